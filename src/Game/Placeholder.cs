@@ -1,0 +1,1 @@
+namespace Houndabout.Game; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Houndabout.Platform.Desktop; internal static class Placeholder { }

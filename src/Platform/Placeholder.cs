@@ -1,0 +1,1 @@
+namespace Houndabout.Platform; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Houndabout.Game.Tests; public class Smoke { [Fact] public void Runs() { } }

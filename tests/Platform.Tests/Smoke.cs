@@ -1,0 +1,1 @@
+namespace Houndabout.Platform.Tests; public class Smoke { [Fact] public void Runs() { } }
