@@ -1,0 +1,25 @@
+namespace Houndabout.Platform.Logging;
+
+/// <summary>Information to standard output, errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+
+    public ConsoleLogSink()
+        : this(Console.Out, Console.Error)
+    {
+    }
+
+    public ConsoleLogSink(TextWriter output, TextWriter errors)
+    {
+        this.output = output;
+        this.errors = errors;
+    }
+
+    public void Write(LogEntry entry)
+    {
+        var writer = entry.Level == LogLevel.Error ? errors : output;
+        writer.WriteLine(LogFormat.Line(entry));
+    }
+}

@@ -1,0 +1,6 @@
+namespace Houndabout.Platform.Logging;
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

@@ -1,0 +1,7 @@
+namespace Houndabout.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

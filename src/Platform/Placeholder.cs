@@ -1,1 +1,0 @@
-namespace Houndabout.Platform; internal static class Placeholder { }

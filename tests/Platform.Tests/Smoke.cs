@@ -1,1 +1,0 @@
-namespace Houndabout.Platform.Tests; public class Smoke { [Fact] public void Runs() { } }

@@ -1,0 +1,226 @@
+using Houndabout.Platform.Logging;
+using Houndabout.Platform.Storage;
+
+namespace Houndabout.Platform.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private static readonly DateTimeOffset Now = new(2025, 1, 2, 3, 4, 5, TimeSpan.Zero);
+    private const string Stamp = "20250102T030405Z";
+
+    private readonly TempDirectory dir = new();
+    private readonly MemoryLogSink sink = new();
+    private readonly Log log;
+
+    public PreferenceStoreTests() => log = new Log(sink);
+
+    private string PrefsPath => dir.File(PreferenceStore.FileName);
+
+    public void Dispose() => dir.Dispose();
+
+    private PreferenceStore Open() => PreferenceStore.Open(dir.Path, log, new FixedTimeProvider(Now));
+
+    public static TheoryData<int> Extremes => new() { int.MinValue, -1, 0, 1, int.MaxValue };
+
+    [Theory]
+    [MemberData(nameof(Extremes))]
+    public void FourOperationsWithAbsentKeysAndExtremes(int value)
+    {
+        foreach (var store in new[] { new PreferenceStore(), Open() })
+        {
+            Assert.Equal(0, store.GetInt("TotalScore"));
+            Assert.False(store.HasKey("TotalScore"));
+
+            store.SetInt("TotalScore", value);
+            Assert.True(store.HasKey("TotalScore"));
+            Assert.Equal(value, store.GetInt("TotalScore"));
+
+            store.DeleteKey("TotalScore");
+            Assert.False(store.HasKey("TotalScore"));
+            Assert.Equal(0, store.GetInt("TotalScore"));
+            store.DeleteKey("NeverWritten");
+        }
+
+        // Survives a save and a reopen, and a stored 0 is still present (presence flags rely on it).
+        var saved = Open();
+        saved.SetInt("Value", value);
+        saved.SetInt("Zero", 0);
+        saved.Flush();
+        var reopened = Open();
+        Assert.Equal(value, reopened.GetInt("Value"));
+        Assert.True(reopened.HasKey("Zero"));
+        Assert.Equal(["Value", "Zero"], reopened.Keys);
+        Assert.Empty(sink.Entries);
+    }
+
+    [Fact]
+    public void FlushWritesOnlyWhenSomethingChanged()
+    {
+        var store = Open();
+        Assert.False(store.IsDirty);
+        store.Flush();
+        Assert.False(File.Exists(PrefsPath));
+
+        store.SetInt("Mode", 1);
+        Assert.True(store.IsDirty);
+        store.Flush();
+        Assert.False(store.IsDirty);
+
+        // Writing the same value or deleting an absent key changes nothing.
+        store.SetInt("Mode", 1);
+        store.DeleteKey("Absent");
+        Assert.False(store.IsDirty);
+
+        // Proof that a clean flush does not touch the disk.
+        File.Delete(PrefsPath);
+        store.Flush();
+        Assert.False(File.Exists(PrefsPath));
+
+        store.DeleteKey("Mode");
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void SaveReplacesTheFileAndKeepsThePreviousOneAsBackup()
+    {
+        var store = Open();
+        store.SetInt("b", 2);
+        store.SetInt("a", -7);
+        store.Flush();
+        Assert.Equal("{\n  \"a\": -7,\n  \"b\": 2\n}\n", File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
+
+        store.SetInt("a", 8);
+        store.Flush();
+
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(8, PreferenceStore.Open(dir.Path, log).GetInt("a"));
+        Assert.Contains("\"a\": -7", File.ReadAllText(PrefsPath + ".bak"));
+        Assert.Equal("a=8\nb=2\n", store.Dump());
+    }
+
+    public static TheoryData<string> CorruptContents => new()
+    {
+        "",
+        "{\"TotalScore\": 500",
+        "not json",
+        "[1, 2]",
+        "{\"TotalScore\": 1.5}",
+        "{\"TotalScore\": \"500\"}",
+        "{\"TotalScore\": null}",
+        "{\"TotalScore\": 3000000000}",
+        "{\"TotalScore\": 1, \"TotalScore\": 2}",
+        "{\"Nested\": {\"a\": 1}}",
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptContents))]
+    public void CorruptFileIsSetAsideAndTheBackupUsed(string corrupt)
+    {
+        var store = Open();
+        store.SetInt("TotalScore", 100);
+        store.Flush();
+        store.SetInt("TotalScore", 200);
+        store.Flush();
+        File.WriteAllText(PrefsPath, corrupt);
+
+        var recovered = Open();
+
+        Assert.Equal(100, recovered.GetInt("TotalScore"));
+        var aside = PrefsPath + ".corrupt-" + Stamp;
+        Assert.Equal(corrupt, File.ReadAllText(aside));
+        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(aside, StringComparison.Ordinal));
+        Assert.True(sink.ContainsFragment("Restored preferences from the backup"));
+
+        // The recovered state is on disk again as the main file, and the backup is untouched.
+        Assert.False(recovered.IsDirty);
+        Assert.Equal(100, PreferenceStore.Open(dir.Path, Log.Null()).GetInt("TotalScore"));
+        Assert.True(File.Exists(PrefsPath + ".bak"));
+    }
+
+    [Fact]
+    public void CorruptFileWithoutGoodBackupStartsEmptyAndKeepsEveryFile()
+    {
+        File.WriteAllText(PrefsPath, "{oops");
+        Assert.Empty(Open().Keys);
+        Assert.True(File.Exists(PrefsPath + ".corrupt-" + Stamp));
+        Assert.True(sink.Contains(LogLevel.Error, "No preferences backup to fall back on; starting with empty preferences."));
+
+        // Same second again, now with a bad backup too: nothing is overwritten, both are kept.
+        File.WriteAllText(PrefsPath, "{oops again");
+        File.WriteAllText(PrefsPath + ".bak", "{\"a\": true}");
+        Assert.Empty(Open().Keys);
+        Assert.Equal("{oops", File.ReadAllText(PrefsPath + ".corrupt-" + Stamp));
+        Assert.Equal("{oops again", File.ReadAllText(PrefsPath + ".corrupt-" + Stamp + "-2"));
+        Assert.Equal("{\"a\": true}", File.ReadAllText(PrefsPath + ".bak.corrupt-" + Stamp));
+        Assert.Equal(4, sink.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void FailedSaveKeepsTheLastSavedStateAndRetries()
+    {
+        var store = Open();
+        store.SetInt("Coins", 1);
+        store.Flush();
+
+        store.SetInt("Coins", 2);
+        store.BeforeCommit = temp =>
+        {
+            TruncateToHalf(temp);
+            throw new IOException("No space left on device");
+        };
+        store.Flush();
+        store.Flush();
+
+        Assert.True(store.IsDirty);
+        Assert.Equal(1, sink.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(1, PreferenceStore.Open(dir.Path, Log.Null()).GetInt("Coins"));
+
+        store.BeforeCommit = null;
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, PreferenceStore.Open(dir.Path, Log.Null()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void SaveKilledBetweenTempWriteAndRenameLosesNothing()
+    {
+        var store = Open();
+        store.SetInt("Coins", 1);
+        store.Flush();
+        store.SetInt("Coins", 2);
+        store.Flush();
+
+        // The process dies half-way: the temp file is truncated and never renamed.
+        store.SetInt("Coins", 3);
+        store.BeforeCommit = temp =>
+        {
+            TruncateToHalf(temp);
+            throw new OperationCanceledException("killed");
+        };
+        Assert.Throws<OperationCanceledException>(store.Flush);
+        Assert.True(File.Exists(PrefsPath + ".tmp"));
+
+        var next = Open();
+        Assert.Equal(2, next.GetInt("Coins"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Contains("\"Coins\": 1", File.ReadAllText(PrefsPath + ".bak"));
+        Assert.DoesNotContain(sink.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void OpenCreatesAMissingProfileFolder()
+    {
+        var profile = Path.Combine(dir.Path, "new", "profile");
+        var store = PreferenceStore.Open(profile, log);
+        Assert.True(Directory.Exists(profile));
+        Assert.Empty(store.Keys);
+        Assert.Equal(Path.Combine(profile, "prefs.json"), store.FilePath);
+    }
+
+    private static void TruncateToHalf(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
+    }
+}
