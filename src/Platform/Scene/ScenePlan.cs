@@ -1,0 +1,13 @@
+namespace Houndabout.Platform.Scene;
+
+/// <summary>
+/// A scene read and checked but not yet built. <see cref="ISceneSource.Prepare"/> makes it
+/// (possibly on a worker thread); <see cref="Build"/> creates its objects on the main thread.
+/// </summary>
+public abstract class ScenePlan
+{
+    public abstract string Name { get; }
+
+    /// <summary>Creates the scene's objects as roots of <paramref name="scene"/>. Objects are staged: no hook runs until the engine activates them.</summary>
+    public abstract void Build(Engine engine, Scene scene);
+}

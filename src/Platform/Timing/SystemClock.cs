@@ -1,0 +1,6 @@
+namespace Houndabout.Platform.Timing;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+}

@@ -1,0 +1,79 @@
+using Houndabout.Platform.Logging;
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Platform.Tests.Scene;
+
+public class SceneManagerTests
+{
+    private static Engine WithScenes()
+    {
+        var e = new Engine(new Log(new MemoryLogSink())) { ThrowComponentErrors = true };
+        var source = new CodeSceneSource();
+        source.Add("One", (eng, _) => eng.CreateObject("FromOne"));
+        source.Add("Two", (eng, _) => eng.CreateObject("FromTwo"));
+        e.Scenes.AddSource(source);
+        e.Scenes.SetBuildOrder(new[] { "One", "Two" });
+        return e;
+    }
+
+    [Fact]
+    public void LoadHappensAtTheEndOfTheFrameAndKeepsPersistentObjects()
+    {
+        var e = WithScenes();
+        e.Scenes.LoadNow("One");
+        var keeper = e.CreateObject("Keeper");
+        e.Scenes.KeepAcrossScenes(keeper);
+        var one = e.Find("FromOne")!;
+        e.Scenes.LoadScene(1);
+        Assert.False(one.IsDestroyed);
+        e.Tick(0.016f);
+        Assert.True(one.IsDestroyed);
+        Assert.Equal("Two", e.Scenes.ActiveScene!.Name);
+        Assert.Equal(1, e.Scenes.ActiveScene.BuildIndex);
+        Assert.NotNull(e.Find("FromTwo"));
+        Assert.False(keeper.IsDestroyed);
+        Assert.Same(keeper, e.Find("/Keeper"));
+    }
+
+    [Fact]
+    public void ReloadBuildsFreshObjects()
+    {
+        var e = WithScenes();
+        e.Scenes.LoadNow("One");
+        var before = e.Find("FromOne");
+        e.Scenes.ReloadActiveScene();
+        e.Tick(0.016f);
+        Assert.NotSame(before, e.Find("FromOne"));
+    }
+
+    [Fact]
+    public void BackgroundLoadReportsProgressThenSwitches()
+    {
+        var e = WithScenes();
+        e.Scenes.LoadNow("One");
+        var op = e.Scenes.LoadSceneAsync("Two");
+        Assert.False(op.IsDone);
+        for (var i = 0; i < 200 && !op.IsDone; i++)
+        {
+            e.Tick(0.016f);
+            Assert.InRange(op.Progress, 0f, 1f);
+            Thread.Sleep(1);
+        }
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Two", e.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void UnknownSceneLogsAndKeepsTheCurrentOne()
+    {
+        var e = WithScenes();
+        e.Scenes.LoadNow("One");
+        e.Scenes.LoadScene("Nowhere");
+        e.Tick(0.016f);
+        Assert.Equal("One", e.Scenes.ActiveScene!.Name);
+        Assert.True(Sink(e).ContainsFragment("Nowhere"));
+    }
+
+    private static MemoryLogSink Sink(Engine e) => e.Log.Sinks.OfType<MemoryLogSink>().Single();
+}
