@@ -30,6 +30,18 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>A snapshot of the sinks, so tests and tools can find theirs.</summary>
+    public IReadOnlyList<ILogSink> Sinks
+    {
+        get
+        {
+            lock (gate)
+            {
+                return sinks.ToArray();
+            }
+        }
+    }
+
     public void Info(string text) => Write(LogLevel.Info, text, null);
 
     public void Error(string text) => Write(LogLevel.Error, text, null);
