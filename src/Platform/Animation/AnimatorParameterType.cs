@@ -1,0 +1,9 @@
+namespace Houndabout.Platform.Animation;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

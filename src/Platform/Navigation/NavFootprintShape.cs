@@ -1,0 +1,7 @@
+namespace Houndabout.Platform.Navigation;
+
+public enum NavFootprintShape
+{
+    Box,
+    Circle,
+}
