@@ -1,10 +1,12 @@
+using Houndabout.Platform.Content;
+
 namespace Houndabout.Platform.Animation;
 
 /// <summary>
 /// An animator controller asset: parameters and layers of states and transitions. Immutable and
 /// shared; each animated object runs its own <see cref="AnimatorRuntime"/> over it.
 /// </summary>
-public sealed class AnimatorController
+public sealed class AnimatorController : IAsset
 {
     /// <summary>The name written as a transition's source to mean "from any state".</summary>
     public const string AnyStateName = "AnyState";

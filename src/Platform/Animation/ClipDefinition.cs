@@ -1,7 +1,9 @@
+using Houndabout.Platform.Content;
+
 namespace Houndabout.Platform.Animation;
 
 /// <summary>A named clip of the simple clip player.</summary>
-public sealed class ClipDefinition
+public sealed class ClipDefinition : IAsset
 {
     public ClipDefinition(string name, float length, bool loop)
     {
