@@ -1,1 +1,0 @@
-namespace Houndabout.Game; internal static class Placeholder { }

@@ -1,1 +1,0 @@
-namespace Houndabout.Game.Tests; public class Smoke { [Fact] public void Runs() { } }
