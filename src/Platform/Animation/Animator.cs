@@ -124,7 +124,7 @@ public sealed class Animator : Behaviour
         var runtime = Runtime;
         if (runtime is null)
             return;
-        runtime.Speed = speed;
+        runtime.Speed = MathF.Max(0f, speed);
         runtime.Update(MathF.Max(0f, deltaTime));
 
         // Goals last one frame: a component that stops setting them hands the limb back to the motion.

@@ -11,6 +11,11 @@ public sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
+    // Weighs the heuristic a hair above 1 so that, of equally good cells, the one nearer the goal
+    // is expanded first; across open ground that skips most of the ties. The path stays within
+    // 0.1 % of the shortest.
+    private const float TieBreak = 1.001f;
+
     private readonly NavGrid _grid;
     private readonly float[] _g;
     private readonly int[] _parent;
@@ -215,7 +220,8 @@ public sealed class NavPathfinder
                 _g[n] = g;
                 _parent[n] = current;
                 _stamp[n] = gen;
-                Push(n, g + Heuristic(nx, nz, ex, ez));
+                float h = Heuristic(nx, nz, ex, ez);
+                Push(n, g + h * TieBreak);
             }
         }
 
