@@ -1,0 +1,12 @@
+namespace Houndabout.Platform.Services;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+    TopLeft,
+    TopRight,
+    BottomLeft,
+    BottomRight,
+    Center,
+}

@@ -1,0 +1,7 @@
+namespace Houndabout.Platform.Services;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

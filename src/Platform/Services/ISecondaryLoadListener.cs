@@ -1,0 +1,8 @@
+namespace Houndabout.Platform.Services;
+
+public interface ISecondaryLoadListener
+{
+    void OnAdLoaded(string placementId);
+
+    void OnAdFailedToLoad(string placementId, SecondaryLoadError error, string message);
+}

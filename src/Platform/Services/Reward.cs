@@ -1,0 +1,9 @@
+namespace Houndabout.Platform.Services;
+
+/// <summary>The reward of a rewarded video watched to the end, as configured on the ad unit.</summary>
+public sealed class Reward(string type, double amount) : EventArgs
+{
+    public string Type { get; } = type;
+
+    public double Amount { get; } = amount;
+}

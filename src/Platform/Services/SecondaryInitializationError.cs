@@ -1,0 +1,9 @@
+namespace Houndabout.Platform.Services;
+
+public enum SecondaryInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+    AdBlockerDetected,
+}

@@ -1,0 +1,11 @@
+namespace Houndabout.Platform.Services;
+
+public enum SecondaryLoadError
+{
+    Unknown,
+    InitializeFailed,
+    InternalError,
+    InvalidArgument,
+    NoFill,
+    Timeout,
+}

@@ -1,0 +1,13 @@
+namespace Houndabout.Platform.Services;
+
+public enum SecondaryShowError
+{
+    Unknown,
+    NotInitialized,
+    NotReady,
+    VideoPlayerError,
+    InvalidArgument,
+    NoConnection,
+    AlreadyShowing,
+    InternalError,
+}

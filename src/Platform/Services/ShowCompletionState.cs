@@ -1,0 +1,8 @@
+namespace Houndabout.Platform.Services;
+
+public enum ShowCompletionState
+{
+    SKIPPED,
+    COMPLETED,
+    UNKNOWN,
+}
