@@ -1,0 +1,59 @@
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Game.Mission;
+
+/// <summary>The second guidance arrow, with one target for the whole level.</summary>
+public sealed class Arrow : Behaviour
+{
+    public static Arrow? instance;
+
+    public Transform target = null!;
+
+    /// <summary>The arrow's model: shown only while the target is in play.</summary>
+    public SceneObject visual = null!;
+
+    [Transient] private Transform? seenTarget;
+    [Transient] private long targetStamp = -1;
+
+    internal static void ResetStatics() => instance = null;
+
+    public Transform? LiveTarget
+    {
+        get
+        {
+            Observe();
+            return Guidance.IsLive(target) ? target : null;
+        }
+    }
+
+    /// <summary>Frame on which <see cref="target"/> was last seen to change (-1: never set).</summary>
+    public long TargetStamp
+    {
+        get
+        {
+            Observe();
+            return targetStamp;
+        }
+    }
+
+    public void setTarget(Transform tgt) => target = tgt;
+
+    protected override void OnStart() => instance = this;
+
+    protected override void OnLateFrame()
+    {
+        Observe();
+        var live = Guidance.IsLive(target);
+        if (visual is not null && visual.ActiveSelf != live) visual.SetActive(live);
+        // A removed target leaves the arrow where it last pointed.
+        if (target is not null && !target.SceneObject.IsDestroyed) Transform.LookAt(target.Position, System.Numerics.Vector3.UnitY);
+    }
+
+    private void Observe()
+    {
+        if (ReferenceEquals(seenTarget, target)) return;
+        seenTarget = target;
+        targetStamp = target is null ? -1 : Engine.Time.FrameCount;
+    }
+}

@@ -1,0 +1,25 @@
+using Houndabout.Platform.Physics;
+using Houndabout.Platform.Routines;
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Game.Mission;
+
+/// <summary>Runs a cut-scene object for four seconds when anything enters the volume.</summary>
+public sealed class triggertask : Behaviour
+{
+    public SceneObject taskOff = null!;
+    public SceneObject taskOn = null!;
+    public SceneObject playCut = null!;
+
+    protected override void OnTriggerEnter(Collider other) => StartRoutine(Waiter());
+
+    public IEnumerator<Wait> Waiter()
+    {
+        playCut?.SetActive(true);
+        taskOn?.SetActive(true);
+        yield return Wait.Seconds(4f);
+        playCut?.SetActive(false);
+        taskOff?.SetActive(false);
+        Engine.Log.Info("endline");
+    }
+}
