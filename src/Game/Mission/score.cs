@@ -1,0 +1,37 @@
+using System.Globalization;
+using Houndabout.Game.Level;
+using Houndabout.Platform.Audio;
+using Houndabout.Platform.Physics;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Game.Mission;
+
+/// <summary>Counts the stars the player collects; the fifteenth wins the level.</summary>
+public sealed class score : Behaviour
+{
+    public Text countText = null!;
+    public int count;
+    public SceneObject winTextObject = null!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("star")) return;
+        GetComponent<AudioSource>()?.Play();
+        other.SceneObject.SetActive(false);
+        count++;
+        SetCountText();
+    }
+
+    private void SetCountText()
+    {
+        if (countText is not null) countText.text = "Score: " + count.ToString(CultureInfo.InvariantCulture);
+        if (count <= 14) return;
+        InteractionGameManager.instance?.PlayerAnimator?.SetFloat("Speed", 0f);
+        Engine.Log.Info("Here it is");
+        winTextObject?.SetActive(true);
+        var game = InteractionGameManager.instance;
+        if (game is null) Engine.Log.Error("score: no level controller is running.");
+        else game.ShowSuccessPopUp();
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Houndabout.Game.Actors;
+using Houndabout.Game.Frontend;
+using Houndabout.Game.Tests.Mission;
+using Houndabout.Platform.Audio;
+using Houndabout.Platform.Rendering;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Game.Tests.Actors;
+
+public class PlayerManagerTests
+{
+    private sealed class Rig
+    {
+        public Rig(int chosen = 0)
+        {
+            Scene = new MissionScene();
+            InAppPurchase.playerCount = chosen;
+            Scene.Player.SetActive(false);
+            Manager = Scene.Player.AddComponent<PlayerManager>();
+            Manager.playerMaterial = new Material { Name = "dog" };
+            Manager.playerTextures = [new Texture { Name = "beagle" }, new Texture { Name = "husky" }, new Texture { Name = "dalmatian" }];
+            Manager.loadMayer = Scene.Engine.CreateObject("CarriedKitten", Scene.Player.Transform);
+            Manager.loadMayer.SetActive(false);
+            Manager.audio = Scene.Player.AddComponent<AudioSource>();
+            Manager.bulletHitSound = new AudioClip { Name = "sounds/hit" };
+
+            var controls = Scene.Engine.CreateObject("Controls");
+            Ui = controls.AddComponent<InputUI>();
+            Ui.ApplyForceBtn = Scene.Engine.CreateObject("ApplyForce", controls.Transform).AddComponent<Image>();
+            Ui.ApplyForceBtn.SceneObject.SetActive(false);
+            Ui.hurtImage = Scene.Engine.CreateObject("Hurt", controls.Transform).AddComponent<Image>();
+            Ui.hurtImage.color = new Vector4(1f, 0f, 0f, 0f);
+            Ui.hurtImage.SceneObject.SetActive(false);
+            Scene.Player.SetActive(true);
+            Scene.Frame();
+        }
+
+        public MissionScene Scene { get; }
+
+        public PlayerManager Manager { get; }
+
+        public InputUI Ui { get; }
+    }
+
+    [Theory]
+    [InlineData(0, "beagle")]
+    [InlineData(2, "dalmatian")]
+    public void DressesTheChosenCharacter(int chosen, string coat)
+    {
+        var rig = new Rig(chosen);
+        Assert.Equal(coat, rig.Manager.playerMaterial.mainTexture?.Name);
+    }
+
+    [Fact]
+    public void StepGatesCompleteOnceOrEveryTime()
+    {
+        var rig = new Rig();
+        var s = rig.Scene;
+        var once = s.Volume("Gate1", "TaskCompleted");
+        var every = s.Volume("Gate2", "TaskDone");
+
+        s.Touch(once);
+        s.Touch(once); // same step: the removal is still pending
+        s.Frame();
+        Assert.True(once.SceneObject.IsDestroyed);
+        Assert.Equal(1, s.StepsDone);
+
+        s.Touch(every);
+        s.Leave(every);
+        s.Touch(every);
+        Assert.Equal(3, s.StepsDone);
+    }
+
+    [Fact]
+    public void TheLayerTestComesBeforeTheTaskDoneTag()
+    {
+        var rig = new Rig();
+        var s = rig.Scene;
+        var kitten = s.Volume("Kitten", "TaskDone", layer: PlayerManager.CarryLayer);
+
+        s.Touch(kitten);
+        Assert.Equal(1, s.StepsDone);
+        Assert.Same(kitten.SceneObject, rig.Manager.tempLoadObj);
+        Assert.False(kitten.SceneObject.ActiveSelf);
+        Assert.True(rig.Manager.loadMayer.ActiveSelf);
+        Assert.Equal(1, s.LogCount("Mayer Detected"));
+    }
+
+    [Fact]
+    public void PickingUpAndDroppingOffCompleteOneStepEach()
+    {
+        var rig = new Rig();
+        var s = rig.Scene;
+        var home = s.Volume("KittenHome", "DropMayer");
+        home.Transform.SetPositionAndRotation(new Vector3(4f, 0f, 9f), Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f));
+        s.Touch(home); // nothing carried yet: ignored
+        Assert.Equal(0, s.StepsDone);
+        Assert.True(home.Enabled);
+
+        var first = s.Volume("Kitten", layer: PlayerManager.CarryLayer);
+        var second = s.Volume("Puppy", layer: PlayerManager.CarryLayer);
+        s.Touch(first);
+        s.Touch(second); // replaces the carried one; the first stays hidden
+        Assert.Equal(2, s.StepsDone);
+        Assert.Same(second.SceneObject, rig.Manager.tempLoadObj);
+
+        s.Touch(home);
+        Assert.Equal(3, s.StepsDone);
+        Assert.False(home.Enabled);
+        Assert.True(second.SceneObject.ActiveSelf);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Same(home.Transform, second.Transform.Parent);
+        Assert.Equal(home.Transform.Position, second.Transform.Position);
+        Assert.False(rig.Manager.loadMayer.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheApplyForceButtonShowsExactlyWhileInsideTheZone()
+    {
+        var rig = new Rig();
+        var s = rig.Scene;
+        var zone = s.Volume("CratePad", "ApplyForce");
+        var button = rig.Ui.ApplyForceBtn.SceneObject;
+
+        s.Touch(zone);
+        Assert.True(button.ActiveSelf);
+        button.SetActive(false);
+        s.Engine.SendTriggerStay(s.Player, zone);
+        Assert.True(button.ActiveSelf);
+        s.Leave(zone);
+        Assert.False(button.ActiveSelf);
+        Assert.Equal(0, s.StepsDone);
+    }
+
+    [Fact]
+    public void ABulletFlashesTheScreenAndPlaysTheHitButEndsNothing()
+    {
+        var rig = new Rig();
+        var s = rig.Scene;
+        var alphas = new List<float>();
+        s.Touch(s.Volume("Bullet", "EnemyBullet"));
+        Assert.Single(rig.Manager.audio.OneShots);
+        Assert.Equal(1f, rig.Manager.audio.OneShots[0].Volume);
+        Assert.Equal(1, s.LogCount("Enemey bullet Hit You!"));
+        Assert.True(rig.Ui.hurtImage.SceneObject.ActiveSelf);
+        while (rig.Ui.hurtImage.SceneObject.ActiveSelf && alphas.Count < 100)
+        {
+            s.Frame();
+            var alpha = rig.Ui.hurtImage.color.W;
+            if (alpha != (alphas.Count == 0 ? 0f : alphas[^1])) alphas.Add(alpha);
+        }
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => (80 - 5 * i) / 100f), alphas);
+        Assert.Equal(new Vector3(1f, 0f, 0f), new Vector3(rig.Ui.hurtImage.color.X, rig.Ui.hurtImage.color.Y, rig.Ui.hurtImage.color.Z));
+        Assert.Equal(0, s.StepsDone);
+        Assert.Equal(0, s.Wins + s.Failures);
+    }
+
+    [Fact]
+    public void FlyModeThenNoFlyModeLeavesFireHiddenAndTheHeadArrowShown()
+    {
+        var rig = new Rig();
+        var ui = rig.Ui;
+        var e = rig.Scene.Engine;
+        SceneObject Button(string name) => e.CreateObject(name, ui.Transform);
+        ui.flyBtn = Button("Fly");
+        ui.flyUpdateBtn = Button("FlyControl");
+        ui.noFlyBtn = Button("Land");
+        ui.fireBtn = Button("Fire");
+        ui.weaponholdBtn = Button("Weapon");
+        ui.jumpBtn = Button("Jump");
+        ui.headArrow = Button("HeadArrow");
+        ui.headArrow.SetActive(false);
+        ui.audio = ui.SceneObject.AddComponent<AudioSource>();
+        ui.flyStartSound = new AudioClip { Name = "sounds/whoosh" };
+
+        ui.FlyMode();
+        Assert.Equal((ui.flyStartSound, 0.3f), ui.audio.OneShots.Single());
+        ui.NoFlyMode();
+        var shown = new[] { ui.flyBtn, ui.flyUpdateBtn, ui.noFlyBtn, ui.fireBtn, ui.weaponholdBtn, ui.jumpBtn, ui.headArrow }
+            .Select(b => b.ActiveSelf).ToArray();
+        Assert.Equal(new[] { true, false, false, false, true, true, true }, shown);
+    }
+}
