@@ -58,7 +58,7 @@ public sealed class InputUI : Behaviour
         do
         {
             yield return Wait.Seconds(0.02f);
-            hurtImage.color = taken with { W = level / 100f };
+            hurtImage.color = taken.WithAlpha(level / 100f);
             level -= 5;
         }
         while (level > 0);

@@ -19,7 +19,7 @@ public sealed class PlayerManager : Behaviour
     public const int CarryLayer = 8;
 
     public Material playerMaterial = null!;
-    public Texture[] playerTextures = [];
+    public TextureAsset[] playerTextures = [];
     public SceneObject loadMayer = null!;
     [Transient] public SceneObject tempLoadObj = null!;
     public AudioClip bulletHitSound = null!;
@@ -33,7 +33,7 @@ public sealed class PlayerManager : Behaviour
             Engine.Log.Error($"PlayerManager: no coat for character {chosen} ({playerTextures.Length} set).");
             return;
         }
-        if (playerMaterial is not null) playerMaterial.mainTexture = playerTextures[chosen];
+        if (playerMaterial is not null) playerMaterial.MainTexture = playerTextures[chosen];
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Houndabout.Platform.Rendering;
 using Houndabout.Platform.Scene;
 
 namespace Houndabout.Game.Mission;
@@ -13,7 +13,7 @@ public sealed class TriggerGizmos : Behaviour
         SPHERE = 2,
     }
 
-    public Vector4 color = new(0f, 0.5f, 0f, 0.5f);
+    public ColorRgba color = ColorRgba.FromFloats(0f, 0.5f, 0f, 0.5f);
 
     public Shape shape;
 }

@@ -19,8 +19,8 @@ public class PlayerManagerTests
             InAppPurchase.playerCount = chosen;
             Scene.Player.SetActive(false);
             Manager = Scene.Player.AddComponent<PlayerManager>();
-            Manager.playerMaterial = new Material { Name = "dog" };
-            Manager.playerTextures = [new Texture { Name = "beagle" }, new Texture { Name = "husky" }, new Texture { Name = "dalmatian" }];
+            Manager.playerMaterial = new Material("dog");
+            Manager.playerTextures = [new TextureAsset("beagle"), new TextureAsset("husky"), new TextureAsset("dalmatian")];
             Manager.loadMayer = Scene.Engine.CreateObject("CarriedKitten", Scene.Player.Transform);
             Manager.loadMayer.SetActive(false);
             Manager.audio = Scene.Player.AddComponent<AudioSource>();
@@ -31,7 +31,7 @@ public class PlayerManagerTests
             Ui.ApplyForceBtn = Scene.Engine.CreateObject("ApplyForce", controls.Transform).AddComponent<Image>();
             Ui.ApplyForceBtn.SceneObject.SetActive(false);
             Ui.hurtImage = Scene.Engine.CreateObject("Hurt", controls.Transform).AddComponent<Image>();
-            Ui.hurtImage.color = new Vector4(1f, 0f, 0f, 0f);
+            Ui.hurtImage.color = new ColorRgba(220, 20, 20, 0);
             Ui.hurtImage.SceneObject.SetActive(false);
             Scene.Player.SetActive(true);
             Scene.Frame();
@@ -50,7 +50,7 @@ public class PlayerManagerTests
     public void DressesTheChosenCharacter(int chosen, string coat)
     {
         var rig = new Rig(chosen);
-        Assert.Equal(coat, rig.Manager.playerMaterial.mainTexture?.Name);
+        Assert.Equal(coat, rig.Manager.playerMaterial.MainTexture?.Name);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class PlayerManagerTests
     {
         var rig = new Rig();
         var s = rig.Scene;
-        var alphas = new List<float>();
+        var alphas = new List<byte>();
         s.Touch(s.Volume("Bullet", "EnemyBullet"));
         Assert.Single(rig.Manager.audio.OneShots);
         Assert.Equal(1f, rig.Manager.audio.OneShots[0].Volume);
@@ -148,11 +148,11 @@ public class PlayerManagerTests
         while (rig.Ui.hurtImage.SceneObject.ActiveSelf && alphas.Count < 100)
         {
             s.Frame();
-            var alpha = rig.Ui.hurtImage.color.W;
-            if (alpha != (alphas.Count == 0 ? 0f : alphas[^1])) alphas.Add(alpha);
+            var alpha = rig.Ui.hurtImage.color.A;
+            if (alpha != (alphas.Count == 0 ? 0 : alphas[^1])) alphas.Add(alpha);
         }
-        Assert.Equal(Enumerable.Range(0, 16).Select(i => (80 - 5 * i) / 100f), alphas);
-        Assert.Equal(new Vector3(1f, 0f, 0f), new Vector3(rig.Ui.hurtImage.color.X, rig.Ui.hurtImage.color.Y, rig.Ui.hurtImage.color.Z));
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => ColorRgba.Clear.WithAlpha((80 - 5 * i) / 100f).A), alphas);
+        Assert.Equal(new ColorRgba(220, 20, 20, rig.Ui.hurtImage.color.A), rig.Ui.hurtImage.color); // only the alpha changes
         Assert.Equal(0, s.StepsDone);
         Assert.Equal(0, s.Wins + s.Failures);
     }
