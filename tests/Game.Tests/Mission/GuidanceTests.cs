@@ -112,4 +112,31 @@ public class GuidanceTests
         kitten.SetActive(false); // picked up: back to the pointer's target
         Assert.Same(gate.Transform, Guidance.CurrentTarget());
     }
+
+    [Fact]
+    public void PointToNearestSendsThePlayerToTheClosestStarLeft()
+    {
+        var s = new MissionScene();
+        var pointer = AddPointer(s);
+        var stars = s.Engine.CreateObject("Stars");
+        SceneObject Star(float z)
+        {
+            var star = s.Engine.CreateObject("Star", stars.Transform);
+            star.Transform.Position = new Vector3(0f, 0.5f, z);
+            return star;
+        }
+        var far = Star(30f);
+        var near = Star(5f);
+        var behind = Star(-12f);
+        s.Engine.CreateObject("Guide").AddComponent<PointToNearest>().targets = stars.Transform;
+        s.Frame();
+        Assert.Same(near.Transform, pointer.point);
+
+        near.SetActive(false); // collected
+        s.Frame();
+        Assert.Same(behind.Transform, pointer.point);
+        s.Player.Transform.Position = new Vector3(0f, 0f, 25f);
+        s.Frame();
+        Assert.Same(far.Transform, Guidance.CurrentTarget());
+    }
 }
