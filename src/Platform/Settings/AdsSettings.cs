@@ -39,6 +39,9 @@ public sealed class AdsSettings
     /// <summary>Whether the secondary network starts in test mode.</summary>
     public bool TestMode { get; set; } = true;
 
+    /// <summary>The secondary network's placements and their kind: Interstitial or Rewarded.</summary>
+    public Dictionary<string, string> SecondaryPlacements { get; set; } = new();
+
     /// <summary>Mediation adapters the primary network reports at start, by name: true when ready.</summary>
     public Dictionary<string, bool> Adapters { get; set; } = new();
 }

@@ -1,0 +1,17 @@
+namespace Houndabout.Platform.Input;
+
+public enum GamepadButton
+{
+    A,
+    B,
+    X,
+    Y,
+    LeftBumper,
+    RightBumper,
+    Start,
+    Back,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+}

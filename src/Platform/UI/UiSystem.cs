@@ -1,0 +1,483 @@
+using System.Numerics;
+using Houndabout.Platform.Input;
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Platform.UI;
+
+/// <summary>
+/// The UI of one engine, headless: layout, drawing order, hit testing and what the pointer,
+/// keys and gamepad do to controls. It runs in the input stage (after the devices are read).
+/// The painter draws <see cref="BuildDrawList"/> and asks <see cref="StateOf"/> for looks.
+///
+/// Drawing order: enabled canvases by sort order (then scene order), each depth first; later
+/// items are on top. The pointer hits the top-most hittable item under it; the hit goes to the
+/// nearest control at or above that item, so a button covered by another element is not
+/// clickable. The top panel is the last active <see cref="UiPanel"/> in drawing order.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    public static readonly Vector2 ReferenceSize = new(1280f, 720f);
+
+    /// <summary>Pointer travel (window pixels) after which a press in a scroll view becomes a scroll drag.</summary>
+    public const float DragThreshold = 8f;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiPanel> _panels = new();
+    private readonly List<UiDrawItem> _drawScratch = new();
+    private readonly List<UiPanel> _panelScratch = new();
+    private Selectable? _hovered;
+    private Selectable? _pressed;
+    private Selectable? _focused;
+    private UiPanel? _focusPanel;
+    private ScrollView? _scrollCandidate;
+    private bool _scrolling;
+    private Vector2 _pressPoint;
+
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>Window size in pixels the layout fits (taken from the input each frame).</summary>
+    public Vector2 ScreenSize { get; set; } = ReferenceSize;
+
+    /// <summary>Window pixels per reference unit: the reference fits inside the window.</summary>
+    public float ScaleFactor => MathF.Max(1e-4f, MathF.Min(ScreenSize.X / ReferenceSize.X, ScreenSize.Y / ReferenceSize.Y));
+
+    /// <summary>The canvas rectangle in reference units (wider or taller than 1280 x 720 when the window's aspect differs).</summary>
+    public UiRect CanvasRect => new(0f, 0f, ScreenSize.X / ScaleFactor, ScreenSize.Y / ScaleFactor);
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The drawing order as of the last input stage or <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<UiDrawItem> Items => _items;
+
+    public UiPanel? TopPanel => _panels.Count > 0 ? _panels[^1] : null;
+
+    public IReadOnlyList<UiPanel> OpenPanels => _panels;
+
+    public Selectable? Hovered => _hovered;
+
+    public Selectable? Pressed => _pressed;
+
+    public Selectable? Focused => _focused;
+
+    /// <summary>True when Enter / A went to a panel button this frame (so game code can leave it alone).</summary>
+    public bool SubmitHandled { get; private set; }
+
+    /// <summary>True when Esc / B went to a panel's back button this frame.</summary>
+    public bool BackHandled { get; private set; }
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    internal void NotifyClicked(Button b) => ButtonClicked?.Invoke(b);
+
+    protected internal override void OnAdded() => Engine.GetOrAddSystem<InputSystem>();
+
+    protected internal override void ObjectDestroyed(SceneObject obj)
+    {
+        if (_pressed is { IsDestroyed: true }) _pressed = null;
+        if (_hovered is { IsDestroyed: true }) _hovered = null;
+        if (_focused is { IsDestroyed: true }) _focused = null;
+    }
+
+    // ---- layout -----------------------------------------------------------------------------
+
+    /// <summary>An object's rectangle in reference units (its canvas fills the screen).</summary>
+    public UiRect ReferenceRectOf(SceneObject obj)
+    {
+        if (obj.GetComponent<Canvas>() is not null) return CanvasRect;
+        var parent = obj.Transform.Parent;
+        var parentRect = parent is null ? CanvasRect : ReferenceRectOf(parent.SceneObject);
+        var rt = obj.GetComponent<RectTransform>();
+        var rect = rt is null ? parentRect : rt.Place(parentRect);
+        if (rt is not null && parent?.SceneObject.GetComponent<ScrollView>() is { } sv && ReferenceEquals(sv.content, rt))
+        {
+            sv.UpdateLimits(parentRect.Size, rect.Size);
+            rect = rect with { X = rect.X - sv.Offset.X, Y = rect.Y - sv.Offset.Y };
+        }
+        return rect;
+    }
+
+    /// <summary>An object's rectangle in window pixels.</summary>
+    public UiRect ScreenRectOf(SceneObject obj) => ReferenceRectOf(obj).Scaled(ScaleFactor);
+
+    // ---- drawing order ----------------------------------------------------------------------
+
+    /// <summary>Rebuilds the drawing order and the open panels from the objects as they are now.</summary>
+    public void Refresh()
+    {
+        _items.Clear();
+        _panels.Clear();
+        Collect(_items, _panels);
+    }
+
+    /// <summary>The drawing order as of now (the painter calls this in the draw stage).</summary>
+    public IReadOnlyList<UiDrawItem> BuildDrawList()
+    {
+        _drawScratch.Clear();
+        _panelScratch.Clear();
+        Collect(_drawScratch, _panelScratch);
+        return _drawScratch;
+    }
+
+    private void Collect(List<UiDrawItem> items, List<UiPanel> panels)
+    {
+        var scale = ScaleFactor;
+        foreach (var canvas in SortedCanvases())
+        {
+            if (!CanvasLive(canvas)) continue;
+            var root = canvas.SceneObject;
+            var screen = new UiRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+            Walk(root, canvas, CanvasRect, screen, 1f, true, true, scale, items, panels, isRoot: true);
+        }
+    }
+
+    private static bool CanvasLive(Canvas canvas)
+    {
+        if (!canvas.IsActiveAndEnabled) return false;
+        // A nested canvas shows only while every canvas above it is on.
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: false }) return false;
+        return true;
+    }
+
+    private List<Canvas> SortedCanvases()
+    {
+        var list = new List<Canvas>(_canvases.Count);
+        foreach (var c in _canvases)
+            if (!c.IsDestroyed) list.Add(c);
+        var keys = new Dictionary<Canvas, int[]>(list.Count);
+        foreach (var c in list) keys[c] = SceneOrderKey(c.SceneObject);
+        list.Sort((a, b) =>
+        {
+            var byOrder = a.sortOrder.CompareTo(b.sortOrder);
+            return byOrder != 0 ? byOrder : CompareKeys(keys[a], keys[b]);
+        });
+        return list;
+    }
+
+    /// <summary>Sibling indices from the root down: depth-first scene order compares lexicographically.</summary>
+    private static int[] SceneOrderKey(SceneObject obj)
+    {
+        var path = new List<int>();
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var siblings = t.Parent is { } p ? p.Children : (IReadOnlyList<Transform>?)t.SceneObject.Scene?.Roots.Select(r => r.Transform).ToList();
+            var index = 0;
+            if (siblings is not null)
+                for (var i = 0; i < siblings.Count; i++)
+                    if (ReferenceEquals(siblings[i], t)) { index = i; break; }
+            // Kept objects (another scene) sort after the active scene's.
+            if (t.Parent is null && t.SceneObject.Scene is { } s && s != obj.Engine.Scenes.ActiveScene) index += 1_000_000;
+            path.Add(index);
+        }
+        path.Reverse();
+        return path.ToArray();
+    }
+
+    private static int CompareKeys(int[] a, int[] b)
+    {
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Length.CompareTo(b.Length);
+    }
+
+    private void Walk(SceneObject o, Canvas canvas, UiRect parentRect, UiRect clip, float alpha, bool blocks,
+        bool interactable, float scale, List<UiDrawItem> items, List<UiPanel> panels, bool isRoot)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        if (!isRoot && o.GetComponent<Canvas>() is not null) return; // drawn as a canvas of its own
+
+        UiRect rect;
+        if (isRoot) rect = parentRect;
+        else
+        {
+            var rt = o.GetComponent<RectTransform>();
+            rect = rt is null ? parentRect : rt.Place(parentRect);
+            if (rt is not null && o.Transform.Parent?.SceneObject.GetComponent<ScrollView>() is { } sv && ReferenceEquals(sv.content, rt))
+            {
+                sv.UpdateLimits(parentRect.Size, rect.Size);
+                rect = rect with { X = rect.X - sv.Offset.X, Y = rect.Y - sv.Offset.Y };
+            }
+        }
+
+        var screenRect = rect.Scaled(scale);
+        var childClip = clip;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup { Enabled: true } g)
+            {
+                alpha *= Math.Clamp(g.alpha, 0f, 1f);
+                blocks &= g.blocksRaycasts;
+                interactable &= g.interactable;
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            switch (c)
+            {
+                case Graphic g when g.Enabled:
+                    items.Add(new UiDrawItem(g, screenRect, clip, alpha, canvas, blocks && g.raycastTarget, interactable));
+                    break;
+                case Selectable s when s.Enabled:
+                    items.Add(new UiDrawItem(s, screenRect, clip, alpha, canvas, blocks, interactable));
+                    break;
+                case Shine sh when sh.Enabled:
+                    items.Add(new UiDrawItem(sh, screenRect, clip, alpha, canvas, false, interactable));
+                    break;
+                case ScrollView { Enabled: true }:
+                    childClip = clip.Intersect(screenRect);
+                    break;
+                case UiPanel p:
+                    panels.Add(p);
+                    break;
+            }
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+            Walk(child.SceneObject, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false);
+    }
+
+    // ---- hit testing ------------------------------------------------------------------------
+
+    /// <summary>The top-most hittable item under a window point, as of the last refresh.</summary>
+    public UiDrawItem? HitTest(Vector2 point)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            if (it.Hittable && it.Rect.Contains(point) && it.Clip.Contains(point)) return it;
+        }
+        return null;
+    }
+
+    /// <summary>The control that a hit on <paramref name="obj"/> goes to: the nearest enabled one at or above it, within its canvas.</summary>
+    public static Selectable? ControlOf(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+                if (c is Selectable { Enabled: true } s && !s.IsDestroyed) return s;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The control under a window point, or null (nothing there, or an element that is no control).</summary>
+    public Selectable? ControlAt(Vector2 point) => HitTest(point) is { } hit ? ControlOf(hit.Element.SceneObject) : null;
+
+    /// <summary>Whether a control is drawn now (as of the last refresh) and takes input: interactable and not in a non-interactable group.</summary>
+    public bool IsLiveControl(Selectable s)
+    {
+        if (!s.interactable || !s.IsActiveAndEnabled) return false;
+        foreach (var it in _items)
+            if (ReferenceEquals(it.Element, s)) return it.GroupInteractable;
+        return false;
+    }
+
+    /// <summary>The item of a control in the last drawing order, if drawn.</summary>
+    public UiDrawItem? ItemOf(Behaviour element)
+    {
+        foreach (var it in _items)
+            if (ReferenceEquals(it.Element, element)) return it;
+        return null;
+    }
+
+    public SelectionState StateOf(Selectable s)
+    {
+        if (!s.IsInteractable()) return SelectionState.Disabled;
+        if (ReferenceEquals(_pressed, s) && ReferenceEquals(_hovered, s)) return SelectionState.Pressed;
+        if (ReferenceEquals(_hovered, s) && _pressed is null) return SelectionState.Highlighted;
+        if (ReferenceEquals(_focused, s)) return SelectionState.Selected;
+        return SelectionState.Normal;
+    }
+
+    // ---- the input stage --------------------------------------------------------------------
+
+    protected internal override void SampleInput()
+    {
+        var input = Engine.GetOrAddSystem<InputSystem>();
+        input.EnsureSampled();
+        var state = input.State;
+        if (state.WindowSize.X >= 1f && state.WindowSize.Y >= 1f) ScreenSize = state.WindowSize;
+        Refresh();
+        SubmitHandled = BackHandled = false;
+        HandlePointer(state);
+        HandleKeys(state);
+    }
+
+    private void HandlePointer(InputState input)
+    {
+        var point = input.PointerPosition;
+        var hit = HitTest(point);
+        _hovered = hit is { } h ? ControlOf(h.Element.SceneObject) : null;
+
+        if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled || ItemOf(_pressed) is null))
+        {
+            if (_pressed is VirtualJoystick j) j.Release();
+            _pressed = null;
+        }
+
+        if (input.PointerPressed)
+        {
+            _pressed = _hovered is not null && IsLiveControl(_hovered) ? _hovered : null;
+            _pressPoint = point;
+            _scrolling = false;
+            _scrollCandidate = hit is { } hh ? ScrollViewAbove(hh.Element.SceneObject) : null;
+            switch (_pressed)
+            {
+                case Slider s when ItemOf(s) is { } it: s.SetFromPoint(it.Rect, point); break;
+                case VirtualJoystick j when ItemOf(j) is { } it: j.BeginDrag(it.Rect, point); break;
+            }
+        }
+        else if (input.PointerDown)
+        {
+            switch (_pressed)
+            {
+                case Slider s when ItemOf(s) is { } it: s.SetFromPoint(it.Rect, point); break;
+                case VirtualJoystick j when ItemOf(j) is { } it: j.Drag(it.Rect, point); break;
+                default:
+                    if (_scrollCandidate is { IsDestroyed: false } sv)
+                    {
+                        if (!_scrolling && Vector2.Distance(point, _pressPoint) > DragThreshold)
+                        {
+                            _scrolling = true;
+                            _pressed = null; // a drag is not a click
+                        }
+                        if (_scrolling) sv.ScrollBy(-input.PointerDelta / ScaleFactor);
+                    }
+                    break;
+            }
+        }
+
+        if (input.PointerReleased)
+        {
+            var was = _pressed;
+            _pressed = null;
+            _scrollCandidate = null;
+            _scrolling = false;
+            switch (was)
+            {
+                case Button b when ReferenceEquals(_hovered, b) && IsLiveControl(b):
+                    b.Press();
+                    break;
+                case VirtualJoystick j:
+                    j.Release();
+                    break;
+            }
+        }
+
+        if (input.Wheel != 0f && hit is { } wh && ScrollViewAbove(wh.Element.SceneObject) is { } wsv)
+            wsv.ScrollBy(new Vector2(0f, -input.Wheel * wsv.scrollSensitivity));
+    }
+
+    private static ScrollView? ScrollViewAbove(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<ScrollView>() is { Enabled: true } sv) return sv;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    private void HandleKeys(InputState input)
+    {
+        var top = TopPanel;
+        if (!ReferenceEquals(top, _focusPanel))
+        {
+            _focusPanel = top;
+            _focused = null;
+        }
+        if (_focused is not null && (!_focused.IsActiveAndEnabled || !IsInPanel(_focused, top))) _focused = null;
+        if (top is null) return;
+
+        if (input.WasPressed(Key.Enter) || input.WasPressed(GamepadButton.A))
+        {
+            var target = _focused as Button ?? top.defaultButton;
+            if (target is not null && IsLiveControl(target))
+            {
+                SubmitHandled = true;
+                target.Press();
+            }
+            return;
+        }
+        if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.B))
+        {
+            if (top.backButton is { } back && IsLiveControl(back))
+            {
+                BackHandled = true;
+                back.Press();
+            }
+            return;
+        }
+
+        Vector2? dir = null;
+        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp)) dir = new Vector2(0f, -1f);
+        else if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown)) dir = new Vector2(0f, 1f);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DpadRight)) dir = new Vector2(1f, 0f);
+        if (dir is { } d) MoveFocus(top, d);
+    }
+
+    /// <summary>The interactable, drawn buttons of a panel, in drawing order.</summary>
+    public List<Button> ButtonsOf(UiPanel panel)
+    {
+        var list = new List<Button>();
+        foreach (var it in _items)
+            if (it.Element is Button b && IsInPanel(b, panel) && IsLiveControl(b)) list.Add(b);
+        return list;
+    }
+
+    private static bool IsInPanel(Selectable s, UiPanel? panel)
+    {
+        if (panel is null) return false;
+        // A button belongs to the nearest panel above it.
+        for (var t = s.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UiPanel>() is { } p) return ReferenceEquals(p, panel);
+        return false;
+    }
+
+    /// <summary>Moves the focus to the nearest button of the panel in a direction (window axes, +Y down).</summary>
+    public void MoveFocus(UiPanel panel, Vector2 direction)
+    {
+        var buttons = ButtonsOf(panel);
+        if (buttons.Count == 0) return;
+        if (_focused is null || !buttons.Contains(_focused))
+        {
+            _focused = panel.defaultButton is { } db && buttons.Contains(db) ? db : buttons[0];
+            _focusPanel = panel;
+            return;
+        }
+        var from = ItemOf(_focused)!.Value.Rect.Center;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (ReferenceEquals(b, _focused)) continue;
+            var v = ItemOf(b)!.Value.Rect.Center - from;
+            var along = Vector2.Dot(v, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        if (best is not null) _focused = best;
+    }
+
+    /// <summary>Puts the keyboard focus on a control (null clears it).</summary>
+    public void Focus(Selectable? s)
+    {
+        _focused = s;
+        _focusPanel = TopPanel;
+    }
+}

@@ -1,0 +1,42 @@
+using Houndabout.Platform.Rendering;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Platform.Tests.UI;
+
+public class RichTextParserTests
+{
+    private static readonly ColorRgba Base = ColorRgba.Black;
+
+    [Fact]
+    public void NestedTagsMakeStyledRuns()
+    {
+        var runs = RichTextParser.Parse("Go <b>now <color=#FF8800>fast</color></b> <size=40>!</size>", 20, Base);
+        Assert.Equal(new[]
+        {
+            new TextRun("Go ", false, Base, 20),
+            new TextRun("now ", true, Base, 20),
+            new TextRun("fast", true, new ColorRgba(255, 136, 0), 20),
+            new TextRun(" ", false, Base, 20),
+            new TextRun("!", false, Base, 40),
+        }, runs);
+    }
+
+    [Theory]
+    [InlineData("<color=red> Item : X not identified </color>", " Item : X not identified ")]
+    [InlineData("a < b and c > d", "a < b and c > d")]
+    [InlineData("<i>kept</i>", "<i>kept</i>")]               // unknown tags are text
+    [InlineData("close </b> nothing", "close </b> nothing")]  // an end tag with nothing open is text
+    [InlineData("<color=notacolour>x</color>", "<color=notacolour>x</color>")]
+    [InlineData("<size=-3>x", "<size=-3>x")]
+    [InlineData("<b>open to the end", "open to the end")]
+    [InlineData("<color=\"#00FF00\">q</color>", "q")]
+    public void PlainTextOfOddInput(string input, string plain) => Assert.Equal(plain, RichTextParser.Plain(input));
+
+    [Fact]
+    public void NamedAndShortHexColours()
+    {
+        var runs = RichTextParser.Parse("<color=red>r</color><color=#0f0>g</color>", 10, Base);
+        Assert.Equal(ColorRgba.Red, runs[0].Color);
+        Assert.Equal(new ColorRgba(0, 255, 0), runs[1].Color);
+    }
+}

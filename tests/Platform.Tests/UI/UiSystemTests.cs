@@ -1,0 +1,179 @@
+using System.Numerics;
+using Houndabout.Platform.Input;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Platform.Tests.UI;
+
+public class UiSystemTests
+{
+    [Fact]
+    public void PointerClicksTopMostButtonOnlyAndCoveredButtonsAreNotClickable()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        f.AddButton("Under", 100, 100, 200, 80, clicks);
+        f.AddButton("Over", 150, 100, 200, 80, clicks);        // overlaps the right part of Under
+        var cover = f.Place("Cover", 600, 300, 300, 300);
+        f.AddButton("Hidden", 650, 350, 100, 50, clicks);      // drawn before the cover
+        cover.AddComponent<Image>();
+        f.Place("Cover2", 600, 300, 300, 300).AddComponent<Image>(); // drawn after Hidden
+
+        f.Click(new Vector2(120, 140));   // only Under there
+        f.Click(new Vector2(200, 140));   // both: Over is on top
+        f.Click(new Vector2(700, 370));   // Hidden is covered by Cover2
+        f.Click(new Vector2(50, 50));     // nothing
+        Assert.Equal(new[] { "Under", "Over" }, clicks);
+        Assert.Equal("Cover2", f.Ui.HitTest(new Vector2(700, 370))!.Value.Element.SceneObject.Name);
+        Assert.Null(f.Ui.ControlAt(new Vector2(700, 370)));
+    }
+
+    [Fact]
+    public void ClickNeedsPressAndReleaseOnTheSameLiveButton()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var a = f.AddButton("A", 0, 0, 100, 100, clicks);
+        f.AddButton("B", 200, 0, 100, 100, clicks);
+        var label = f.Place("Label", 10, 10, 80, 30, a.SceneObject);
+        label.AddComponent<Text>().text = "  Play ";
+
+        // Press on A, release on B: no click.
+        f.Input.Pointer = new Vector2(50, 50);
+        f.Input.PointerDown = true;
+        f.Frame();
+        Assert.Equal(SelectionState.Pressed, f.Ui.StateOf(a));
+        f.Input.Pointer = new Vector2(250, 50);
+        f.Input.PointerDown = false;
+        f.Frame();
+
+        f.Click(new Vector2(20, 20)); // on the label: goes to its button
+        a.interactable = false;
+        f.Click(new Vector2(50, 50));
+        Assert.Equal(new[] { "A" }, clicks);
+        Assert.Equal(SelectionState.Disabled, f.Ui.StateOf(a));
+        Assert.Equal("Play", a.Label);
+    }
+
+    [Fact]
+    public void DisabledCanvasAndCanvasGroupsStopInput()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var b = f.AddButton("B", 0, 0, 100, 100, clicks);
+        var group = b.SceneObject.AddComponent<CanvasGroup>();
+
+        group.interactable = false;
+        f.Click(new Vector2(50, 50));
+        group.interactable = true;
+        group.blocksRaycasts = false;
+        f.Click(new Vector2(50, 50));
+        group.blocksRaycasts = true;
+        f.Canvas.GetComponent<Canvas>()!.Enabled = false;
+        f.Click(new Vector2(50, 50));
+        Assert.Empty(clicks);
+        Assert.Empty(f.Ui.Items);
+
+        f.Canvas.GetComponent<Canvas>()!.Enabled = true;
+        f.Click(new Vector2(50, 50));
+        Assert.Equal(new[] { "B" }, clicks);
+    }
+
+    [Fact]
+    public void HigherSortOrderCanvasIsOnTop()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var front = f.Engine.CreateObject("Front");
+        front.AddComponent<Canvas>().sortOrder = 5;
+        f.AddButton("Back", 0, 0, 100, 100, clicks);
+        f.AddButton("FrontButton", 0, 0, 100, 100, clicks, front);
+        front.Transform.SetParent(null, false);
+        f.Click(new Vector2(50, 50));
+        front.GetComponent<Canvas>()!.sortOrder = -1;
+        f.Click(new Vector2(50, 50));
+        Assert.Equal(new[] { "FrontButton", "Back" }, clicks);
+    }
+
+    [Fact]
+    public void EnterAndEscapeGoToTheTopPanelOnly()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var lower = f.Place("Lower", 0, 0, 1280, 720);
+        var lowerPanel = lower.AddComponent<UiPanel>();
+        lowerPanel.defaultButton = f.AddButton("LowerOk", 100, 100, 100, 50, clicks, lower);
+        var upper = f.Place("Upper", 300, 200, 600, 300);
+        var upperPanel = upper.AddComponent<UiPanel>();
+        upperPanel.defaultButton = f.AddButton("UpperOk", 350, 250, 100, 50, clicks, upper);
+        upperPanel.backButton = f.AddButton("UpperClose", 500, 250, 100, 50, clicks, upper);
+
+        f.Tap(Key.Enter);
+        f.Tap(Key.Escape);
+        Assert.Same(upperPanel, f.Ui.TopPanel);
+        upper.SetActive(false);
+        f.Input.Buttons.Add(GamepadButton.A);
+        f.Frame();
+        f.Input.Buttons.Clear();
+        f.Frame();
+        f.Tap(Key.Escape); // the lower panel has no back button
+        lower.SetActive(false);
+        f.Tap(Key.Enter);  // no panel: nothing
+        Assert.Equal(new[] { "UpperOk", "UpperClose", "LowerOk" }, clicks);
+        Assert.Null(f.Ui.TopPanel);
+    }
+
+    [Fact]
+    public void ArrowsMoveFocusToTheNearestButtonInThatDirection()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var panelObj = f.Place("Panel", 0, 0, 1280, 720);
+        var panel = panelObj.AddComponent<UiPanel>();
+        // A grid:  TL  TR
+        //          BL  BR       and one disabled button far right
+        var tl = f.AddButton("TL", 100, 100, 100, 50, clicks, panelObj);
+        var tr = f.AddButton("TR", 400, 110, 100, 50, clicks, panelObj);
+        var bl = f.AddButton("BL", 100, 300, 100, 50, clicks, panelObj);
+        var br = f.AddButton("BR", 400, 300, 100, 50, clicks, panelObj);
+        f.AddButton("Off", 700, 100, 100, 50, clicks, panelObj).interactable = false;
+        panel.defaultButton = tl;
+
+        f.Tap(Key.Right);          // no focus yet: the default button
+        Assert.Same(tl, f.Ui.Focused);
+        f.Tap(Key.Right);
+        Assert.Same(tr, f.Ui.Focused);
+        f.Tap(Key.Right);          // only the disabled one is further right
+        Assert.Same(tr, f.Ui.Focused);
+        f.Tap(Key.Down);
+        Assert.Same(br, f.Ui.Focused);
+        f.Input.Buttons.Add(GamepadButton.DpadLeft);
+        f.Frame();
+        f.Input.Buttons.Clear();
+        f.Frame();
+        Assert.Same(bl, f.Ui.Focused);
+        f.Tap(Key.Enter);          // the focused button, not the default
+        Assert.Equal(new[] { "BL" }, clicks);
+        Assert.Equal(SelectionState.Selected, f.Ui.StateOf(bl));
+    }
+
+    [Fact]
+    public void LayoutScalesTheReferenceToTheWindowAndAnchorsStretch()
+    {
+        var f = new UiFixture();
+        var bar = f.Engine.CreateObject("Bar", f.Canvas.Transform);
+        var rt = bar.AddComponent<RectTransform>();
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(-20, 50);   // full width minus 10 each side, 50 high, at the bottom edge
+        var corner = f.Place("Corner", 0, 0, 100, 100);
+
+        f.Input.WindowSize = new Vector2(2560, 1440); // same aspect, scale 2
+        f.Frame();
+        Assert.Equal(new UiRect(20, 1340, 2520, 100), f.Ui.ScreenRectOf(bar));
+        f.Input.WindowSize = new Vector2(1920, 720);  // wider: scale 1, canvas 1920 wide
+        f.Frame();
+        Assert.Equal(new UiRect(10, 670, 1900, 50), f.Ui.ScreenRectOf(bar));
+        Assert.Equal(new UiRect(0, 0, 100, 100), f.Ui.ScreenRectOf(corner));
+    }
+}
