@@ -1020,11 +1020,23 @@ public sealed class PhysicsSystem : EngineSystem
             JQuaternion ob = s.RigidBody.Orientation;
             JVector pb = s.RigidBody.Position;
             if (!NarrowPhase.MprEpa(capsule, s, id, ob, c, pb, out _, out _, out var normal, out var depth, 0.01f)) continue;
-            if (depth <= 0f) continue;
-            results.Add((s.Owner, -(Vector3)normal, depth));
+            results.Add((s.Owner, -(Vector3)normal, MathF.Max(depth, 0f)));
         }
         results.Sort(static (a, b) => a.Other.State!.Id.CompareTo(b.Other.State!.Id));
         return results.Count;
+    }
+
+    /// <summary>A ray against one collider only (null if it misses or starts inside).</summary>
+    internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        Flush();
+        if (c.State?.Shape is not { } shape || !Direction(ref direction)) return false;
+        JVector o = origin, d = direction;
+        if (!shape.RayCast(o, d, out var normal, out var lambda)) return false;
+        if (lambda > maxDistance || ((Vector3)normal).LengthSquared() < 1e-12f) return false;
+        hit = new RaycastHit(origin + direction * lambda, normal, lambda, c);
+        return true;
     }
 
     /// <summary>A character ran into <paramref name="other"/> while moving; reported as a collision at the next step if new.</summary>
