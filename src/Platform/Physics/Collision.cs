@@ -3,7 +3,11 @@ using Houndabout.Platform.Scene;
 
 namespace Houndabout.Platform.Physics;
 
-/// <summary>What a body ran into: the other collider, where and how hard.</summary>
+/// <summary>
+/// What a body ran into: the other collider, where, and how hard. <see cref="Normal"/> points from
+/// the other collider toward the receiver; <see cref="RelativeVelocity"/> is the receiver's velocity
+/// minus the other's.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
@@ -19,6 +23,8 @@ public sealed class Collision
     public SceneObject SceneObject => Collider.SceneObject;
 
     public Transform Transform => Collider.Transform;
+
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     public Vector3 Point { get; }
 

@@ -117,8 +117,20 @@ public sealed class Engine
         return obj;
     }
 
-    /// <summary>Creates an object on which no hook runs until <see cref="Unstage"/>; used by loaders.</summary>
-    internal SceneObject CreateStagedObject(string name, Transform? parent) => NewObject(name, parent, staged: parent is null);
+    /// <summary>
+    /// Creates an object on which no hook runs until <see cref="Unstage"/>; used by loaders. Under a
+    /// parent that is itself being built the object is simply inactive with it; under a live parent
+    /// it is staged itself, before it is attached, so nothing below it activates half-built.
+    /// </summary>
+    internal SceneObject CreateStagedObject(string name, Transform? parent) =>
+        NewObject(name, parent, staged: parent is null || !IsBeingBuilt(parent));
+
+    private static bool IsBeingBuilt(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.SceneObject.Staged) return true;
+        return false;
+    }
 
     private SceneObject NewObject(string name, Transform? parent, bool staged)
     {

@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene is built and activated.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a requested scene could not be read or checked; the current scene stays.</summary>
+    public event Action<string, Exception>? SceneLoadFailed;
+
     public void SetBuildOrder(IEnumerable<string> names)
     {
         _buildOrder.Clear();
@@ -92,7 +95,9 @@ public sealed class SceneManager
     public void LoadNow(string name)
     {
         var source = FindSource(name) ?? throw new SceneNotFoundException(name);
-        Switch(source.Prepare(name));
+        var plan = source.Prepare(name);
+        plan.Resolve(_engine);
+        Switch(plan);
     }
 
     /// <summary>Frame stage 10: performs a requested change, if any.</summary>
@@ -106,12 +111,18 @@ public sealed class SceneManager
                 _async = null;
                 if (op.Task.IsFaulted)
                 {
-                    op.Error = op.Task.Exception!.InnerException?.Message ?? op.Task.Exception.Message;
-                    _engine.Log.Error($"Loading scene '{op.SceneName}' failed: {op.Error}");
+                    var error = op.Task.Exception!.InnerException ?? op.Task.Exception;
+                    op.Error = error.Message;
+                    Fail(op.SceneName, error);
                 }
                 else if (_pending is null)
                 {
                     op.Progress = 0.9f;
+                    if (!TryResolve(op.Task.Result, out var error))
+                    {
+                        op.Error = error.Message;
+                        return;
+                    }
                     Switch(op.Task.Result);
                     op.Progress = 1f;
                     op.IsDone = true;
@@ -136,10 +147,32 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"Loading scene '{name}' failed: {e.Message}");
+            Fail(name, e);
             return;
         }
-        Switch(plan);
+        if (TryResolve(plan, out _)) Switch(plan);
+    }
+
+    private bool TryResolve(ScenePlan plan, out Exception error)
+    {
+        try
+        {
+            plan.Resolve(_engine);
+            error = null!;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Fail(plan.Name, e);
+            error = e;
+            return false;
+        }
+    }
+
+    private void Fail(string name, Exception e)
+    {
+        _engine.Log.Error($"Loading scene '{name}' failed: {e.Message}");
+        SceneLoadFailed?.Invoke(name, e);
     }
 
     private void Switch(ScenePlan plan)

@@ -8,6 +8,12 @@ public abstract class ScenePlan
 {
     public abstract string Name { get; }
 
+    /// <summary>
+    /// Main-thread checks that need the engine (assets), run before the current scene is torn down:
+    /// throwing here refuses the scene and keeps the current one.
+    /// </summary>
+    public virtual void Resolve(Engine engine) { }
+
     /// <summary>Creates the scene's objects as roots of <paramref name="scene"/>. Objects are staged: no hook runs until the engine activates them.</summary>
     public abstract void Build(Engine engine, Scene scene);
 }

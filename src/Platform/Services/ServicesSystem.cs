@@ -28,12 +28,12 @@ public sealed class ServicesSystem : EngineSystem
 
     public SimulatedAnalytics? Analytics { get; internal set; }
 
-    /// <summary>Runs after each services step (the overlay view keeps itself in step with the screen here).</summary>
-    public event Action? Stepped;
+    /// <summary>The objects that draw the screen, once installed.</summary>
+    public ServicesOverlay? Overlay { get; internal set; }
 
     protected internal override void SampleInput()
     {
         Scheduler.Advance(Engine.Time.UnscaledDeltaTime);
-        Stepped?.Invoke();
+        Overlay?.Sync();
     }
 }

@@ -8,10 +8,13 @@ namespace Houndabout.Platform.Services;
 /// <summary>
 /// The simulated analytics: the dependency check answers after <see cref="AnalyticsSettings.CheckSeconds"/>
 /// of real time; while collection is on, each event is appended at once as one JSON line
-/// (<c>{"time": ..., "session": ..., "name": ...}</c>) to the events file in the profile.
+/// (<c>{"time": ..., "session": ..., "name": ...}</c>) to the events file in the profile. Like such
+/// services do, it logs "session_start" by itself the first time collection is on in a run.
 /// </summary>
 public sealed class SimulatedAnalytics : IAnalytics
 {
+    public const string SessionStartEvent = "session_start";
+
     private static readonly JsonSerializerOptions LineOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     private readonly ServiceScheduler _scheduler;
@@ -20,6 +23,7 @@ public sealed class SimulatedAnalytics : IAnalytics
     private readonly Log _log;
     private readonly TimeProvider _time;
     private readonly List<AnalyticsEvent> _events = new();
+    private bool _sessionStarted;
 
     public SimulatedAnalytics(ServiceScheduler scheduler, AnalyticsSettings settings, string? filePath, Log log,
         TimeProvider? time = null, string? session = null)
@@ -30,7 +34,7 @@ public sealed class SimulatedAnalytics : IAnalytics
         _log = log;
         _time = time ?? TimeProvider.System;
         Session = session ?? Guid.NewGuid().ToString("N");
-        CollectionEnabled = settings.CollectionEnabledAtStart;
+        SetAnalyticsCollectionEnabled(settings.CollectionEnabledAtStart);
     }
 
     public string Session { get; }
@@ -47,7 +51,13 @@ public sealed class SimulatedAnalytics : IAnalytics
         _scheduler.After(_settings.CheckSeconds, () => onComplete(status));
     }
 
-    public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        CollectionEnabled = enabled;
+        if (!enabled || _sessionStarted) return;
+        _sessionStarted = true;
+        LogEvent(SessionStartEvent);
+    }
 
     public void LogEvent(string name)
     {

@@ -47,6 +47,7 @@ public static class SimulatedServices
         engine.Services.Set<IConsentProvider>(system.Consent);
         engine.Services.Set<IAnalytics>(system.Analytics);
         engine.AddSystem(system);
+        system.Overlay = new ServicesOverlay(engine, screen);
         return system;
     }
 

@@ -19,7 +19,7 @@ public class AnalyticsStarterTests
         Assert.True(analytics.CollectionEnabled);
         Assert.Equal(1, w.Count("Analytics initialized."));
         GameAnalytics.LogEvent(w.Engine, "City_Mode");
-        Assert.Equal(["City_Mode"], analytics.Events.Select(e => e.Name));
+        Assert.Equal(["session_start", "City_Mode"], analytics.Events.Select(e => e.Name));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Houndabout.Platform.Tests.Services;
 public class SimulatedAnalyticsTests
 {
     [Fact]
-    public void EventsAreAppendedAsJsonLinesFromTheFirstOneOn()
+    public void EventsAreAppendedAsJsonLinesFromTheStartOfTheSession()
     {
         using var dir = new TempDirectory();
         var file = dir.File("analytics.jsonl");
@@ -29,12 +29,13 @@ public class SimulatedAnalyticsTests
 
         Assert.Equal(DependencyStatus.Available, status);
         var lines = File.ReadAllLines(file);
-        Assert.Equal(2, lines.Length);
-        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("session_start", JsonDocument.Parse(lines[0]).RootElement.GetProperty("name").GetString());
+        using var first = JsonDocument.Parse(lines[1]);
         Assert.Equal("2026-03-04T05:06:07.890Z", first.RootElement.GetProperty("time").GetString());
         Assert.Equal("session-1", first.RootElement.GetProperty("session").GetString());
         Assert.Equal("Play_Game", first.RootElement.GetProperty("name").GetString());
-        Assert.Equal("City_Mode_Level_1_Start", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+        Assert.Equal("City_Mode_Level_1_Start", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
         Assert.True(memory.ContainsFragment("'not valid!' is not valid"));
     }
 }

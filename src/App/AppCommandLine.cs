@@ -1,0 +1,145 @@
+using System.CommandLine;
+using System.Globalization;
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Settings;
+
+namespace Houndabout.App;
+
+/// <summary>
+/// The command line: parses into <see cref="HostOptions"/> (or the validate command) and runs it.
+/// A bad argument prints the problem and the usage and exits 2.
+/// </summary>
+public static class AppCommandLine
+{
+    public const string Usage = """
+        usage: houndabout [--scene NAME] [--profile DIR] [--set-pref KEY=VALUE]... [--headless] [--frames N]
+                          [--fixed-step] [--screenshot FILE] [--script FILE] [--Section:Key=value]...
+               houndabout validate [DIR]
+        """;
+
+    /// <param name="args">The program's arguments.</param>
+    /// <param name="output">Standard output.</param>
+    /// <param name="error">Standard error.</param>
+    /// <param name="drivers">Chooses the frame driver for the options (null when none fits).</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, IFrameDriver?> drivers)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start at this scene.", HelpName = "NAME" };
+        var profile = new Option<string?>("--profile") { Description = "Folder of the stored values, logs and service files.", HelpName = "DIR" };
+        var setPref = new Option<string[]>("--set-pref") { Description = "Preset a stored value before the first scene (repeatable).", HelpName = "KEY=VALUE" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
+        var script = new Option<string?>("--script") { Description = "Drive the game from an automation script.", HelpName = "FILE" };
+        var dir = new Argument<string?>("DIR") { Description = "Content folder (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
+        var validate = new Command("validate", "Load every scene and prefab and report every binding error.") { dir };
+        var root = new RootCommand("Houndabout: steer a dog through short mission levels.")
+        {
+            scene, profile, setPref, headless, frames, fixedStep, screenshot, script, validate,
+        };
+        // Settings overrides (--Ads:FillRate=0.5) pass through to the configuration; anything else unmatched is an error below.
+        root.TreatUnmatchedTokensAsErrors = false;
+        // Placeholder actions mark a complete command line; the work is done below, after checking.
+        root.SetAction(_ => 0);
+        validate.SetAction(_ => 0);
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0) return BadArguments(error, parsed.Errors.Select(e => e.Message));
+        // Any other action is help, version or a directive.
+        if (parsed.Action is not null && parsed.Action != root.Action && parsed.Action != validate.Action) return parsed.Invoke();
+
+        if (parsed.CommandResult.Command == validate)
+        {
+            if (parsed.UnmatchedTokens.Count > 0) return BadArguments(error, parsed.UnmatchedTokens.Select(t => $"Unrecognized argument '{t}'."));
+            return ValidateCommand.Run(parsed.GetValue(dir), output, error);
+        }
+
+        var problems = new List<string>();
+        var overrides = new List<string>();
+        foreach (var token in parsed.UnmatchedTokens)
+        {
+            if (AppSettings.IsOverride(token)) overrides.Add(token);
+            else problems.Add($"Unrecognized argument '{token}'.");
+        }
+        var prefs = new List<KeyValuePair<string, int>>();
+        foreach (var item in parsed.GetValue(setPref) ?? [])
+        {
+            var eq = item.IndexOf('=');
+            if (eq <= 0 || !int.TryParse(item.AsSpan(eq + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                problems.Add($"--set-pref takes KEY=VALUE with a whole-number value, not '{item}'.");
+            else
+                prefs.Add(new(item[..eq], value));
+        }
+        var frameCount = parsed.GetValue(frames);
+        if (frameCount is < 0) problems.Add("--frames takes a number of frames, 0 or more.");
+        var sceneName = parsed.GetValue(scene);
+        if (sceneName is not null && !ContentFolder.IsValidSceneName(sceneName)) problems.Add($"'{sceneName}' is not a scene name.");
+        var options = new HostOptions
+        {
+            Scene = sceneName,
+            ProfileDirectory = parsed.GetValue(profile),
+            Prefs = prefs,
+            Headless = parsed.GetValue(headless),
+            Frames = frameCount,
+            FixedStep = parsed.GetValue(fixedStep),
+            Screenshot = parsed.GetValue(screenshot),
+            Script = parsed.GetValue(script),
+            SettingsOverrides = overrides,
+        };
+        if (options.Headless && options.Frames is null && options.Script is null)
+            problems.Add("--headless needs --frames N (or --script FILE) to know when to stop.");
+        if (problems.Count > 0) return BadArguments(error, problems);
+        return RunGame(options, error, drivers);
+    }
+
+    private static int RunGame(HostOptions options, TextWriter error, Func<HostOptions, IFrameDriver?> drivers)
+    {
+        var driver = drivers(options);
+        if (driver is null)
+        {
+            error.WriteLine(options.Headless
+                ? "houndabout: this build cannot run that headless."
+                : "houndabout: this build has no window host yet; run with --headless --frames N.");
+            return 1;
+        }
+        if (options.Script is not null || options.Screenshot is not null)
+        {
+            if (driver is HeadlessFrameDriver)
+            {
+                error.WriteLine("houndabout: --script and --screenshot are not available in this build yet.");
+                return 1;
+            }
+        }
+        GameHost host;
+        try
+        {
+            host = GameHost.Boot(options, ContentSetup.DefaultContentRoot());
+        }
+        catch (BootException e)
+        {
+            if (e.BadArgument) return BadArguments(error, [e.Message]);
+            error.WriteLine($"houndabout: {e.Message}");
+            return 1;
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine("houndabout: the first scene does not load:");
+            foreach (var line in e.Errors) error.WriteLine(line);
+            return 1;
+        }
+        using (host)
+        {
+            var code = driver.Run(host);
+            if (host.LoadFailures.Count > 0)
+                error.WriteLine($"houndabout: scene(s) failed to load during the run: {string.Join(", ", host.LoadFailures)} (see the log).");
+            return code;
+        }
+    }
+
+    private static int BadArguments(TextWriter error, IEnumerable<string> problems)
+    {
+        foreach (var p in problems) error.WriteLine($"houndabout: {p}");
+        error.WriteLine(Usage);
+        return 2;
+    }
+}

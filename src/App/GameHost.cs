@@ -1,0 +1,134 @@
+using Houndabout.Game.State;
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Logging;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.Services;
+using Houndabout.Platform.Settings;
+using Houndabout.Platform.Storage;
+
+namespace Houndabout.App;
+
+/// <summary>
+/// The boot sequence, shared by every way of running the game: profile, log, stored values,
+/// settings, the game's statics reset, the engine with its services and content, the preset
+/// values, then the first scene. A frame driver runs it; disposing shuts it down (the store is saved).
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<string> _loadFailures = new();
+    private bool _disposed;
+
+    private GameHost(HostOptions options, Profile profile, Log log, AppSettings settings, Engine engine, ContentFolder content)
+    {
+        Options = options;
+        Profile = profile;
+        Log = log;
+        Settings = settings;
+        Engine = engine;
+        Content = content;
+        engine.Scenes.SceneLoadFailed += (name, _) => _loadFailures.Add(name);
+    }
+
+    public HostOptions Options { get; }
+
+    public Profile Profile { get; }
+
+    public Log Log { get; }
+
+    public AppSettings Settings { get; }
+
+    public Engine Engine { get; }
+
+    public ContentFolder Content { get; }
+
+    /// <summary>Scenes that failed to load while the game ran.</summary>
+    public IReadOnlyList<string> LoadFailures => _loadFailures;
+
+    /// <summary>0, or 1 once a scene failed to load during the run.</summary>
+    public int ExitCode => _loadFailures.Count > 0 ? 1 : 0;
+
+    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
+    public bool ShouldStop(long framesRun) => Engine.QuitRequested || (Options.Frames is { } n && framesRun >= n);
+
+    /// <summary>
+    /// Boots up to the first scene. Throws <see cref="BootException"/> for a problem the player can fix
+    /// (an unknown scene, a bad setting) and <see cref="ContentException"/> when the first scene does not load.
+    /// </summary>
+    public static GameHost Boot(HostOptions options, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var profile = Profile.Resolve(options.ProfileDirectory is null ? [] : [Profile.Option, options.ProfileDirectory]);
+        var log = new Log(new ConsoleLogSink(), new FileLogSink(profile.LogsDirectory, DateOnly.FromDateTime(DateTime.Now)));
+        try
+        {
+            var prefs = PreferenceStore.Open(profile.Directory, log);
+            var settingsFile = Path.Combine(contentRoot, AppSettings.RelativePath);
+            AppSettings settings;
+            try
+            {
+                settings = AppSettings.Load(settingsFile, options.SettingsOverrides);
+            }
+            catch (Exception e) when (e is FileNotFoundException or FormatException or InvalidDataException)
+            {
+                throw new BootException($"The settings could not be read: {e.Message}");
+            }
+
+            GameStatics.ResetAll();
+            var engine = new Engine(log, prefs);
+            var content = ContentSetup.Folder(contentRoot);
+            var host = new GameHost(options, profile, log, settings, engine, content);
+            engine.Services.Set(settings);
+            engine.Services.Set(content);
+            engine.Services.Set(new PrefabLibrary(engine, content));
+            try
+            {
+                SimulatedServices.Install(engine, settings, profile.Directory);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                throw new BootException($"The settings do not make sense: {e.Message}");
+            }
+            ContentSetup.RegisterAssets(engine, content);
+            engine.Scenes.AddSource(new ContentSceneSource(content));
+            engine.Scenes.SetBuildOrder(BuildOrder.Scenes);
+
+            foreach (var (key, value) in options.Prefs) engine.Prefs.SetInt(key, value);
+
+            engine.Scenes.LoadNow(FirstScene(options, content));
+            return host;
+        }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The scene asked for, else the first scene of the build order that exists.</summary>
+    public static string FirstScene(HostOptions options, ContentFolder content)
+    {
+        var available = content.SceneNames();
+        if (options.Scene is { } asked)
+        {
+            if (!content.HasScene(asked))
+                throw new BootException($"There is no scene named '{asked}' (scenes: {string.Join(", ", available)}).", badArgument: true);
+            return asked;
+        }
+        return BuildOrder.Scenes.FirstOrDefault(content.HasScene)
+            ?? throw new BootException($"None of the game's scenes ({string.Join(", ", BuildOrder.Scenes)}) exists in {content.Root}; pass --scene NAME (scenes: {string.Join(", ", available)}).");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Engine.Shutdown();
+        }
+        finally
+        {
+            Log.Dispose();
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Houndabout.Platform.Logging;
+using Houndabout.Platform.Scene;
+using Raylib_cs;
+
+namespace Houndabout.Platform.Desktop.Host;
+
+/// <summary>The draw stage of the frame in a window: clear, every pass in order, a requested screenshot, present.</summary>
+public sealed class DesktopDrawSystem : EngineSystem
+{
+    private readonly List<IDrawPass> _passes = new();
+    private string? _screenshotPath;
+
+    public Color ClearColor { get; set; } = new(38, 44, 56, 255);
+
+    public IReadOnlyList<IDrawPass> Passes => _passes;
+
+    public void AddPass(IDrawPass pass)
+    {
+        _passes.Add(pass);
+        // Stable: passes of the same order keep the order they were added in.
+        var sorted = _passes.OrderBy(p => p.Order).ToList();
+        _passes.Clear();
+        _passes.AddRange(sorted);
+    }
+
+    public void RemovePass(IDrawPass pass) => _passes.Remove(pass);
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>True while a requested screenshot waits for its frame.</summary>
+    public bool ScreenshotPending => _screenshotPath is not null;
+
+    protected internal override void Draw() => DrawFrame();
+
+    /// <summary>Draws and presents one picture of the current state (also used outside a tick, for the last frame's screenshot).</summary>
+    public void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ClearColor);
+        foreach (var pass in _passes.ToArray())
+        {
+            try
+            {
+                pass.Draw(Engine);
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"Draw pass {pass.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
+            }
+        }
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            Capture(path, Engine.Log);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static void Capture(string path, Log log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) log.Info($"Screenshot saved to {full}");
+            else log.Error($"The screenshot could not be written to {full}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

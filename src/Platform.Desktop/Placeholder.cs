@@ -1,1 +1,0 @@
-namespace Houndabout.Platform.Desktop; internal static class Placeholder { }

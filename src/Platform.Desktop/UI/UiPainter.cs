@@ -1,0 +1,325 @@
+using System.Numerics;
+using Houndabout.Platform.Desktop.Host;
+using Houndabout.Platform.Input;
+using Houndabout.Platform.Logging;
+using Houndabout.Platform.Rendering;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+using Raylib_cs;
+using Image = Houndabout.Platform.UI.Image;
+
+namespace Houndabout.Platform.Desktop.UI;
+
+/// <summary>
+/// Draws the UI model: every item of <see cref="UiSystem.BuildDrawList"/> in order, with the
+/// state tints of controls, canvas-group opacity and scroll-view clipping.
+/// </summary>
+public sealed class UiPainter : IDrawPass, IDisposable
+{
+    private const int Segments = 10;
+
+    private readonly FontCache _fonts;
+    private readonly TextPainter _text;
+    private readonly SpriteTextures _sprites = new();
+    private readonly Dictionary<Graphic, Selectable> _tintOf = new(ReferenceEqualityComparer.Instance);
+    private UiRect? _scissor;
+
+    public UiPainter(Log log)
+    {
+        _fonts = new FontCache(log);
+        _text = new TextPainter(_fonts);
+    }
+
+    public int Order => DrawOrder.Ui;
+
+    public FontCache Fonts => _fonts;
+
+    public SpriteTextures Sprites => _sprites;
+
+    public ColorRgba FocusColor { get; set; } = new(255, 214, 64);
+
+    public void Draw(Engine engine)
+    {
+        var ui = engine.TryGetSystem<UiSystem>();
+        if (ui is null) return;
+        ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var items = ui.BuildDrawList();
+        var screen = new UiRect(0, 0, ui.ScreenSize.X, ui.ScreenSize.Y);
+
+        _tintOf.Clear();
+        foreach (var it in items)
+            if (it.Element is Selectable s && s.TargetGraphic is { } g) _tintOf[g] = s;
+
+        foreach (var it in items)
+        {
+            if (it.Alpha <= 0f || it.Clip.Width <= 0f || it.Clip.Height <= 0f) continue;
+            SetClip(it.Clip == screen ? null : it.Clip);
+            switch (it.Element)
+            {
+                case Image img: DrawImage(ui, img, it); break;
+                case Houndabout.Platform.UI.Text t:
+                    _text.Draw(TextPainter.Single(t.text, t.bold, Tinted(ui, t, t.color), t.fontSize), it.Rect, t.alignment, t.wrap, ui.ScaleFactor, it.Alpha);
+                    break;
+                case RichText r: DrawRichText(ui, r, it); break;
+                case Slider s: DrawSlider(ui, s, it); break;
+                case VirtualJoystick j: DrawJoystick(j, it); break;
+                case Shine sh: DrawShine(sh, it); break;
+            }
+            if (it.Element is Selectable sel && ui.StateOf(sel) == SelectionState.Selected)
+                DrawFocus(it, ui.ScaleFactor);
+        }
+        SetClip(null);
+    }
+
+    private ColorRgba Tinted(UiSystem ui, Graphic g, ColorRgba c) =>
+        _tintOf.TryGetValue(g, out var s) ? c.Multiply(s.TintFor(ui.StateOf(s))) : c;
+
+    private static Color ToColor(ColorRgba c, float alpha) =>
+        new(c.R, c.G, c.B, (byte)MathF.Round(c.A * Math.Clamp(alpha, 0f, 1f)));
+
+    private static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // ---- clipping: raylib's scissor does not nest, so the painter intersects itself -------------
+
+    private void SetClip(UiRect? clip)
+    {
+        if (_scissor == clip) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c)
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+    }
+
+    private void WithClip(UiRect itemClip, UiRect extra, Action draw)
+    {
+        var before = _scissor;
+        SetClip((before ?? itemClip).Intersect(extra));
+        draw();
+        SetClip(before);
+    }
+
+    // ---- images ---------------------------------------------------------------------------------
+
+    private void DrawImage(UiSystem ui, Image img, UiDrawItem it)
+    {
+        var color = ToColor(Tinted(ui, img, img.color), it.Alpha);
+        if (color.A == 0 && img.outlineWidth <= 0f) return;
+        var rect = img.ContentRect(it.Rect);
+        var fill = img.FillAmountClamped;
+        switch (img.fillMethod)
+        {
+            case ImageFillMethod.None:
+                DrawImageRect(img, rect, color, ui.ScaleFactor, it.Alpha);
+                break;
+            case ImageFillMethod.Horizontal:
+            case ImageFillMethod.Vertical:
+                if (fill <= 0f) break;
+                var part = FillPart(rect, img.fillMethod, img.fillOrigin, fill);
+                WithClip(it.Clip, part, () => DrawImageRect(img, rect, color, ui.ScaleFactor, it.Alpha));
+                break;
+            case ImageFillMethod.Radial360:
+                if (fill <= 0f) break;
+                if (fill >= 1f) DrawImageRect(img, rect, color, ui.ScaleFactor, it.Alpha);
+                else DrawRadial(img, rect, color, fill);
+                break;
+        }
+    }
+
+    private static UiRect FillPart(UiRect r, ImageFillMethod method, int origin, float fill)
+    {
+        if (method == ImageFillMethod.Horizontal)
+        {
+            var w = r.Width * fill;
+            return origin == 1 ? r with { X = r.Right - w, Width = w } : r with { Width = w };
+        }
+        var h = r.Height * fill;
+        return origin == 1 ? r with { Height = h } : r with { Y = r.Bottom - h, Height = h };
+    }
+
+    private void DrawImageRect(Image img, UiRect rect, Color color, float scale, float alpha)
+    {
+        var tex = img.sprite is { } sp ? _sprites.Get(sp) : null;
+        var radius = img.cornerRadius * scale;
+        var roundness = radius > 0f ? MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height))) : 0f;
+        if (tex is { } t)
+        {
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), ToRect(rect), Vector2.Zero, 0f, color);
+        }
+        else if (color.A > 0)
+        {
+            if (roundness > 0f) Raylib.DrawRectangleRounded(ToRect(rect), roundness, Segments, color);
+            else Raylib.DrawRectangleRec(ToRect(rect), color);
+        }
+        if (img.outlineWidth > 0f)
+        {
+            var oc = ToColor(img.outlineColor, alpha);
+            var thick = MathF.Max(1f, img.outlineWidth * scale);
+            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(ToRect(rect), roundness, Segments, thick, oc);
+            else Raylib.DrawRectangleLinesEx(ToRect(rect), thick, oc);
+        }
+    }
+
+    /// <summary>A pie of the rectangle from the fill origin, as a textured triangle fan.</summary>
+    private void DrawRadial(Image img, UiRect rect, Color color, float fill)
+    {
+        var tex = img.sprite is { } sp ? _sprites.Get(sp) : null;
+        // Angles measured clockwise on screen from "up".
+        var start = (img.fillOrigin & 3) switch { 1 => MathF.PI * 0.5f, 2 => 0f, 3 => MathF.PI * 1.5f, _ => MathF.PI };
+        var sweep = MathF.Tau * fill * (img.fillClockwise ? 1f : -1f);
+        var steps = Math.Max(3, (int)MathF.Ceiling(64 * fill));
+        var c = rect.Center;
+        var hw = rect.Width * 0.5f;
+        var hh = rect.Height * 0.5f;
+
+        Vector2 Edge(float a)
+        {
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var t = MathF.Min(MathF.Abs(d.X) > 1e-5f ? hw / MathF.Abs(d.X) : float.MaxValue,
+                              MathF.Abs(d.Y) > 1e-5f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+            return c + d * t;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = Edge(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(start + sweep * i / steps);
+            Vertex(c, rect);
+            Vertex(prev, rect);
+            Vertex(next, rect);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector2 p, UiRect rect)
+    {
+        Rlgl.TexCoord2f((p.X - rect.X) / MathF.Max(1f, rect.Width), (p.Y - rect.Y) / MathF.Max(1f, rect.Height));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // ---- texts ----------------------------------------------------------------------------------
+
+    private void DrawRichText(UiSystem ui, RichText r, UiDrawItem it)
+    {
+        var runs = r.Runs;
+        if (_tintOf.TryGetValue(r, out var s))
+        {
+            var tint = s.TintFor(ui.StateOf(s));
+            runs = runs.Select(x => x with { Color = x.Color.Multiply(tint) }).ToList();
+        }
+        _text.Draw(runs, it.Rect, r.alignment, r.wrap, ui.ScaleFactor, it.Alpha);
+    }
+
+    // ---- controls -------------------------------------------------------------------------------
+
+    private void DrawSlider(UiSystem ui, Slider s, UiDrawItem it)
+    {
+        var tint = s.TintFor(ui.StateOf(s));
+        var r = it.Rect;
+        var vertical = s.direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var thickness = vertical ? r.Width : r.Height;
+        var roundness = 1f;
+        Raylib.DrawRectangleRounded(ToRect(r), roundness, Segments, ToColor(s.backgroundColor.Multiply(tint), it.Alpha));
+        var t = s.NormalizedValue;
+        if (t > 0f)
+        {
+            var part = s.direction switch
+            {
+                SliderDirection.RightToLeft => r with { X = r.Right - r.Width * t, Width = r.Width * t },
+                SliderDirection.BottomToTop => r with { Y = r.Bottom - r.Height * t, Height = r.Height * t },
+                SliderDirection.TopToBottom => r with { Height = r.Height * t },
+                _ => r with { Width = r.Width * t },
+            };
+            var fillColor = ToColor(s.fillColor.Multiply(tint), it.Alpha);
+            WithClip(it.Clip, part, () => Raylib.DrawRectangleRounded(ToRect(r), roundness, Segments, fillColor));
+        }
+        if (!s.showHandle) return;
+        var at = s.direction switch
+        {
+            SliderDirection.RightToLeft => new Vector2(r.Right - r.Width * t, r.Center.Y),
+            SliderDirection.BottomToTop => new Vector2(r.Center.X, r.Bottom - r.Height * t),
+            SliderDirection.TopToBottom => new Vector2(r.Center.X, r.Y + r.Height * t),
+            _ => new Vector2(r.X + r.Width * t, r.Center.Y),
+        };
+        var radius = thickness * 0.85f;
+        Raylib.DrawCircleV(at, radius + 1.5f, ToColor(new ColorRgba(0, 0, 0, 90), it.Alpha));
+        Raylib.DrawCircleV(at, radius, ToColor(s.handleColor.Multiply(tint), it.Alpha));
+    }
+
+    private static void DrawJoystick(VirtualJoystick j, UiDrawItem it)
+    {
+        var r = it.Rect;
+        var radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        var c = r.Center;
+        Raylib.DrawCircleV(c, radius, ToColor(j.baseColor, it.Alpha));
+        Raylib.DrawRing(c, radius - MathF.Max(2f, radius * 0.05f), radius, 0f, 360f, 48, ToColor(j.knobColor.WithAlpha(j.knobColor.Alpha * 0.6f), it.Alpha));
+        var knob = c + j.KnobOffset * radius;
+        Raylib.DrawCircleV(knob, radius * j.knobSize * 0.5f, ToColor(j.knobColor, it.Alpha));
+    }
+
+    private void DrawShine(Shine sh, UiDrawItem it)
+    {
+        var pos = sh.Position;
+        if (pos < 0f) return;
+        var r = it.Rect;
+        var band = MathF.Max(2f, r.Width * sh.width);
+        var skew = MathF.Tan(sh.angle * MathF.PI / 180f) * r.Height;
+        var cx = r.X - band - MathF.Abs(skew) * 0.5f + pos * (r.Width + 2f * band + MathF.Abs(skew));
+        var color = ToColor(sh.color, it.Alpha);
+        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        WithClip(it.Clip, r, () =>
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            // Two quads, transparent at the edges and bright in the middle, leaning by the skew.
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var xEdge = cx + side * band * 0.5f;
+                Quad(cx + skew * 0.5f, xEdge + skew * 0.5f, cx - skew * 0.5f, xEdge - skew * 0.5f, r.Y, r.Bottom, color, clear);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        });
+    }
+
+    private static void Quad(float topMid, float topEdge, float bottomMid, float bottomEdge, float top, float bottom, Color mid, Color edge)
+    {
+        void V(float x, float y, Color c)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex2f(x, y);
+        }
+        V(topMid, top, mid);
+        V(bottomMid, bottom, mid);
+        V(topEdge, top, edge);
+        V(topEdge, top, edge);
+        V(bottomMid, bottom, mid);
+        V(bottomEdge, bottom, edge);
+    }
+
+    private void DrawFocus(UiDrawItem it, float scale)
+    {
+        var pad = 4f * scale;
+        var r = new Rectangle(it.Rect.X - pad, it.Rect.Y - pad, it.Rect.Width + 2 * pad, it.Rect.Height + 2 * pad);
+        var roundness = MathF.Min(1f, 24f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, MathF.Max(2f, 3f * scale), ToColor(FocusColor, it.Alpha));
+    }
+
+    public void Dispose()
+    {
+        SetClip(null);
+        _sprites.Dispose();
+        _fonts.Dispose();
+    }
+}
