@@ -139,4 +139,38 @@ public class GuidanceTests
         s.Frame();
         Assert.Same(far.Transform, Guidance.CurrentTarget());
     }
+
+    private sealed class WalkForward : Behaviour
+    {
+        public Houndabout.Platform.Characters.CharacterController body = null!;
+
+        protected override void OnFrame() => body.Move(new Vector3(0f, 0f, 4f * Engine.Time.DeltaTime));
+    }
+
+    [Fact]
+    public void AWalkToPlaceStepIsDoneWhenThePlayerWalksIntoIt()
+    {
+        var s = new MissionScene();
+        var walker = s.Engine.CreateObject("Dog");
+        walker.Tag = "Player";
+        var body = walker.AddComponent<Houndabout.Platform.Characters.CharacterController>();
+        body.radius = 0.3f;
+        body.height = 0.8f;
+        body.center = new Vector3(0f, 0.4f, 0f);
+        s.Game.player = walker.Transform;
+
+        var stepObj = s.LevelObject.Transform.GetChild(1).SceneObject;
+        stepObj.Transform.Position = new Vector3(0f, 0f, 6f);
+        var volume = stepObj.AddComponent<Houndabout.Platform.Physics.SphereCollider>();
+        volume.isTrigger = true;
+        volume.radius = 1f;
+        stepObj.AddComponent<ReachToDestination>();
+        stepObj.SetActive(true);
+
+        s.Run(0.5f);
+        Assert.Equal(0, s.StepsDone);
+        walker.AddComponent<WalkForward>().body = body;
+        s.Run(2f);
+        Assert.Equal(1, s.StepsDone);
+    }
 }

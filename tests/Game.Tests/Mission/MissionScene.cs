@@ -7,15 +7,10 @@ using Houndabout.Platform.Scene;
 
 namespace Houndabout.Game.Tests.Mission;
 
-/// <summary>A trigger volume or body shape for tests; the physics system is not needed to deliver contacts.</summary>
-public sealed class TestCollider : Collider
-{
-}
-
 /// <summary>
 /// A small running level for mission and actor tests: a controller, a sequencer with a few empty
-/// steps, and a player tagged "Player" with a collider. Contacts are delivered by hand, to both
-/// objects, as the physics system does.
+/// steps, and a player tagged "Player" with a collider. Nothing here moves, so the physics system
+/// stays quiet and contacts are delivered by hand, to both objects, as it would deliver them.
 /// </summary>
 internal sealed class MissionScene
 {
@@ -38,7 +33,7 @@ internal sealed class MissionScene
 
         Player = Engine.CreateObject("Player");
         Player.Tag = "Player";
-        PlayerBody = Player.AddComponent<TestCollider>();
+        PlayerBody = Player.AddComponent<SphereCollider>();
         Animator = Player.AddComponent<Animator>();
         Animator.controller = AnimatorController.Parse(Controller, "dog.yaml");
 
@@ -63,7 +58,7 @@ internal sealed class MissionScene
 
     public SceneObject Player { get; }
 
-    public TestCollider PlayerBody { get; }
+    public SphereCollider PlayerBody { get; }
 
     public Animator Animator { get; }
 
@@ -84,12 +79,12 @@ internal sealed class MissionScene
     public float Speed => Animator.GetFloat("Speed");
 
     /// <summary>An object with a trigger volume, under the level unless a parent is given.</summary>
-    public TestCollider Volume(string name, string tag = SceneObject.Untagged, int layer = 0, Transform? parent = null)
+    public SphereCollider Volume(string name, string tag = SceneObject.Untagged, int layer = 0, Transform? parent = null)
     {
         var obj = Engine.CreateObject(name, parent ?? LevelObject.Transform);
         obj.Tag = tag;
         obj.Layer = layer;
-        var c = obj.AddComponent<TestCollider>();
+        var c = obj.AddComponent<SphereCollider>();
         c.isTrigger = true;
         return c;
     }
