@@ -1,4 +1,5 @@
 using Houndabout.Game.State;
+using Houndabout.Platform.Animation;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
@@ -29,6 +30,7 @@ public static class ContentSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(folder);
+        AnimatorAssets.Register(engine.Assets, folder.Root, engine.Log);
     }
 
     /// <summary>An engine set up for checking content: assets registered, nothing written anywhere.</summary>
