@@ -1,6 +1,9 @@
 using Houndabout.Game.State;
+using Houndabout.Platform.Animation;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Logging;
+using Houndabout.Platform.Rendering;
 using Houndabout.Platform.Scene;
 
 namespace Houndabout.App;
@@ -29,6 +32,9 @@ public static class ContentSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(folder);
+        AnimatorAssets.Register(engine.Assets, folder.Root, engine.Log);
+        RenderAssets.Register(engine.Assets, Path.Combine(folder.Root, "models"), engine.Log);
+        SoundLibrary.Register(engine.Assets);
     }
 
     /// <summary>An engine set up for checking content: assets registered, nothing written anywhere.</summary>

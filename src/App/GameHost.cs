@@ -11,7 +11,7 @@ namespace Houndabout.App;
 /// <summary>
 /// The boot sequence, shared by every way of running the game: profile, log, stored values,
 /// settings, the game's statics reset, the engine with its services and content, the preset
-/// values, then the first scene. A frame driver runs it; disposing shuts it down (the store is saved).
+/// values, the managers kept for the whole run, then the first scene. A frame driver runs it; disposing shuts it down (the store is saved).
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -79,7 +79,8 @@ public sealed class GameHost : IDisposable
             var host = new GameHost(options, profile, log, settings, engine, content);
             engine.Services.Set(settings);
             engine.Services.Set(content);
-            engine.Services.Set(new PrefabLibrary(engine, content));
+            var prefabs = new PrefabLibrary(engine, content);
+            engine.Services.Set(prefabs);
             try
             {
                 SimulatedServices.Install(engine, settings, profile.Directory);
@@ -94,7 +95,13 @@ public sealed class GameHost : IDisposable
 
             foreach (var (key, value) in options.Prefs) engine.Prefs.SetInt(key, value);
 
-            engine.Scenes.LoadNow(FirstScene(options, content));
+            var first = FirstScene(options, content);
+            foreach (var name in BuildOrder.KeptPrefabs)
+            {
+                if (!content.HasPrefab(name)) throw new BootException($"The content folder {content.Root} lacks {name}{ContentFolder.PrefabExtension}.");
+                engine.Scenes.KeepAcrossScenes(prefabs.Instantiate(name));
+            }
+            engine.Scenes.LoadNow(first);
             return host;
         }
         catch

@@ -17,13 +17,16 @@ public static class ValidateCommand
         var files = ContentValidator.Files(folder);
         var errors = ContentValidator.Validate(folder, () => ContentSetup.EngineForChecks(folder));
         foreach (var e in errors) output.WriteLine(e);
-        if (errors.Count == 0)
+        // Animator controllers are read on demand in play; the check reads them all.
+        var controllerErrors = Houndabout.Platform.Animation.AnimatorAssets.Validate(root);
+        foreach (var e in controllerErrors) output.WriteLine(e);
+        if (errors.Count == 0 && controllerErrors.Count == 0)
         {
             output.WriteLine($"{files.Count} content file(s) in {root}: no errors.");
             return 0;
         }
-        var failing = errors.Select(e => e.File).Distinct().Count();
-        error.WriteLine($"{errors.Count} error(s) in {failing} of {files.Count} content file(s) in {root}.");
+        var failing = errors.Select(e => e.File).Distinct().Count() + controllerErrors.Count;
+        error.WriteLine($"{errors.Count + controllerErrors.Count} error(s) in {failing} of {files.Count} content file(s) in {root}.");
         return 1;
     }
 }

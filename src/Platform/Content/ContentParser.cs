@@ -53,6 +53,12 @@ internal sealed partial class ContentParser
         {
             stream.Load(new Parser(scanner));
         }
+        catch (YamlException e) when (UnclosedFlowLine(text) is { } open && YamlProblem(e).Contains("flow", StringComparison.Ordinal))
+        {
+            // The parser notices a missing ']' or '}' lines later; the mistake is where the list or map opens.
+            Error(open, "bad YAML: this [list] or {map} is not closed");
+            return;
+        }
         catch (YamlException e)
         {
             Error((int)Math.Clamp(e.Start.Line, 1, int.MaxValue), $"bad YAML: {YamlProblem(e)}");
@@ -61,7 +67,7 @@ internal sealed partial class ContentParser
         catch (InvalidOperationException)
         {
             // The scanner gives up this way inside an unclosed [list] or {map}.
-            Error(UnclosedFlowLine(text), "bad YAML: this [list] or {map} is not closed");
+            Error(UnclosedFlowLine(text) ?? (int)Math.Clamp(scanner.CurrentPosition.Line, 1, int.MaxValue), "bad YAML: this [list] or {map} is not closed");
             return;
         }
         catch (ArgumentException e)
@@ -406,7 +412,7 @@ internal sealed partial class ContentParser
     }
 
     /// <summary>Line of the innermost flow collection still open where the scanner gave up.</summary>
-    private static int UnclosedFlowLine(string text)
+    private static int? UnclosedFlowLine(string text)
     {
         var open = new Stack<long>();
         var scanner = new Scanner(new StringReader(text));
@@ -427,10 +433,9 @@ internal sealed partial class ContentParser
         }
         catch (Exception e) when (e is InvalidOperationException or YamlException)
         {
-            if (open.Count > 0) return (int)Math.Clamp(open.Peek(), 1, int.MaxValue);
-            return (int)Math.Clamp(scanner.CurrentPosition.Line, 1, int.MaxValue);
+            // Stop here: what is still open is what was never closed.
         }
-        return 1;
+        return open.Count > 0 ? (int)Math.Clamp(open.Peek(), 1, int.MaxValue) : null;
     }
 
     private static string YamlProblem(YamlException e)

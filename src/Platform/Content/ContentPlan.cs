@@ -34,7 +34,19 @@ internal sealed class ContentPlan
             var errors = new ErrorList();
             foreach (var a in Assets)
             {
-                if (registry.TryGet(a.Name, a.Type, out var asset))
+                IAsset? asset;
+                bool found;
+                try
+                {
+                    found = registry.TryGet(a.Name, a.Type, out asset);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A resolver that reads a file of its own (a controller, a sound) reports that file's error here.
+                    errors.Add(a.File, a.Line, $"{a.What}: asset '{a.Name}' does not load: {e.Message}");
+                    continue;
+                }
+                if (found)
                     a.Resolved = asset;
                 else if (asset is not null)
                     errors.Add(a.File, a.Line, $"{a.What}: asset '{a.Name}' is a {asset.GetType().Name}, not a {a.Type.Name}");

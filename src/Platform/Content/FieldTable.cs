@@ -26,7 +26,8 @@ internal sealed class FieldTable
             problem = $"'{name}' of {type.Name} is class-wide (static) and cannot be set from a file";
             return false;
         }
-        var near = fields.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        var near = fields.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase))
+            ?? fields.Keys.Where(k => Distance(k, name) <= 2).OrderBy(k => Distance(k, name)).FirstOrDefault();
         problem = near is null
             ? $"{type.Name} has no field '{name}'"
             : $"{type.Name} has no field '{name}' (did you mean '{near}'?)";
@@ -35,6 +36,23 @@ internal sealed class FieldTable
 
     /// <summary>Every public instance field, the most derived one winning when a name is hidden.</summary>
     public IReadOnlyDictionary<string, FieldInfo> All(Type type) => _cache.GetOrAdd(type, Collect);
+
+    /// <summary>Edit distance, for suggesting the field a typo meant.</summary>
+    private static int Distance(string a, string b)
+    {
+        if (Math.Abs(a.Length - b.Length) > 2) return int.MaxValue;
+        var prev = new int[b.Length + 1];
+        var cur = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++) prev[j] = j;
+        for (var i = 1; i <= a.Length; i++)
+        {
+            cur[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+                cur[j] = Math.Min(Math.Min(cur[j - 1] + 1, prev[j] + 1), prev[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+            (prev, cur) = (cur, prev);
+        }
+        return prev[b.Length];
+    }
 
     private static Dictionary<string, FieldInfo> Collect(Type type)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Houndabout.Platform.Rendering;
 
@@ -24,6 +25,14 @@ public readonly record struct ColorRgba(byte R, byte G, byte B, byte A = 255)
         new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
     public (float R, float G, float B, float A) ToFloats() => (R / 255f, G / 255f, B / 255f, A / 255f);
+
+    /// <summary>Channels as 0..1, for shaders and blending.</summary>
+    public Vector4 ToVector4() => new(R / 255f, G / 255f, B / 255f, A / 255f);
+
+    public static ColorRgba FromVector(Vector4 v) => FromFloats(v.X, v.Y, v.Z, v.W);
+
+    /// <summary>Tinting, as <see cref="Multiply"/>.</summary>
+    public static ColorRgba operator *(ColorRgba a, ColorRgba b) => a.Multiply(b);
 
     /// <summary>The same colour with alpha <paramref name="alpha"/> (0..1).</summary>
     public ColorRgba WithAlpha(float alpha) => this with { A = ToByte(alpha) };

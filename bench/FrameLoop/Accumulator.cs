@@ -1,0 +1,15 @@
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Bench.FrameLoop;
+
+/// <summary>A behaviour whose frame work is one float update; three subclasses so each object holds three behaviour types.</summary>
+public abstract class Accumulator : Behaviour
+{
+    public float total;
+
+    // Not inlined into either caller, so both loops pay for the same call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    public void Step() => total = total * 0.999f + 1f;
+
+    protected override void OnFrame() => Step();
+}

@@ -1,0 +1,3 @@
+namespace Houndabout.Bench.FrameLoop;
+
+public sealed class FirstAccumulator : Accumulator;

@@ -1,0 +1,36 @@
+using Houndabout.Platform.Content;
+
+namespace Houndabout.Platform.Audio;
+
+/// <summary>A sound as mono PCM samples in -1..1 at <see cref="SampleRate"/>, made by <see cref="Synth"/> or by code.</summary>
+public sealed class AudioClip : IAsset
+{
+    public AudioClip(string name, float[] samples, int sampleRate, bool loopable = false)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Loopable = loopable;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Mono samples; frames and samples are the same thing here.</summary>
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public int Channels => 1;
+
+    public int FrameCount => Samples.Length;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => (float)Samples.Length / SampleRate;
+
+    /// <summary>Made to repeat without a seam (music, engine hum).</summary>
+    public bool Loopable { get; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,22 @@
+namespace Houndabout.Platform.Audio;
+
+/// <summary>
+/// Where the audio model's voices become sound (the desktop backend). Voice ids are unique for
+/// the run; a finished non-looping voice may be forgotten by the output on its own.
+/// </summary>
+public interface IAudioOutput
+{
+    /// <summary>False when there is no device: the game runs silent.</summary>
+    bool IsAvailable { get; }
+
+    void Start(int voice, AudioClip clip, float volume, float pitch, bool loop);
+
+    void SetVolume(int voice, float volume);
+
+    void SetPitch(int voice, float pitch);
+
+    void Stop(int voice);
+
+    /// <summary>Called once a frame after the voices were updated (streams refill here).</summary>
+    void Update();
+}

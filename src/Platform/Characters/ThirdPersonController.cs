@@ -1,0 +1,167 @@
+using System.Numerics;
+using Houndabout.Platform.Animation;
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Input;
+using Houndabout.Platform.Physics;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Platform.Characters;
+
+/// <summary>
+/// Walks a character by its <see cref="JoystickInput"/>, relative to the camera: up the stick
+/// is away from the camera. It walks, or runs with the stick pushed past
+/// <see cref="runThreshold"/> or with Shift / the right bumper held; turns smoothly toward where
+/// it goes; jumps on Space / gamepad A unless a UI panel is open (the panel takes A then); and
+/// sets the animator float "Speed" to its ground speed over <see cref="runSpeed"/> (0 idle, 1
+/// full run). Everything runs in scaled time, so it stands frozen at time scale 0.
+/// </summary>
+public sealed class ThirdPersonController : Behaviour
+{
+    public float walkSpeed = 2.5f;
+
+    public float runSpeed = 6f;
+
+    /// <summary>Stick push (0..1) from which the character runs.</summary>
+    public float runThreshold = 0.8f;
+
+    /// <summary>How fast the ground speed follows the stick, in units per second squared.</summary>
+    public float acceleration = 20f;
+
+    /// <summary>Time to turn most of the way toward a new heading, in seconds.</summary>
+    public float turnSmoothTime = 0.1f;
+
+    public float jumpHeight = 1.2f;
+
+    /// <summary>Multiplies the physics gravity while airborne (above 1 for snappier jumps).</summary>
+    public float gravityScale = 2f;
+
+    public bool canJump = true;
+
+    /// <summary>The camera the controls are relative to; unset, the first follow camera on this character is used, else world axes.</summary>
+    public Transform? cameraTransform;
+
+    public JoystickInput? input;
+
+    public Animator? animator;
+
+    public string speedParameter = "Speed";
+
+    [Transient] private CharacterController? _controller;
+    [Transient] private float _speed;
+    [Transient] private float _verticalSpeed;
+    [Transient] private float _turnVelocity;
+    [Transient] private Vector3 _heading;
+
+    /// <summary>Current ground speed in units per second.</summary>
+    public float GroundSpeed => _speed;
+
+    public bool IsGrounded => _controller?.IsGrounded ?? false;
+
+    protected internal override void OnStart()
+    {
+        _controller = GetComponent<CharacterController>();
+        if (_controller is null) Engine.Log.Error($"ThirdPersonController on '{SceneObject.Name}' needs a CharacterController beside it.");
+        animator ??= GetComponentInChildren<Animator>();
+        if (cameraTransform is null)
+            foreach (var cam in Engine.FindObjectsOfType<FollowCamera>())
+                if (ReferenceEquals(cam.target, Transform)) { cameraTransform = cam.Transform; break; }
+        _heading = Flat(Transform.Forward);
+    }
+
+    /// <summary>The world direction (on the ground) that a stick vector walks toward.</summary>
+    public Vector3 DirectionFor(Vector2 stick)
+    {
+        var (forward, right) = ControlAxes();
+        var d = forward * stick.Y + right * stick.X;
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.Zero;
+    }
+
+    /// <summary>The stick vector (unit length) that walks toward <paramref name="worldDirection"/>; for automation.</summary>
+    public Vector2 JoystickFor(Vector3 worldDirection)
+    {
+        var flat = Flat(worldDirection);
+        if (flat == Vector3.Zero) return Vector2.Zero;
+        var (forward, right) = ControlAxes();
+        var v = new Vector2(Vector3.Dot(flat, right), Vector3.Dot(flat, forward));
+        return v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
+    }
+
+    private (Vector3 Forward, Vector3 Right) ControlAxes()
+    {
+        var forward = cameraTransform is { } cam && !cam.SceneObject.IsDestroyed ? Flat(cam.Forward) : Vector3.UnitZ;
+        if (forward == Vector3.Zero && cameraTransform is { } c) forward = Flat(c.Up);
+        if (forward == Vector3.Zero) forward = Vector3.UnitZ;
+        // Right-handed with +Y up: right of forward (x, z) is (-z, x).
+        var right = new Vector3(-forward.Z, 0f, forward.X);
+        return (forward, right);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+    }
+
+    protected internal override void OnFrame()
+    {
+        var dt = Engine.Time.DeltaTime;
+        if (dt <= 0f || _controller is null || !_controller.IsActiveAndEnabled) return;
+        var joystick = input is { IsDestroyed: false } ? input : JoystickInput.Current(Engine);
+        joystick?.Refresh();
+        var stick = joystick?.moveVector ?? Vector2.Zero;
+        var push = MathF.Min(stick.Length(), 1f);
+        if (push < 0.05f) push = 0f;
+
+        var state = Engine.TryGetSystem<InputSystem>()?.State;
+        var panelOpen = Engine.TryGetSystem<UiSystem>()?.TopPanel is not null;
+        var enabled = joystick?.InputEnabled ?? true;
+        var runHeld = enabled && state is not null && (state.IsDown(Key.Shift) || state.IsDown(GamepadButton.RightBumper));
+        var running = push >= runThreshold || (runHeld && push > 0f);
+        var target = push * (running ? runSpeed : walkSpeed);
+        _speed = MathUtil.MoveTowards(_speed, target, MathF.Max(acceleration, 0f) * dt);
+
+        if (push > 0f)
+        {
+            var dir = DirectionFor(stick);
+            if (dir != Vector3.Zero) _heading = dir;
+            var yaw = MathF.Atan2(Transform.Forward.X, Transform.Forward.Z) * MathUtil.Rad2Deg;
+            var want = MathF.Atan2(_heading.X, _heading.Z) * MathUtil.Rad2Deg;
+            yaw = SmoothDampAngle(yaw, want, ref _turnVelocity, MathF.Max(turnSmoothTime, 1e-3f), dt);
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        }
+
+        var gravity = Engine.GetOrAddSystem<PhysicsSystem>().Gravity.Y * MathF.Max(gravityScale, 0f);
+        if (_controller.IsGrounded)
+        {
+            if (_verticalSpeed < 0f) _verticalSpeed = -1f;
+            var jump = canJump && enabled && !panelOpen && state is not null &&
+                       (state.WasPressed(Key.Space) || state.WasPressed(GamepadButton.A));
+            if (jump && gravity < 0f) _verticalSpeed = MathF.Sqrt(2f * jumpHeight * -gravity);
+        }
+        _verticalSpeed += gravity * dt;
+
+        var motion = _heading * (_speed * dt) + new Vector3(0f, _verticalSpeed * dt, 0f);
+        var flags = _controller.Move(motion);
+        if ((flags & CollisionFlags.Above) != 0 && _verticalSpeed > 0f) _verticalSpeed = 0f;
+        if (_controller.IsGrounded && _verticalSpeed < 0f) _verticalSpeed = -1f;
+
+        animator?.SetFloat(speedParameter, runSpeed > 0f ? Math.Clamp(_speed / runSpeed, 0f, 1f) : 0f);
+    }
+
+    /// <summary>A critically damped approach to an angle in degrees, turning the shorter way.</summary>
+    internal static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        var delta = target - current;
+        delta -= 360f * MathF.Floor((delta + 180f) / 360f);
+        target = current + delta;
+        var omega = 2f / smoothTime;
+        var x = omega * dt;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        var result = target + (change + temp) * exp;
+        return result;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Platform.Rendering;
+
+/// <summary>
+/// Draws its object as a procedural shape (<see cref="mesh"/> of <see cref="size"/>, offset by
+/// <see cref="center"/>) or as a composite <see cref="model"/>, in <see cref="color"/> times the
+/// material's colour. Renderers marked <see cref="isStatic"/> are merged with the level's other
+/// static geometry when they appear and must not move afterwards; changes to them show after
+/// the next rebuild (when static renderers come or go).
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public PrimitiveKind mesh;
+
+    public Vector3 size = Vector3.One;
+
+    /// <summary>Offset of the shape from the object's origin, in its local space.</summary>
+    public Vector3 center;
+
+    /// <summary>A composite model; drawn instead of <see cref="mesh"/> when set.</summary>
+    public ModelAsset? model;
+
+    public ColorRgba color = ColorRgba.White;
+
+    public Material? material;
+
+    /// <summary>A soft dark disc on the ground under the object.</summary>
+    public bool castsBlobShadow;
+
+    /// <summary>Radius of the blob shadow in metres; 0 takes it from the model or the shape.</summary>
+    public float shadowRadius;
+
+    public bool isStatic;
+
+    [Transient] private bool _registered;
+    [Transient] private bool _registeredStatic;
+
+    /// <summary>Renderer-side data (uploaded meshes, cached pose); owned by the drawing backend.</summary>
+    [Transient] internal object? BackendData;
+
+    public bool IsModel => model is not null;
+
+    /// <summary>Bounds in the object's local space.</summary>
+    public Aabb LocalBounds => model is not null
+        ? model.Bounds
+        : mesh == PrimitiveKind.None ? Aabb.Empty : Aabb.FromCenterSize(center, mesh == PrimitiveKind.Plane ? new Vector3(size.X, 0.01f, size.Z) : size);
+
+    public Aabb WorldBounds => LocalBounds.Transform(Transform.LocalToWorld);
+
+    /// <summary>The blob shadow's radius in metres (before the object's scale).</summary>
+    public float ShadowRadius
+    {
+        get
+        {
+            if (shadowRadius > 0) return shadowRadius;
+            if (model is not null && model.ShadowRadius > 0) return model.ShadowRadius;
+            var s = LocalBounds.Size;
+            return MathF.Max(s.X, s.Z) * 0.6f;
+        }
+    }
+
+    protected internal override void OnActivate()
+    {
+        _registeredStatic = isStatic;
+        Engine.GetOrAddSystem<RenderWorld>().Add(this, _registeredStatic);
+        _registered = true;
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        if (!_registered) return;
+        _registered = false;
+        Engine.GetOrAddSystem<RenderWorld>().Remove(this, _registeredStatic);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Houndabout.Platform.Content;
+
+namespace Houndabout.Platform.Rendering;
+
+/// <summary>
+/// A composite model made of primitive parts (see content/models/). Parts come parents first;
+/// the model's origin is where it stands on the ground, facing +Z.
+/// </summary>
+public sealed class ModelAsset : IAsset
+{
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+
+    public ModelAsset(string name, IReadOnlyList<ModelPart> parts, float scale = 1f, float shadowRadius = 0f)
+    {
+        Name = name;
+        Parts = parts;
+        Scale = scale;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (!_index.TryAdd(parts[i].Name, i))
+                throw new ArgumentException($"model '{name}' has two parts named '{parts[i].Name}'", nameof(parts));
+            if (parts[i].Parent >= i)
+                throw new ArgumentException($"model '{name}': part '{parts[i].Name}' comes before its parent", nameof(parts));
+        }
+        Pivots = parts.Where(p => p.IsPivot).Select(p => p.Name).ToArray();
+        Bounds = ComputeBounds();
+        ShadowRadius = shadowRadius > 0 ? shadowRadius : MathF.Max(Bounds.Size.X, Bounds.Size.Z) * 0.55f;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<ModelPart> Parts { get; }
+
+    /// <summary>Uniform scale of the whole model (a child is the adult model, smaller).</summary>
+    public float Scale { get; }
+
+    /// <summary>Names of the parts a pose can turn.</summary>
+    public IReadOnlyList<string> Pivots { get; }
+
+    /// <summary>Bounds at rest, grown to allow for posed limbs.</summary>
+    public Aabb Bounds { get; }
+
+    public float ShadowRadius { get; }
+
+    public int IndexOf(string partName) => _index.TryGetValue(partName, out var i) ? i : -1;
+
+    /// <summary>
+    /// Each part's transform relative to the model's object (row-vector convention), with
+    /// pivots turned by <paramref name="pose"/> when given.
+    /// </summary>
+    public void ComputePartMatrices(Span<Matrix4x4> result, IPoseSource? pose)
+    {
+        if (result.Length < Parts.Count) throw new ArgumentException("span too small", nameof(result));
+        var root = Matrix4x4.CreateScale(Scale);
+        for (var i = 0; i < Parts.Count; i++)
+        {
+            var p = Parts[i];
+            var rot = p.Rotation;
+            if (p.IsPivot && pose is not null && pose.TryGetPivotRotation(p.Name, out var turn))
+                rot = Quaternion.Normalize(rot * turn);
+            var local = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p.Position);
+            result[i] = local * (p.Parent < 0 ? root : result[p.Parent]);
+        }
+    }
+
+    /// <summary>The matrix that places a part's shape (unit-free: the shape is built at its size).</summary>
+    public static Matrix4x4 ShapeMatrix(ModelPart part, in Matrix4x4 partMatrix) =>
+        Matrix4x4.CreateTranslation(part.Center) * partMatrix;
+
+    private Aabb ComputeBounds()
+    {
+        Span<Matrix4x4> m = Parts.Count <= 256 ? stackalloc Matrix4x4[Parts.Count] : new Matrix4x4[Parts.Count];
+        ComputePartMatrices(m, null);
+        var b = Aabb.Empty;
+        for (var i = 0; i < Parts.Count; i++)
+        {
+            var p = Parts[i];
+            if (p.Shape == PrimitiveKind.None) continue;
+            b = b.Encapsulate(Aabb.FromCenterSize(Vector3.Zero, p.Size).Transform(ShapeMatrix(p, m[i])));
+        }
+        if (b.IsEmpty) return b;
+        // Limbs swing: leave room so a posed model is not culled at the screen edge.
+        return b.Expand(MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z)) * 0.15f);
+    }
+
+    public override string ToString() => Name;
+}

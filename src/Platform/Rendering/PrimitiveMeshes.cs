@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Houndabout.Platform.Rendering;
+
+/// <summary>
+/// Builds the procedural shapes, centred on the origin and sized by <c>size</c> (metres): a box
+/// of that size, an ellipsoid, a Y-axis cylinder, cone (tip up) and capsule, and an XZ plane
+/// facing +Y. Texture coordinates are in metres, so a material's tiling means repeats per metre;
+/// on vertical faces they run upward from the bottom edge.
+/// </summary>
+public static class PrimitiveMeshes
+{
+    public const int RoundSegments = 20;
+    public const int SphereRings = 12;
+
+    public static MeshData Build(PrimitiveKind kind, Vector3 size)
+    {
+        var mesh = new MeshData();
+        switch (kind)
+        {
+            case PrimitiveKind.Box: AddBox(mesh, size); break;
+            case PrimitiveKind.Sphere: AddSphere(mesh, size); break;
+            case PrimitiveKind.Capsule: AddCapsule(mesh, size); break;
+            case PrimitiveKind.Cylinder: AddCylinder(mesh, size, cone: false); break;
+            case PrimitiveKind.Cone: AddCylinder(mesh, size, cone: true); break;
+            case PrimitiveKind.Plane: AddPlane(mesh, size); break;
+            case PrimitiveKind.None: break;
+            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown shape");
+        }
+        return mesh;
+    }
+
+    /// <summary>Whether scaling the unit shape gives the same mesh as building it at a size (so one mesh can be instanced).</summary>
+    public static bool ScalesFromUnit(PrimitiveKind kind) => kind != PrimitiveKind.Capsule;
+
+    private static void AddBox(MeshData m, Vector3 s)
+    {
+        var h = s * 0.5f;
+        Face(m, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h, s.X, s.Z, s.Y);
+        Face(m, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, s.X, s.Z, s.Y);
+        Face(m, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, s.Z, s.X, s.Y);
+        Face(m, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h, s.Z, s.X, s.Y);
+        Face(m, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h, s.Y, s.X, s.Z);
+        Face(m, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, s.Y, s.X, s.Z);
+    }
+
+    private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, Vector3 half, float depth, float width, float height)
+    {
+        var c = n * Vector3.Dot(Vector3.Abs(n), half);
+        var hu = u * Vector3.Dot(Vector3.Abs(u), half);
+        var hv = v * Vector3.Dot(Vector3.Abs(v), half);
+        var w = ColorRgba.White;
+        var a = m.AddVertex(c - hu - hv, n, new Vector2(0, 0), w);
+        var b = m.AddVertex(c + hu - hv, n, new Vector2(width, 0), w);
+        var d = m.AddVertex(c + hu + hv, n, new Vector2(width, -height), w);
+        var e = m.AddVertex(c - hu + hv, n, new Vector2(0, -height), w);
+        _ = depth;
+        m.AddQuad(a, b, d, e);
+    }
+
+    private static void AddPlane(MeshData m, Vector3 s)
+    {
+        var hx = s.X * 0.5f;
+        var hz = s.Z * 0.5f;
+        var w = ColorRgba.White;
+        var n = Vector3.UnitY;
+        var a = m.AddVertex(new Vector3(-hx, 0, hz), n, new Vector2(0, 0), w);
+        var b = m.AddVertex(new Vector3(hx, 0, hz), n, new Vector2(s.X, 0), w);
+        var c = m.AddVertex(new Vector3(hx, 0, -hz), n, new Vector2(s.X, s.Z), w);
+        var d = m.AddVertex(new Vector3(-hx, 0, -hz), n, new Vector2(0, s.Z), w);
+        m.AddQuad(a, b, c, d);
+    }
+
+    private static void AddSphere(MeshData m, Vector3 s)
+    {
+        var r = s * 0.5f;
+        var inv = new Vector3(1f / MathF.Max(r.X * r.X, 1e-8f), 1f / MathF.Max(r.Y * r.Y, 1e-8f), 1f / MathF.Max(r.Z * r.Z, 1e-8f));
+        var circumference = MathF.PI * (s.X + s.Z) * 0.5f;
+        var first = m.VertexCount;
+        for (var ring = 0; ring <= SphereRings; ring++)
+        {
+            var phi = MathF.PI * ring / SphereRings; // 0 at the top
+            var y = MathF.Cos(phi);
+            var sr = MathF.Sin(phi);
+            for (var seg = 0; seg <= RoundSegments; seg++)
+            {
+                var theta = 2f * MathF.PI * seg / RoundSegments;
+                var unit = new Vector3(sr * MathF.Sin(theta), y, sr * MathF.Cos(theta));
+                var p = unit * r;
+                var n = Vector3.Normalize(p * inv + unit * 1e-6f);
+                m.AddVertex(p, n, new Vector2(circumference * seg / RoundSegments, -s.Y * (1f - (float)ring / SphereRings)), ColorRgba.White);
+            }
+        }
+        var stride = RoundSegments + 1;
+        for (var ring = 0; ring < SphereRings; ring++)
+            for (var seg = 0; seg < RoundSegments; seg++)
+            {
+                var a = first + ring * stride + seg;
+                var b = a + stride;
+                if (ring != 0) m.AddTriangle(a, b, a + 1);
+                if (ring != SphereRings - 1) m.AddTriangle(a + 1, b, b + 1);
+            }
+    }
+
+    private static void AddCylinder(MeshData m, Vector3 s, bool cone)
+    {
+        var rx = s.X * 0.5f;
+        var rz = s.Z * 0.5f;
+        var hy = s.Y * 0.5f;
+        var circumference = MathF.PI * (s.X + s.Z) * 0.5f;
+        // Side normals lean up on a cone by its slope.
+        var slope = cone ? MathF.Max(rx, rz) / MathF.Max(s.Y, 1e-6f) : 0f;
+        var first = m.VertexCount;
+        for (var seg = 0; seg <= RoundSegments; seg++)
+        {
+            var t = 2f * MathF.PI * seg / RoundSegments;
+            var dir = new Vector3(MathF.Sin(t), 0, MathF.Cos(t));
+            var n = Vector3.Normalize(new Vector3(dir.X / MathF.Max(rx, 1e-6f) * MathF.Max(rx, rz), slope, dir.Z / MathF.Max(rz, 1e-6f) * MathF.Max(rx, rz)));
+            var u = circumference * seg / RoundSegments;
+            m.AddVertex(new Vector3(dir.X * rx, -hy, dir.Z * rz), n, new Vector2(u, 0), ColorRgba.White);
+            var top = cone ? new Vector3(0, hy, 0) : new Vector3(dir.X * rx, hy, dir.Z * rz);
+            m.AddVertex(top, n, new Vector2(u, -s.Y), ColorRgba.White);
+        }
+        for (var seg = 0; seg < RoundSegments; seg++)
+        {
+            var a = first + seg * 2;
+            m.AddQuad(a, a + 2, a + 3, a + 1);
+        }
+        Cap(m, -hy, rx, rz, -1f);
+        if (!cone) Cap(m, hy, rx, rz, 1f);
+    }
+
+    private static void Cap(MeshData m, float y, float rx, float rz, float side)
+    {
+        var n = new Vector3(0, side, 0);
+        var centre = m.AddVertex(new Vector3(0, y, 0), n, Vector2.Zero, ColorRgba.White);
+        var first = m.VertexCount;
+        for (var seg = 0; seg <= RoundSegments; seg++)
+        {
+            var t = 2f * MathF.PI * seg / RoundSegments;
+            var p = new Vector3(MathF.Sin(t) * rx, y, MathF.Cos(t) * rz);
+            m.AddVertex(p, n, new Vector2(p.X, p.Z), ColorRgba.White);
+        }
+        for (var seg = 0; seg < RoundSegments; seg++)
+        {
+            if (side > 0) m.AddTriangle(centre, first + seg, first + seg + 1);
+            else m.AddTriangle(centre, first + seg + 1, first + seg);
+        }
+    }
+
+    private static void AddCapsule(MeshData m, Vector3 s)
+    {
+        var r = MathF.Min(s.X, s.Z) * 0.5f;
+        var sx = s.X * 0.5f / MathF.Max(r, 1e-6f);
+        var sz = s.Z * 0.5f / MathF.Max(r, 1e-6f);
+        var body = MathF.Max(0f, s.Y - 2f * r) * 0.5f;
+        var half = SphereRings / 2;
+        var first = m.VertexCount;
+        var total = body * 2f + MathF.PI * r;
+        // Rings from the top pole to the bottom one; the middle ring is doubled to open the cylinder.
+        var rows = 0;
+        for (var ring = 0; ring <= SphereRings + 1; ring++)
+        {
+            var top = ring <= half;
+            var k = top ? ring : ring - 1;
+            var phi = MathF.PI * k / SphereRings;
+            var y = MathF.Cos(phi) * r + (top ? body : -body);
+            var sr = MathF.Sin(phi) * r;
+            var along = top ? phi * r : body * 2f + phi * r;
+            for (var seg = 0; seg <= RoundSegments; seg++)
+            {
+                var t = 2f * MathF.PI * seg / RoundSegments;
+                var unit = new Vector3(MathF.Sin(phi) * MathF.Sin(t), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(t));
+                var p = new Vector3(sr * MathF.Sin(t) * sx, y, sr * MathF.Cos(t) * sz);
+                var n = Vector3.Normalize(new Vector3(unit.X / sx, unit.Y, unit.Z / sz) + new Vector3(0, 1e-6f, 0));
+                m.AddVertex(p, n, new Vector2(MathF.PI * 2f * r * seg / RoundSegments, -(total - along)), ColorRgba.White);
+            }
+            rows++;
+        }
+        var stride = RoundSegments + 1;
+        for (var row = 0; row < rows - 1; row++)
+            for (var seg = 0; seg < RoundSegments; seg++)
+            {
+                var a = first + row * stride + seg;
+                var b = a + stride;
+                if (row != 0) m.AddTriangle(a, b, a + 1);
+                if (row != rows - 2) m.AddTriangle(a + 1, b, b + 1);
+            }
+    }
+}

@@ -1,0 +1,69 @@
+using Houndabout.Platform.Audio;
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Platform.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        public readonly List<string> Calls = new();
+        public bool IsAvailable { get; set; } = true;
+        public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop) => Calls.Add($"start {voice} {clip.Name} {volume:0.##} {(loop ? "loop" : "once")}");
+        public void SetVolume(int voice, float volume) => Calls.Add($"volume {voice} {volume:0.##}");
+        public void SetPitch(int voice, float pitch) => Calls.Add($"pitch {voice} {pitch:0.##}");
+        public void Stop(int voice) => Calls.Add($"stop {voice}");
+        public void Update() { }
+    }
+
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 100)], 100);
+
+    [Fact]
+    public void SourcesPlayLoopAndFireOneShotsThroughTheOutputAndFallSilentWhenDeactivated()
+    {
+        var engine = new Engine { ThrowComponentErrors = true };
+        var output = new RecordingOutput();
+        engine.GetOrAddSystem<AudioSystem>().Output = output;
+        var obj = engine.CreateObject("Music");
+        obj.SetActive(false);
+        var music = obj.AddComponent<AudioSource>();
+        music.clip = Clip("tune", 1f);
+        music.loop = true;
+        music.volume = 0.5f;
+        obj.SetActive(true);           // plays on awake
+        music.PlayOneShot(Clip("click", 0.1f), 0.8f);
+        engine.Tick(0.1f);
+
+        Assert.Equal(["start 1 tune 0.5 loop", "start 2 click 0.4 once"], output.Calls);
+        Assert.True(music.IsPlaying);
+
+        output.Calls.Clear();
+        music.volume = 0.25f;
+        engine.Tick(0.1f);
+        Assert.Equal(["volume 1 0.25"], output.Calls);
+
+        output.Calls.Clear();
+        obj.SetActive(false);
+        engine.Tick(0.1f);
+        Assert.Equal(["stop 1"], output.Calls);   // the one-shot had ended by itself
+        Assert.False(music.IsPlaying);
+        Assert.Empty(engine.GetSystem<AudioSystem>().Voices);
+    }
+
+    [Fact]
+    public void AClipThatEndsStopsPlayingByTheClockEvenWithoutADevice()
+    {
+        var engine = new Engine { ThrowComponentErrors = true };
+        var src = engine.CreateObject("Bark").AddComponent<AudioSource>();
+        src.playOnAwake = false;
+        src.clip = Clip("bark", 0.25f);
+        src.Play();
+        engine.Tick(0.1f);
+        Assert.True(src.IsPlaying);
+        engine.Time.TimeScale = 0f;      // sound runs in real time
+        engine.Tick(0.1f);
+        engine.Tick(0.1f);
+        Assert.False(src.IsPlaying);
+        Assert.Empty(engine.GetSystem<AudioSystem>().Voices);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Houndabout.Platform.Animation;
+using Houndabout.Platform.Characters;
+using Houndabout.Platform.Input;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.Tests.Physics;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Platform.Tests.Characters;
+
+public class ThirdPersonControllerTests
+{
+    private sealed class FakeDevices : IInputSource
+    {
+        public Vector2 LeftStick;
+        public readonly HashSet<Key> Keys = new();
+
+        public void Sample(InputFrame frame)
+        {
+            frame.LeftStick = LeftStick;
+            foreach (var k in Keys) frame.SetKey(k, true);
+        }
+    }
+
+    private const string DogAnimator = """
+        parameters:
+          - {name: Speed, type: float}
+        layers:
+          - name: Base
+            states: [{name: Idle, length: 1, loop: true}]
+        """;
+
+    private sealed record Rig(PhysicsWorld World, FakeDevices Devices, ThirdPersonController Dog, JoystickInput Input, Animator Animator, Transform Camera, Canvas JoystickCanvas);
+
+    /// <summary>A dog on open ground, a camera looking along +X (so "up the stick" is +X), and an on-screen joystick.</summary>
+    private static Rig Build()
+    {
+        var w = new PhysicsWorld();
+        var devices = new FakeDevices();
+        w.Engine.GetOrAddSystem<InputSystem>().Source = devices;
+        var hud = w.Engine.CreateObject("Hud");
+        var canvas = hud.AddComponent<Canvas>();
+        var stick = w.Engine.CreateObject("Stick", hud.Transform).AddComponent<VirtualJoystick>();
+
+        var dog = w.Engine.CreateObject("Dog");
+        var cc = dog.AddComponent<CharacterController>();
+        cc.radius = 0.4f;
+        cc.height = 1.2f;
+        cc.center = new Vector3(0f, 0.6f, 0f);
+        var input = dog.AddComponent<JoystickInput>();
+        input.joystick = stick;
+        var animator = dog.AddComponent<Animator>();
+        animator.controller = AnimatorController.Parse(DogAnimator, "dog.yaml");
+        var tpc = dog.AddComponent<ThirdPersonController>();
+
+        var cam = w.Engine.CreateObject("Camera");
+        var rig = cam.AddComponent<FollowCamera>();
+        rig.target = dog.Transform;
+        rig.yaw = 90f;
+        return new Rig(w, devices, tpc, input, animator, cam.Transform, canvas);
+    }
+
+    [Fact]
+    public void TheStickMovesTheDogRelativeToTheCameraAndTurnsItThatWay()
+    {
+        var r = Build();
+        // +90 yaw turns the camera's forward from +Z to +X.
+        r.World.Run(0.2f);
+        Assert.Equal(MathF.Cos(18f * MathF.PI / 180f), r.Camera.Forward.X, 2);
+        Assert.Equal(0f, r.Camera.Forward.Z, 2);
+
+        r.Devices.LeftStick = new Vector2(0f, 0.5f);
+        r.World.Run(1f);
+        var p = r.Dog.Transform.Position;
+        Assert.True(p.X > 0.9f && MathF.Abs(p.Z) < 0.05f, $"up the stick went to {p}");
+        Assert.Equal(1f, r.Dog.Transform.Forward.X, 2);
+        // Half a push walks: 0.5 x 2.5 m/s, over 6 m/s full run.
+        Assert.Equal(1.25f / 6f, r.Animator.GetFloat("Speed"), 2);
+
+        // Right on the stick is the camera's right: facing +X with +Y up, that is +Z.
+        r.Devices.LeftStick = new Vector2(1f, 0f);
+        var before = r.Dog.Transform.Position;
+        r.World.Run(1f);
+        var moved = r.Dog.Transform.Position - before;
+        Assert.True(moved.Z > 4f && MathF.Abs(moved.X) < 0.3f, $"right on the stick moved {moved}");
+        // A full push runs.
+        Assert.Equal(1f, r.Animator.GetFloat("Speed"), 2);
+        var stickFor = r.Dog.JoystickFor(new Vector3(0f, 0f, 1f));
+        Assert.True(Vector2.Distance(new Vector2(1f, 0f), stickFor) < 1e-4f, $"stick for +Z: {stickFor}");
+    }
+
+    [Fact]
+    public void NoMovementWhileFrozenOrWhileTheJoystickCanvasIsOff()
+    {
+        var r = Build();
+        r.World.Run(0.2f);
+        r.Devices.LeftStick = new Vector2(0f, 1f);
+        r.World.Engine.Time.TimeScale = 0f;
+        r.World.Run(0.5f);
+        Assert.InRange(r.Dog.Transform.Position.X, -0.01f, 0.01f);
+
+        r.World.Engine.Time.TimeScale = 1f;
+        r.JoystickCanvas.Enabled = false;
+        r.World.Run(0.5f);
+        Assert.InRange(r.Dog.Transform.Position.X, -0.01f, 0.01f);
+        Assert.Equal(Vector2.Zero, r.Input.moveVector);
+
+        r.JoystickCanvas.Enabled = true;
+        r.World.Run(0.5f);
+        Assert.True(r.Dog.Transform.Position.X > 1f);
+    }
+
+    [Fact]
+    public void ZeroingTheMoveVectorStopsTheDogUntilTheInputChanges()
+    {
+        var r = Build();
+        Assert.Same(r.Input, JoystickInput.Current(r.World.Engine));
+        r.Devices.Keys.Add(Key.W);
+        r.World.Run(0.5f);
+        r.Input.moveVector = Vector2.Zero;
+        r.World.Run(1f);
+        var stopped = r.Dog.Transform.Position;
+        Assert.Equal(0f, r.Dog.GroundSpeed, 2);
+
+        r.Devices.Keys.Add(Key.A);
+        r.World.Run(0.5f);
+        Assert.True(Vector3.Distance(stopped, r.Dog.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
+    public void SpaceJumpsUnlessAPanelIsOpen()
+    {
+        var r = Build();
+        r.World.Run(0.3f);
+        var panel = r.World.Engine.CreateObject("Pause", r.JoystickCanvas.Transform);
+        panel.AddComponent<UiPanel>();
+        r.Devices.Keys.Add(Key.Space);
+        r.World.Run(0.2f);
+        Assert.InRange(r.Dog.Transform.Position.Y, -0.01f, 0.02f);
+
+        r.Devices.Keys.Remove(Key.Space);
+        panel.SetActive(false);
+        r.World.Run(0.1f);
+        r.Devices.Keys.Add(Key.Space);
+        r.World.Run(0.3f);
+        Assert.True(r.Dog.Transform.Position.Y > 0.5f, $"no jump: {r.Dog.Transform.Position}");
+        r.World.Run(1.5f);
+        Assert.True(r.Dog.IsGrounded);
+    }
+}

@@ -1,0 +1,49 @@
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Rendering;
+
+namespace Houndabout.Platform.Tests.Rendering;
+
+public class TextureGeneratorTests
+{
+    [Fact]
+    public void EveryGeneratorFillsTheAskedSize()
+    {
+        foreach (var id in TextureGenerators.All)
+            foreach (var (w, h) in new[] { (32, 32), (48, 24) })
+            {
+                var px = TextureGenerators.Generate(id, w, h);
+                Assert.True(px.Length == w * h * 4, $"{id} {w}x{h}");
+                Assert.True(px.Where((_, i) => i % 4 == 3).Any(a => a > 0), $"{id} is blank");
+            }
+        Assert.Throws<ArgumentException>(() => TextureGenerators.Generate("icon_nothing", 8, 8));
+        Assert.Throws<ArgumentException>(() => TextureGenerators.Generate("plaid", 8, 8));
+    }
+
+    [Fact]
+    public void BlobIsDarkInTheMiddleAndClearAtTheRimAndSurfacesAreOpaque()
+    {
+        var blob = TextureGenerators.Generate("blob", 64, 64);
+        Assert.True(blob[(32 * 64 + 32) * 4 + 3] > 200);
+        Assert.Equal(0, blob[3]);
+        var grass = TextureGenerators.Generate("grass", 64, 64);
+        Assert.All(grass.Where((_, i) => i % 4 == 3), a => Assert.Equal(255, a));
+    }
+
+    [Fact]
+    public void AssetsResolveByNameAndShareTheirTextures()
+    {
+        var assets = new AssetRegistry();
+        RenderAssets.Register(assets, null);
+
+        var coin = assets.Get<Houndabout.Platform.UI.Sprite>("icons/coin");
+        Assert.NotNull(coin);
+        Assert.Equal((128, 128), (coin.Width, coin.Height));
+        var tex = assets.Get<TextureAsset>("textures/icon_coin")!;
+        Assert.Equal(new ColorRgba(tex.Pixels[0], tex.Pixels[1], tex.Pixels[2], tex.Pixels[3]), coin.Pixels![0]);
+        var facade = assets.Get<Material>("materials/facade_red");
+        Assert.NotNull(facade);
+        Assert.Same(assets.Get<TextureAsset>("textures/facade_red"), facade.MainTexture);
+        Assert.Null(assets.Get<Houndabout.Platform.UI.Sprite>("icons/nothing"));
+        Assert.Null(assets.Get<Material>("materials/icon_coin"));
+    }
+}
