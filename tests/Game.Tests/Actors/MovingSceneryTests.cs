@@ -19,8 +19,8 @@ public class MovingSceneryTests
         car.healthBar = s.Engine.CreateObject("Health").AddComponent<Image>();
         car.demageParticle = s.Engine.CreateObject("Smoke");
         car.demageParticle.SetActive(false);
-        car.blastSound = new AudioClip { Name = "sounds/explosion" };
-        body.SceneObject.AddComponent<AudioSource>();
+        car.blastSound = MissionScene.Clip("sounds/explosion");
+        MissionScene.Source(body.SceneObject);
         foreach (var p in path)
         {
             var w = s.Engine.CreateObject("Waypoint");
@@ -46,7 +46,8 @@ public class MovingSceneryTests
             Assert.Equal(i >= fatal ? 1 : 0, s.StepsDone);
         }
         Assert.Equal(explodes, car.demageParticle.ActiveSelf);
-        Assert.Equal(explodes ? 1 : 0, car.GetComponent<AudioSource>()!.OneShots.Count);
+        s.Frame();
+        Assert.Equal(explodes ? 1 : 0, s.Speaker.Count("sounds/explosion"));
         Assert.Equal(1, s.LogCount("Vehical Destroyed"));
         Assert.Equal(-20f, car.health); // bullets after it stopped still count until health is gone
         Assert.Equal(car.health / 100f, car.healthBar.fillAmount, 5);
@@ -87,7 +88,7 @@ public class MovingSceneryTests
         var car = Car(s, 2f, new Vector3(0f, 0f, 50f));
         var body = car.SceneObject.GetComponent<Collider>()!;
         var camera = s.Engine.CreateObject("PlayerCamera");
-        var cameraAudio = camera.AddComponent<AudioSource>();
+        MissionScene.Source(camera);
         s.Game.playerCamera = camera;
         s.Frame();
         var barrel = s.Volume("Barrel", "Temporary");
@@ -99,7 +100,7 @@ public class MovingSceneryTests
         s.Run(0.5f);
         Assert.True(car.SceneObject.IsDestroyed);
         s.Run(0.5f);
-        Assert.Single(cameraAudio.OneShots);
+        Assert.Equal(1, s.Speaker.Count("sounds/explosion"));
         var blasts = s.Engine.FindAllNamed("Smoke").Where(o => !o.IsDestroyed).ToList();
         Assert.Equal(2, blasts.Count); // the template and one copy
         Assert.Contains(blasts, b => MathF.Abs(b.Transform.Position.Y - 7.5f) < 1e-4f);

@@ -11,6 +11,8 @@ namespace Houndabout.Game.Tests.Actors;
 
 public class PlayerManagerTests
 {
+    private static TextureAsset Coat(string name) => new(name, 4, 4, "white");
+
     private sealed class Rig
     {
         public Rig(int chosen = 0)
@@ -20,11 +22,11 @@ public class PlayerManagerTests
             Scene.Player.SetActive(false);
             Manager = Scene.Player.AddComponent<PlayerManager>();
             Manager.playerMaterial = new Material("dog");
-            Manager.playerTextures = [new TextureAsset("beagle"), new TextureAsset("husky"), new TextureAsset("dalmatian")];
+            Manager.playerTextures = [Coat("beagle"), Coat("husky"), Coat("dalmatian")];
             Manager.loadMayer = Scene.Engine.CreateObject("CarriedKitten", Scene.Player.Transform);
             Manager.loadMayer.SetActive(false);
-            Manager.audio = Scene.Player.AddComponent<AudioSource>();
-            Manager.bulletHitSound = new AudioClip { Name = "sounds/hit" };
+            Manager.audio = MissionScene.Source(Scene.Player);
+            Manager.bulletHitSound = MissionScene.Clip("sounds/hit");
 
             var controls = Scene.Engine.CreateObject("Controls");
             Ui = controls.AddComponent<InputUI>();
@@ -141,8 +143,8 @@ public class PlayerManagerTests
         var s = rig.Scene;
         var alphas = new List<byte>();
         s.Touch(s.Volume("Bullet", "EnemyBullet"));
-        Assert.Single(rig.Manager.audio.OneShots);
-        Assert.Equal(1f, rig.Manager.audio.OneShots[0].Volume);
+        s.Frame();
+        Assert.Equal(("sounds/hit", 1f), s.Speaker.Started.Single());
         Assert.Equal(1, s.LogCount("Enemey bullet Hit You!"));
         Assert.True(rig.Ui.hurtImage.SceneObject.ActiveSelf);
         while (rig.Ui.hurtImage.SceneObject.ActiveSelf && alphas.Count < 100)
@@ -172,11 +174,12 @@ public class PlayerManagerTests
         ui.jumpBtn = Button("Jump");
         ui.headArrow = Button("HeadArrow");
         ui.headArrow.SetActive(false);
-        ui.audio = ui.SceneObject.AddComponent<AudioSource>();
-        ui.flyStartSound = new AudioClip { Name = "sounds/whoosh" };
+        ui.audio = MissionScene.Source(ui.SceneObject);
+        ui.flyStartSound = MissionScene.Clip("sounds/whoosh");
 
         ui.FlyMode();
-        Assert.Equal((ui.flyStartSound, 0.3f), ui.audio.OneShots.Single());
+        rig.Scene.Frame();
+        Assert.Equal(("sounds/whoosh", 0.3f), rig.Scene.Speaker.Started.Single());
         ui.NoFlyMode();
         var shown = new[] { ui.flyBtn, ui.flyUpdateBtn, ui.noFlyBtn, ui.fireBtn, ui.weaponholdBtn, ui.jumpBtn, ui.headArrow }
             .Select(b => b.ActiveSelf).ToArray();

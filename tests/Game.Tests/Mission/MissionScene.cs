@@ -1,6 +1,7 @@
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Animation;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Physics;
 using Houndabout.Platform.Scene;
@@ -30,6 +31,7 @@ internal sealed class MissionScene
         GameStatics.ResetAll();
         Logs = new MemoryLogSink();
         Engine = new Engine(new Log(Logs)) { ThrowComponentErrors = true };
+        Engine.GetOrAddSystem<AudioSystem>().Output = Speaker;
 
         Player = Engine.CreateObject("Player");
         Player.Tag = "Player";
@@ -57,6 +59,9 @@ internal sealed class MissionScene
     public MemoryLogSink Logs { get; }
 
     public SceneObject Player { get; }
+
+    /// <summary>Every sound that started, as the sound card would hear it.</summary>
+    public RecordingSpeaker Speaker { get; } = new();
 
     public SphereCollider PlayerBody { get; }
 
@@ -114,4 +119,36 @@ internal sealed class MissionScene
     }
 
     public int LogCount(string text) => Logs.Texts.Count(t => t == text);
+
+    /// <summary>A short silent clip under a sound's name.</summary>
+    public static AudioClip Clip(string name) => new(name, new float[2205], 22050);
+
+    /// <summary>A source that plays <paramref name="clip"/> when asked, never on its own.</summary>
+    public static AudioSource Source(SceneObject obj, AudioClip? clip = null)
+    {
+        var source = obj.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.clip = clip;
+        return source;
+    }
+}
+
+/// <summary>Hears what the audio model sends out: clip names and volumes, in order.</summary>
+internal sealed class RecordingSpeaker : IAudioOutput
+{
+    public List<(string Clip, float Volume)> Started { get; } = new();
+
+    public bool IsAvailable => true;
+
+    public int Count(string clip) => Started.Count(s => s.Clip == clip);
+
+    public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop) => Started.Add((clip.Name, volume));
+
+    public void SetVolume(int voice, float volume) { }
+
+    public void SetPitch(int voice, float pitch) { }
+
+    public void Stop(int voice) { }
+
+    public void Update() { }
 }

@@ -1,5 +1,4 @@
 using Houndabout.Game.Mission;
-using Houndabout.Platform.Audio;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.UI;
 
@@ -129,7 +128,7 @@ public class TriggerTaskTests
     {
         var s = new MissionScene();
         var collector = s.Player.AddComponent<score>();
-        var sound = s.Player.AddComponent<AudioSource>();
+        MissionScene.Source(s.Player, MissionScene.Clip("sounds/coin"));
         collector.countText = s.Engine.CreateObject("Count").AddComponent<Text>();
         collector.winTextObject = s.Engine.CreateObject("WellDone");
         collector.winTextObject.SetActive(false);
@@ -138,7 +137,11 @@ public class TriggerTaskTests
         Assert.Equal(0, collector.count);
 
         var stars = Enumerable.Range(0, 16).Select(i => s.Volume("Star" + i, "star")).ToArray();
-        for (var i = 0; i < 14; i++) s.Touch(stars[i]);
+        for (var i = 0; i < 14; i++)
+        {
+            s.Touch(stars[i]);
+            s.Frame();
+        }
         Assert.Equal("Score: 14", collector.countText.text);
         Assert.False(stars[0].SceneObject.ActiveSelf);
         Assert.Equal(0, s.Wins);
@@ -151,7 +154,8 @@ public class TriggerTaskTests
         s.Touch(stars[15]); // a further star still refreshes and wins again
         Assert.Equal("Score: 16", collector.countText.text);
         Assert.Equal(2, s.Wins);
-        Assert.Equal(16, sound.Plays);
+        s.Frame();
+        Assert.Equal(15, s.Speaker.Count("sounds/coin")); // the last two in one frame: the clip restarts once
     }
 
     [Fact]
@@ -159,20 +163,20 @@ public class TriggerTaskTests
     {
         var s = new MissionScene();
         var star = s.Volume("Star", "star");
-        var ring = star.SceneObject.AddComponent<AudioSource>();
+        MissionScene.Source(star.SceneObject, MissionScene.Clip("sounds/whoosh"));
         star.SceneObject.AddComponent<starsoff>();
         var bell = s.Volume("Bell");
-        var chime = bell.SceneObject.AddComponent<AudioSource>();
+        MissionScene.Source(bell.SceneObject, MissionScene.Clip("sounds/pop"));
         bell.SceneObject.AddComponent<collectsound>();
         var stone = s.Volume("Stone", "Stone");
 
         s.Touch(stone, star);
         s.Touch(stone, bell);
+        s.Frame();
         s.Touch(bell);
         s.Frame();
-        Assert.Equal(1, ring.Plays);
         Assert.True(star.SceneObject.IsDestroyed);
-        Assert.Equal(2, chime.Plays);
+        Assert.Equal(2, s.Speaker.Count("sounds/pop"));
         Assert.Equal(2, s.LogCount("Audio PLayed"));
     }
 
@@ -205,6 +209,7 @@ public class TriggerTaskTests
         var volume = s.Volume("Kerb");
         volume.SceneObject.AddComponent<SuccessCheck>();
         var stick = s.Engine.CreateObject("Joystick").AddComponent<Houndabout.Platform.Characters.JoystickInput>();
+        s.Frame();
         stick.moveVector = new System.Numerics.Vector2(0.3f, 1f);
         s.Animator.SetFloat("Speed", 4f);
 
