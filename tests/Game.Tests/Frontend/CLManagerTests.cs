@@ -78,7 +78,7 @@ public sealed class CLManagerTests
 
         g.setLevel(1);
         Assert.Equal(1, w.Prefs.GetInt("ModeOneLevel"));
-        Assert.Single(g.GetComponent<AudioSource>()!.OneShots);
+        Assert.Equal(1, FrontendWorld.Clicks(g.GetComponent<AudioSource>()!));
         w.Step();
         Assert.Equal("Loading", w.ActiveScene);
     }

@@ -95,12 +95,14 @@ internal sealed class FrontendWorld
         return o.AddComponent<Button>();
     }
 
-    public static AudioClip Clip(string name) => new(name);
+    /// <summary>A silent clip long enough to still be sounding when a test looks.</summary>
+    public static AudioClip Clip(string name) => new(name, new float[1000], 100);
 
     public static Sprite Sprite(string name) => new(name, 8, 8);
 
     /// <summary>One-shot clicks played on a source so far.</summary>
-    public static int Clicks(AudioSource source) => source.OneShots.Count;
+    public static int Clicks(AudioSource source) =>
+        source.Engine.TryGetSystem<AudioSystem>()?.Voices.Count(v => v.IsOneShot && ReferenceEquals(v.Source, source)) ?? 0;
 
     public int CountLog(string line) => Memory.Texts.Count(t => t == line);
 

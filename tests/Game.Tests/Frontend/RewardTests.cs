@@ -256,7 +256,7 @@ public sealed class RewardTests
         var w = new FrontendWorld();
         var r = RateUs(w, threshold);
         Assert.Equal(5, Lit(r));
-        Assert.Single(r.audio.OneShots);
+        Assert.Equal(1, FrontendWorld.Clicks(r.audio));
 
         r.OnClicked(star);
 
