@@ -84,6 +84,8 @@ public sealed class GameHost : IDisposable
             try
             {
                 SimulatedServices.Install(engine, settings, profile.Directory);
+                LinkOpeners.Install(engine, settings.Bind<PlatformSettings>("Platform"));
+                engine.Services.Set(settings.Bind<LinksSettings>("Links"));
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
