@@ -102,14 +102,6 @@ public static class AppCommandLine
                 : "houndabout: this build has no window host yet; run with --headless --frames N.");
             return 1;
         }
-        if (options.Script is not null || options.Screenshot is not null)
-        {
-            if (driver is HeadlessFrameDriver)
-            {
-                error.WriteLine("houndabout: --script and --screenshot are not available in this build yet.");
-                return 1;
-            }
-        }
         GameHost host;
         try
         {
@@ -129,6 +121,8 @@ public static class AppCommandLine
         }
         using (host)
         {
+            if (driver is HeadlessFrameDriver && options.Screenshot is { } shot)
+                host.Log.Info($"--screenshot {shot}: a headless run draws nothing; no file is written.");
             var code = driver.Run(host);
             if (host.LoadFailures.Count > 0)
                 error.WriteLine($"houndabout: scene(s) failed to load during the run: {string.Join(", ", host.LoadFailures)} (see the log).");

@@ -59,6 +59,8 @@ public sealed class GameHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         var profile = Profile.Resolve(options.ProfileDirectory is null ? [] : [Profile.Option, options.ProfileDirectory]);
         var log = new Log(new ConsoleLogSink(), new FileLogSink(profile.LogsDirectory, DateOnly.FromDateTime(DateTime.Now)));
+        // A script's expect-log sees every line from the start, boot included.
+        if (options.Script is not null) log.AddSink(new MemoryLogSink());
         try
         {
             var prefs = PreferenceStore.Open(profile.Directory, log);
