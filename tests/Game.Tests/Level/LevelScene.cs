@@ -31,6 +31,9 @@ internal sealed class LevelScene
     public Canvas JoystickCanvas = null!;
     public readonly List<LevelManager> Levels = new();
 
+    /// <summary>Cleared by a setup that leaves the mode object to a ModeManager.</summary>
+    public bool ActivateMode = true;
+
     public LevelScene(int levelCount = 3, int stepsPerLevel = 3, Action<LevelScene>? prefs = null, bool useTime = false, float time = 300f,
         Action<LevelScene>? setup = null)
     {
@@ -61,10 +64,15 @@ internal sealed class LevelScene
     private void Build(Engine e, int levelCount, int stepsPerLevel, bool useTime, float time, Action<LevelScene>? setup)
     {
         Levels.Clear();
-        var ads = e.CreateObject("Ads");
-        var ad = ads.AddComponent<RecordingMediation>();
-        ad.Recorder = Ads;
-        MediationManager.Instance = ad;
+        if (MediationManager.Instance is null)
+        {
+            // The ad manager survives scene changes, as in the game.
+            var network = new RecordingNetwork(Ads);
+            e.Services.Set<IPrimaryAdNetwork>(network);
+            var manager = e.CreateObject("Ads").AddComponent<MediationManager>();
+            manager.Initialization();
+            network.Recording = true;
+        }
 
         Player = e.CreateObject("Player");
         Player.SetActive(false);
@@ -139,7 +147,7 @@ internal sealed class LevelScene
             Igm.levels.Add(new LevelStatusHolder { number = n, levelObject = levelObject });
         }
         setup?.Invoke(this);
-        Mode.SetActive(true);
+        if (ActivateMode) Mode.SetActive(true);
     }
 
     public void Tick(int frames = 1)
@@ -177,19 +185,90 @@ internal sealed class RecordingAds(LevelScene scene)
     }
 }
 
-internal sealed class RecordingMediation : MediationManager
+/// <summary>
+/// The primary network under the real ad manager, recording what the level screen asked for: the
+/// in-game banner is the 300 x 250 one, so a show or hide of its first slot is one request.
+/// </summary>
+internal sealed class RecordingNetwork(RecordingAds recorder) : IPrimaryAdNetwork
 {
-    public RecordingAds Recorder = null!;
+    public bool Recording;
 
-    public override void ShowNativeBanner() => Recorder.Record(nameof(ShowNativeBanner));
-    public override void HideNativeBanner() => Recorder.Record(nameof(HideNativeBanner));
-    public override void ShowInterstitial() => Recorder.Record(nameof(ShowInterstitial));
-    public override void ShowRewardedVideo() => Recorder.Record(nameof(ShowRewardedVideo));
+    public void Initialize(Action<InitializationStatus> onComplete) => onComplete(new InitializationStatus([]));
+
+    public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) => new View(null, null);
+
+    public IBannerView CreateBannerView(string adUnitId, AdSize size, int x, int y) =>
+        size == AdSize.MediumRectangle && !_nativeMade
+            ? MarkNative()
+            : new View(null, null);
+
+    private bool _nativeMade;
+
+    private View MarkNative()
+    {
+        _nativeMade = true;
+        return new View(() => Record("ShowNativeBanner"), () => Record("HideNativeBanner"));
+    }
+
+    public IInterstitialAd CreateInterstitialAd(string adUnitId) => new Full(() => Record("ShowInterstitial"));
+
+    public IRewardedAd CreateRewardedAd(string adUnitId) => new Rewarded(() => Record("ShowRewardedVideo"));
+
+    private void Record(string call)
+    {
+        if (Recording) recorder.Record(call);
+    }
+
+#pragma warning disable CS0067 // the level screen never listens to these
+    private sealed class View(Action? show, Action? hide) : IBannerView
+    {
+        public event EventHandler<EventArgs>? OnAdLoaded;
+        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+        public event EventHandler<EventArgs>? OnAdOpening;
+        public event EventHandler<EventArgs>? OnAdClosed;
+        public string AdUnitId => "";
+        public void LoadAd(AdRequest request) { }
+        public void Show() => show?.Invoke();
+        public void Hide() => hide?.Invoke();
+        public void Destroy() { }
+    }
+
+    private sealed class Full(Action show) : IInterstitialAd
+    {
+        public event EventHandler<EventArgs>? OnAdLoaded;
+        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+        public event EventHandler<EventArgs>? OnAdOpening;
+        public event EventHandler<EventArgs>? OnAdClosed;
+        public string AdUnitId => "";
+        public void LoadAd(AdRequest request) { }
+        public bool IsLoaded() => true;
+        public void Show() => show();
+        public void Destroy() { }
+    }
+
+    private sealed class Rewarded(Action show) : IRewardedAd
+    {
+        public event EventHandler<EventArgs>? OnAdLoaded;
+        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+        public event EventHandler<EventArgs>? OnAdOpening;
+        public event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
+        public event EventHandler<Reward>? OnUserEarnedReward;
+        public event EventHandler<EventArgs>? OnAdClosed;
+        public string AdUnitId => "";
+        public void LoadAd(AdRequest request) { }
+        public bool IsLoaded() => true;
+        public void Show() => show();
+    }
+#pragma warning restore CS0067
 }
 
 internal sealed class RecordingAnalytics : IAnalytics
 {
     public readonly List<string> Events = new();
+
+    public void CheckAndFixDependencies(Action<DependencyStatus> onComplete) => onComplete(DependencyStatus.Available);
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) { }
 
     public void LogEvent(string name) => Events.Add(name);
 }
