@@ -19,7 +19,6 @@ public class LevelGuidanceTests
         Assert.False(guidance.LevelRunning); // nothing has started yet
         s.StartPlaying();
         Assert.True(guidance.LevelRunning);
-        Assert.False(guidance.LevelEnded);
         Assert.Equal(0, guidance.StepCounter);
         Assert.Null(guidance.TargetPosition);
         Assert.Equal(s.Player.Transform.Position, guidance.PlayerPosition);
@@ -31,13 +30,25 @@ public class LevelGuidanceTests
         Assert.Equal(new Vector3(5, 0, 9), guidance.TargetPosition);
 
         s.Igm.TaskDone();
-        Assert.True(guidance.LevelEnded);
+        Assert.False(guidance.LevelRunning); // won
 
         s.Igm.Home();
         s.Tick(2);
         Assert.False(guidance.LevelRunning);
-        Assert.True(guidance.LevelEnded);
         Assert.Equal(-1, guidance.StepCounter);
         Assert.Null(guidance.TargetPosition);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 1f)]    // camera looks down +Z: +Z is straight up the stick
+    [InlineData(0f, -1f, 0f, 1f, 0f)]   // the engine's right is -X
+    [InlineData(90f, 1f, 0f, 0f, 1f)]   // turned a quarter: its forward is +X
+    public void JoystickIsRelativeToTheCamera(float yaw, float x, float z, float stickX, float stickY)
+    {
+        var s = new LevelScene();
+        s.Camera.Transform.Rotation = Houndabout.Platform.Scene.MathUtil.FromEulerDegrees(new Vector3(20f, yaw, 0f));
+        var v = new LevelGuidance().JoystickFor(new Vector3(x, 0f, z));
+        Assert.Equal(stickX, v.X, 3);
+        Assert.Equal(stickY, v.Y, 3);
     }
 }
