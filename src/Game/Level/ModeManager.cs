@@ -20,7 +20,7 @@ public sealed class ModeManager : Behaviour
     public AnimatorController[] playerRuntimeAnimatorController = [];
     public string[] playerRuntimeAvatar = [];
     public Material[] playerMaterial = [];
-    public Texture[] playerTexture = [];
+    public TextureAsset[] playerTexture = [];
 
     /// <summary>The player's animator, which takes the chosen dog's controller and avatar.</summary>
     public Animator animator = null!;
@@ -49,7 +49,7 @@ public sealed class ModeManager : Behaviour
     {
         if (c < 0) return;
         if (c < playerMaterial.Length && c < playerTexture.Length && playerMaterial[c] is { } material)
-            material.mainTexture = playerTexture[c];
+            material.MainTexture = playerTexture[c];
         if (animator is not null)
         {
             if (c < playerRuntimeAnimatorController.Length) animator.controller = playerRuntimeAnimatorController[c];

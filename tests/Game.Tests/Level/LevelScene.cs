@@ -118,10 +118,10 @@ internal sealed class LevelScene
         Igm.OnboardingPanel = MakePanel("OnboardingPanel");
         Igm.infoButton = infoButton;
         Igm.timePanel = timePanel;
-        Igm.Click = new AudioClip { Name = "sounds/click" };
-        Igm.successAudio = new AudioClip { Name = "sounds/success" };
-        Igm.FailAudio = new AudioClip { Name = "sounds/fail" };
-        Igm.ohno = new AudioClip { Name = "sounds/ohno" };
+        Igm.Click = new AudioClip("sounds/click", [0f], 22050);
+        Igm.successAudio = new AudioClip("sounds/success", [0f], 22050);
+        Igm.FailAudio = new AudioClip("sounds/fail", [0f], 22050);
+        Igm.ohno = new AudioClip("sounds/ohno", [0f], 22050);
         Igm.levelKey = StoredKeys.ModeOneLevel;
         Igm.levelSavedKey = StoredKeys.ModeOneSavedLevel;
 

@@ -29,8 +29,8 @@ public class ModeManagerTests
             relay.cutSceneBg = x.Engine.CreateObject("CutSceneBg");
             relay.animator = x.Player.GetComponent<Animator>()!;
             relay.players = [Variant(x, "Dog0"), Variant(x, "Dog1"), Variant(x, "Dog2")];
-            relay.playerMaterial = [new Material { Name = "dog" }, new Material { Name = "dog" }, new Material { Name = "dog" }];
-            relay.playerTexture = [new Texture { Name = "coat0" }, new Texture { Name = "coat1" }, new Texture { Name = "coat2" }];
+            relay.playerMaterial = [new Material("dog0"), new Material("dog1"), new Material("dog2")];
+            relay.playerTexture = [new TextureAsset("coat0"), new TextureAsset("coat1"), new TextureAsset("coat2")];
             relay.playerRuntimeAvatar = ["terrier", "collie", "hound"];
             root.SetActive(true);
         });
@@ -56,7 +56,7 @@ public class ModeManagerTests
         Assert.False(relay.Navigation.Enabled);
         Assert.True(relay.players[2].ActiveSelf);
         Assert.False(relay.players[0].ActiveSelf);
-        Assert.Equal("coat2", relay.playerMaterial[2].mainTexture!.Name);
+        Assert.Equal("coat2", relay.playerMaterial[2].MainTexture!.Name);
         Assert.Equal("hound", relay.animator.avatar);
         Assert.True(relay.GetComponent<AudioSource>()!.Enabled);
         Assert.Equal(1, s.Igm.currentLevel);
