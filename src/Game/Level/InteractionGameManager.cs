@@ -8,6 +8,7 @@ using Houndabout.Platform.Content;
 using Houndabout.Platform.Routines;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
+using Houndabout.Platform.Settings;
 using Houndabout.Platform.UI;
 
 namespace Houndabout.Game.Level;
@@ -550,8 +551,10 @@ public sealed class InteractionGameManager : Behaviour
 
     private void OpenStorePage()
     {
-        var package = Engine.Services.TryGet<Platform.Settings.LinksSettings>()?.StorePackage ?? "";
-        Engine.Services.TryGet<ILinkOpener>()?.Open("market://details?id=" + package);
+        // The package identifier is a setting, never a constant of the game.
+        var package = Engine.Services.TryGet<AppSettings>()?.Bind<LinksSettings>("Links").StorePackage ?? "";
+        if (Engine.Services.TryGet<ILinkOpener>() is { } opener) opener.Open("market://details?id=" + package);
+        else Engine.Log.Info("No link opener: the store page stays closed.");
     }
 
     /// <summary>
