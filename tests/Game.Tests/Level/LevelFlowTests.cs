@@ -228,7 +228,8 @@ public class LevelFlowTests
         s.Igm.okdone();
         Assert.Equal(1f, s.Engine.Time.TimeScale);
         Assert.False(s.JoystickCanvas.Enabled); // a loss is final: nothing gives the joystick back
-        Assert.Equal("sounds/ohno", s.Igm.GetComponent<Houndabout.Platform.Audio.AudioSource>()!.Played[^1].Item1.Name);
+        s.Tick();
+        Assert.Equal("sounds/ohno", s.SoundsFrom(s.Mode)[^1].Clip.Name);
     }
 
     [Fact]
@@ -314,6 +315,7 @@ public class LevelFlowTests
             Assert.False(s.Igm.rateusPanel.ActiveSelf);
             Assert.Equal(1f, s.Engine.Time.TimeScale);
         }
+        s.Tick();
         Assert.Equal("sounds/click", s.CameraSounds[^1].Clip.Name);
     }
 

@@ -23,6 +23,7 @@ internal sealed class LevelScene
     public readonly Engine Engine;
     public readonly RecordingAds Ads;
     public readonly RecordingAnalytics Analytics = new();
+    public readonly RecordingAudio Audio;
 
     public InteractionGameManager Igm = null!;
     public SceneObject Mode = null!;
@@ -40,6 +41,9 @@ internal sealed class LevelScene
         GameStatics.ResetAll();
         Engine = new Engine(new Log(LogSink)) { ThrowComponentErrors = true };
         Engine.Services.Set<IAnalytics>(Analytics);
+        var audio = Engine.GetOrAddSystem<AudioSystem>();
+        Audio = new RecordingAudio(audio);
+        audio.Output = Audio;
         prefs?.Invoke(this);
         Ads = new RecordingAds(this);
         var source = new CodeSceneSource();
@@ -118,7 +122,7 @@ internal sealed class LevelScene
         Igm.OnboardingPanel = MakePanel("OnboardingPanel");
         Igm.infoButton = infoButton;
         Igm.timePanel = timePanel;
-        Igm.Click = new AudioClip("sounds/click", [0f], 22050);
+        Igm.Click = new AudioClip("sounds/click", new float[2205], 22050);
         Igm.successAudio = new AudioClip("sounds/success", [0f], 22050);
         Igm.FailAudio = new AudioClip("sounds/fail", [0f], 22050);
         Igm.ohno = new AudioClip("sounds/ohno", [0f], 22050);
@@ -167,7 +171,33 @@ internal sealed class LevelScene
         Tick();
     }
 
-    public IReadOnlyList<(AudioClip Clip, float Volume)> CameraSounds => Camera.GetComponent<AudioSource>()!.Played;
+    /// <summary>Clips that started sounding from the player camera (the interface sounds), oldest first.</summary>
+    public IReadOnlyList<(AudioClip Clip, float Volume)> CameraSounds => Audio.From(Camera);
+
+    /// <summary>Clips that started sounding from an object's audio sources, oldest first.</summary>
+    public IReadOnlyList<(AudioClip Clip, float Volume)> SoundsFrom(SceneObject o) => Audio.From(o);
+}
+
+/// <summary>An audio device that keeps a list of what it was asked to play, and from which object.</summary>
+internal sealed class RecordingAudio(AudioSystem system) : IAudioOutput
+{
+    private readonly List<(SceneObject? From, AudioClip Clip, float Volume)> _started = new();
+
+    public bool IsAvailable => true;
+
+    public IReadOnlyList<(AudioClip Clip, float Volume)> From(SceneObject o) =>
+        _started.Where(x => ReferenceEquals(x.From, o)).Select(x => (x.Clip, x.Volume)).ToList();
+
+    public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        var source = system.Voices.FirstOrDefault(v => v.Id == voice)?.Source;
+        _started.Add((source?.SceneObject, clip, volume));
+    }
+
+    public void SetVolume(int voice, float volume) { }
+    public void SetPitch(int voice, float pitch) { }
+    public void Stop(int voice) { }
+    public void Update() { }
 }
 
 /// <summary>What the level screen asked the ad manager for, with what the player saw at that moment.</summary>

@@ -30,7 +30,7 @@ public class ModeManagerTests
             relay.animator = x.Player.GetComponent<Animator>()!;
             relay.players = [Variant(x, "Dog0"), Variant(x, "Dog1"), Variant(x, "Dog2")];
             relay.playerMaterial = [new Material("dog0"), new Material("dog1"), new Material("dog2")];
-            relay.playerTexture = [new TextureAsset("coat0"), new TextureAsset("coat1"), new TextureAsset("coat2")];
+            relay.playerTexture = [new TextureAsset("coat0", 8, 8, "fur"), new TextureAsset("coat1", 8, 8, "fur"), new TextureAsset("coat2", 8, 8, "fur")];
             relay.playerRuntimeAvatar = ["terrier", "collie", "hound"];
             root.SetActive(true);
         });

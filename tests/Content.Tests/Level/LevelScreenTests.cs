@@ -1,3 +1,4 @@
+using Houndabout.App;
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Content;
@@ -5,27 +6,22 @@ using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.UI;
 
-namespace Houndabout.Game.Tests.Level;
+namespace Houndabout.Content.Tests.Level;
 
 /// <summary>The level screen as the game ships it: content/scenes/MainScene.scene.yaml.</summary>
+[Collection(Services.GameStaticsCollection.Name)]
 public class LevelScreenTests
 {
     // Where ads may cover the screen: the top banner and the in-game rectangle at (0, 52).
     private static readonly UiRect TopBanner = new(0, 0, 1280, 50);
     private static readonly UiRect NativeBanner = new(0, 52, 300, 250);
 
-    internal static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Houndabout.sln"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
-    }
-
     internal static Engine LoadMainScene(MemoryLogSink? sink = null)
     {
         GameStatics.ResetAll();
         var engine = new Engine(new Log(sink ?? new MemoryLogSink())) { ThrowComponentErrors = true };
-        var folder = new ContentFolder(ContentRoot(), new ComponentTypeRegistry(typeof(Engine).Assembly, typeof(GameStatics).Assembly));
+        var folder = ContentSetup.Folder(Path.Combine(AppContext.BaseDirectory, "content"));
+        ContentSetup.RegisterAssets(engine, folder);
         engine.Scenes.AddSource(new ContentSceneSource(folder));
         engine.Scenes.LoadNow("MainScene");
         return engine;

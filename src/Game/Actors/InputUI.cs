@@ -1,0 +1,67 @@
+using Houndabout.Platform.Audio;
+using Houndabout.Platform.Routines;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Game.Actors;
+
+/// <summary>The level's control layer: the extra buttons, the head arrow and the red hurt flash.</summary>
+public sealed class InputUI : Behaviour
+{
+    public static InputUI? instance;
+
+    public SceneObject flyBtn = null!;
+    public SceneObject flyUpdateBtn = null!;
+    public SceneObject noFlyBtn = null!;
+    public SceneObject fireBtn = null!;
+    public SceneObject weaponholdBtn = null!;
+    public Image ApplyForceBtn = null!;
+    public SceneObject jumpBtn = null!;
+    public SceneObject headArrow = null!;
+    public Image hurtImage = null!;
+    public AudioSource audio = null!;
+    public AudioClip flyStartSound = null!;
+
+    internal static void ResetStatics() => instance = null;
+
+    protected override void OnCreate() => instance = this;
+
+    public void FlyMode()
+    {
+        flyBtn?.SetActive(false);
+        flyUpdateBtn?.SetActive(true);
+        noFlyBtn?.SetActive(true);
+        fireBtn?.SetActive(false);
+        weaponholdBtn?.SetActive(false);
+        headArrow?.SetActive(true);
+        jumpBtn?.SetActive(false);
+        audio?.PlayOneShot(flyStartSound, 0.3f);
+    }
+
+    public void NoFlyMode()
+    {
+        flyBtn?.SetActive(true);
+        flyUpdateBtn?.SetActive(false);
+        noFlyBtn?.SetActive(false);
+        weaponholdBtn?.SetActive(true);
+        jumpBtn?.SetActive(true);
+    }
+
+    /// <summary>The hurt flash: the overlay fades from 0.8 to 0.05 alpha in steps of 0.05, one every 0.02 s, then hides.</summary>
+    public IEnumerator<Wait> showHurt()
+    {
+        if (hurtImage is null) yield break;
+        var taken = hurtImage.color;
+        hurtImage.SceneObject.SetActive(true);
+        // Counted in hundredths so that exactly sixteen steps run, 0.80 down to 0.05.
+        var level = 80;
+        do
+        {
+            yield return Wait.Seconds(0.02f);
+            hurtImage.color = taken.WithAlpha(level / 100f);
+            level -= 5;
+        }
+        while (level > 0);
+        hurtImage.SceneObject.SetActive(false);
+    }
+}
