@@ -1,5 +1,7 @@
+using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Content;
+using Houndabout.Platform.Input;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
@@ -93,6 +95,8 @@ public sealed class GameHost : IDisposable
             {
                 throw new BootException($"The settings do not make sense: {e.Message}");
             }
+            // The automation's walk-to-target asks the running level where to go.
+            engine.Services.Set<IGuidance>(new LevelGuidance());
             ContentSetup.RegisterAssets(engine, content);
             engine.Scenes.AddSource(new ContentSceneSource(content));
             engine.Scenes.SetBuildOrder(BuildOrder.Scenes);

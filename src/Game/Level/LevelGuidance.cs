@@ -1,5 +1,6 @@
 using System.Numerics;
 using Houndabout.Game.Mission;
+using Houndabout.Platform.Characters;
 using Houndabout.Platform.Input;
 
 namespace Houndabout.Game.Level;
@@ -29,6 +30,9 @@ public sealed class LevelGuidance : IGuidance
     /// </summary>
     public Vector2 JoystickFor(Vector3 worldDirection)
     {
+        // The dog's own controller knows the camera it steers by.
+        if (Live(out var igm, out _) && igm.player?.SceneObject.GetComponent<ThirdPersonController>() is { IsDestroyed: false } walker)
+            return walker.JoystickFor(worldDirection);
         var flat = new Vector3(worldDirection.X, 0f, worldDirection.Z);
         if (flat.LengthSquared() < 1e-8f) return Vector2.Zero;
         flat = Vector3.Normalize(flat);
