@@ -15,6 +15,7 @@ public static class AppCommandLine
         usage: houndabout [--scene NAME] [--profile DIR] [--set-pref KEY=VALUE]... [--headless] [--frames N]
                           [--fixed-step] [--screenshot FILE] [--script FILE] [--Section:Key=value]...
                houndabout validate [DIR]
+               houndabout check-image FILE
         """;
 
     /// <param name="args">The program's arguments.</param>
@@ -33,20 +34,30 @@ public static class AppCommandLine
         var script = new Option<string?>("--script") { Description = "Drive the game from an automation script.", HelpName = "FILE" };
         var dir = new Argument<string?>("DIR") { Description = "Content folder (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
         var validate = new Command("validate", "Load every scene and prefab and report every binding error.") { dir };
+        var imageFile = new Argument<string>("FILE") { Description = "A PNG screenshot." };
+        var checkImage = new Command("check-image", "Exit 0 if a PNG shows something (not blank, not one colour).") { imageFile };
         var root = new RootCommand("Houndabout: steer a dog through short mission levels.")
         {
-            scene, profile, setPref, headless, frames, fixedStep, screenshot, script, validate,
+            scene, profile, setPref, headless, frames, fixedStep, screenshot, script, validate, checkImage,
         };
         // Settings overrides (--Ads:FillRate=0.5) pass through to the configuration; anything else unmatched is an error below.
         root.TreatUnmatchedTokensAsErrors = false;
         // Placeholder actions mark a complete command line; the work is done below, after checking.
         root.SetAction(_ => 0);
         validate.SetAction(_ => 0);
+        checkImage.SetAction(_ => 0);
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0) return BadArguments(error, parsed.Errors.Select(e => e.Message));
         // Any other action is help, version or a directive.
-        if (parsed.Action is not null && parsed.Action != root.Action && parsed.Action != validate.Action) return parsed.Invoke();
+        if (parsed.Action is not null && parsed.Action != root.Action && parsed.Action != validate.Action && parsed.Action != checkImage.Action)
+            return parsed.Invoke();
+
+        if (parsed.CommandResult.Command == checkImage)
+        {
+            if (parsed.UnmatchedTokens.Count > 0) return BadArguments(error, parsed.UnmatchedTokens.Select(t => $"Unrecognized argument '{t}'."));
+            return ImageCheck.Run(parsed.GetValue(imageFile)!, output, error);
+        }
 
         if (parsed.CommandResult.Command == validate)
         {
@@ -102,14 +113,6 @@ public static class AppCommandLine
                 : "houndabout: this build has no window host yet; run with --headless --frames N.");
             return 1;
         }
-        if (options.Script is not null || options.Screenshot is not null)
-        {
-            if (driver is HeadlessFrameDriver)
-            {
-                error.WriteLine("houndabout: --script and --screenshot are not available in this build yet.");
-                return 1;
-            }
-        }
         GameHost host;
         try
         {
@@ -129,6 +132,8 @@ public static class AppCommandLine
         }
         using (host)
         {
+            if (driver is HeadlessFrameDriver && options.Screenshot is { } shot)
+                host.Log.Info($"--screenshot {shot}: a headless run draws nothing; no file is written.");
             var code = driver.Run(host);
             if (host.LoadFailures.Count > 0)
                 error.WriteLine($"houndabout: scene(s) failed to load during the run: {string.Join(", ", host.LoadFailures)} (see the log).");

@@ -1,5 +1,7 @@
+using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Content;
+using Houndabout.Platform.Input;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
@@ -59,6 +61,8 @@ public sealed class GameHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         var profile = Profile.Resolve(options.ProfileDirectory is null ? [] : [Profile.Option, options.ProfileDirectory]);
         var log = new Log(new ConsoleLogSink(), new FileLogSink(profile.LogsDirectory, DateOnly.FromDateTime(DateTime.Now)));
+        // A script's expect-log sees every line from the start, boot included.
+        if (options.Script is not null) log.AddSink(new MemoryLogSink());
         try
         {
             var prefs = PreferenceStore.Open(profile.Directory, log);
@@ -84,11 +88,15 @@ public sealed class GameHost : IDisposable
             try
             {
                 SimulatedServices.Install(engine, settings, profile.Directory);
+                LinkOpeners.Install(engine, settings.Bind<PlatformSettings>("Platform"));
+                engine.Services.Set(settings.Bind<LinksSettings>("Links"));
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 throw new BootException($"The settings do not make sense: {e.Message}");
             }
+            // The automation's walk-to-target asks the running level where to go.
+            engine.Services.Set<IGuidance>(new LevelGuidance());
             ContentSetup.RegisterAssets(engine, content);
             engine.Scenes.AddSource(new ContentSceneSource(content));
             engine.Scenes.SetBuildOrder(BuildOrder.Scenes);

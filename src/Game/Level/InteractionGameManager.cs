@@ -1,19 +1,43 @@
+using Houndabout.Game.Actors;
+using Houndabout.Game.Frontend;
+using Houndabout.Game.Services;
+using Houndabout.Game.State;
+using Houndabout.Platform.Animation;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
+using Houndabout.Platform.Routines;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.Services;
+using Houndabout.Platform.Settings;
+using Houndabout.Platform.UI;
 
 namespace Houndabout.Game.Level;
 
 /// <summary>
 /// Runs one visit of the level scene for one mode: picks the level from stored progress, opens the
-/// start panel, ends the level in success or failure and leads out of the scene.
+/// start panel, ends the level in success or failure and leads out of the scene. It is also the hub
+/// through which other components reach the player, the joystick and the level screen's panels.
 /// </summary>
 public sealed class InteractionGameManager : Behaviour
 {
+    private const string LevelScene = "MainScene";
+    private const string SelectionScene = "InAppPurchase";
+    private const string MenuScene = "MainMenu";
+    private const int WinAward = 500;
+
     /// <summary>Transform of the player character.</summary>
     public Transform player = null!;
 
+    /// <summary>The player's animator (float "Speed").</summary>
+    public Animator PlayerAnimator = null!;
+
     /// <summary>The player camera; its audio source plays the interface sounds.</summary>
     public SceneObject playerCamera = null!;
+
+    /// <summary>The on-screen joystick's canvas: enabling it shows the joystick and takes its input.</summary>
+    public Canvas playerJoyStick = null!;
+
+    public Canvas hud = null!;
 
     public SceneObject Joystick = null!;
 
@@ -33,6 +57,13 @@ public sealed class InteractionGameManager : Behaviour
     public SceneObject fader = null!;
     public SceneObject OnboardingPanel = null!;
 
+    public AudioClip ohno = null!;
+    public AudioClip Click = null!;
+    public AudioClip FailAudio = null!;
+    public AudioClip successAudio = null!;
+
+    public SceneObject LevelManagerPrefab = null!;
+
     /// <summary>All levels of the mode.</summary>
     public List<LevelStatusHolder> levels = new();
 
@@ -42,11 +73,51 @@ public sealed class InteractionGameManager : Behaviour
     /// <summary>Number of the level being played, counting from 1.</summary>
     [Transient] public int currentLevel;
 
+    [Transient] public int totalBuildIncludedLevels;
+    [Transient] public int totalBuildExcludedLevels;
+
+    public float startwait = 3f;
+
+    [Transient] public LevelStatusHolder? cLevelHolder;
+
+    public bool isIncludedExcludedLevels;
+
+    [Transient] public Text infoText = null!;
+    [Transient] public Text startText = null!;
+
+    [Transient] public bool levelup;
+    [Transient] public bool levelConcluded;
+    [Transient] public bool changeScene;
+
+    [Transient] public int TotalScore;
+    [Transient] public int ScorePoints;
+
     /// <summary>Name of the stored key holding the index of the level to play, counting from 0.</summary>
     public string levelKey = "Level";
 
     /// <summary>Name of the stored key holding the highest unlocked level index, counting from 0.</summary>
     public string levelSavedKey = "LevelSavedKey";
+
+    public string mode = "mode";
+
+    /// <summary>The stored level index, read at start.</summary>
+    public int levelId = 1;
+
+    public bool tutorial = true;
+
+    /// <summary>The next cut-scene line for <see cref="ShowInstruction"/>.</summary>
+    [Transient] public int instructionCounter;
+
+    /// <summary>Raised while a panel holds play.</summary>
+    [Transient] public bool pause;
+
+    /// <summary>Raised when the level is won; tells Home() to store the advance.</summary>
+    [Transient] public bool success;
+
+    // One win pays once, however many components report it.
+    [Transient] private bool _awarded;
+
+    private static MediationManager? Ads => MediationManager.Instance;
 
     protected override void OnCreate()
     {
@@ -57,6 +128,461 @@ public sealed class InteractionGameManager : Behaviour
         }
         instance = this;
     }
+
+    protected override void OnStart()
+    {
+        // The desktop window is always landscape; only the time scale needs setting here.
+        Engine.Time.TimeScale = 1f;
+        success = false;
+        levelId = Engine.Prefs.GetInt(levelKey);
+        instructionCounter = 0;
+        if (levels is { Count: > 0 })
+        {
+            SplitLevels();
+            StartNewLevel();
+        }
+        infoText = FirstBasicText(infoPanel)!;
+        startText = FirstBasicText(startPanel)!;
+    }
+
+    // ---- level start --------------------------------------------------------------------------
+
+    public void StartNewLevel()
+    {
+        currentLevel = levelId + 1;
+        cLevelHolder = null;
+        foreach (var entry in BuildIncludedLevels ??= new())
+            if (entry.number == currentLevel) cLevelHolder = entry;
+        if (cLevelHolder?.levelObject is { } level) level.SetActive(true);
+        else Engine.Log.Error("Level " + currentLevel + " not Found.");
+    }
+
+    public void ShowStartPopUp(float wait) => StartRoutine(strtok(wait));
+
+    /// <summary>Opens the start panel after <paramref name="wait"/> seconds of game time.</summary>
+    public IEnumerator<Wait> strtok(float wait)
+    {
+        pause = true;
+        yield return Wait.Seconds(wait);
+        startPanel?.SetActive(true);
+        SetJoystick(false);
+        Engine.Time.TimeScale = 0f;
+        Ads?.ShowNativeBanner();
+    }
+
+    /// <summary>The player confirms the start panel: play begins.</summary>
+    public void startok()
+    {
+        Engine.Log.Info("Level Counter " + currentLevel);
+        PlayClickSound();
+        if (fader is not null && fader.GetComponent<Fader>() is { } overlay)
+        {
+            fader.SetActive(true);
+            StartRoutine(overlay.StartFader());
+        }
+        pause = false;
+        startPanel?.SetActive(false);
+        player?.SceneObject.SetActive(true);
+        if (player is not null && player.SceneObject.ActiveInHierarchy)
+        {
+            if (Engine.Prefs.HasKey(StoredKeys.OnBoardingTutorial))
+            {
+                SetJoystick(true);
+            }
+            else
+            {
+                OnboardingPanel?.SetActive(true);
+                Engine.Prefs.SetInt(StoredKeys.OnBoardingTutorial, 1);
+            }
+        }
+        Engine.Time.TimeScale = 1f;
+        infoButton?.SetActive(true);
+        LogLevelEvent("Start", currentLevel);
+        Ads?.HideNativeBanner();
+    }
+
+    public void TutorialOK()
+    {
+        PlayClickSound();
+        if (player is null || !player.SceneObject.ActiveInHierarchy) return;
+        SetJoystick(true);
+        OnboardingPanel?.SetActive(false);
+    }
+
+    /// <summary>The current step is done: the next one comes on at once.</summary>
+    public void TaskDone() => LevelManager.instance?.DoneNewOne();
+
+    // ---- level lists --------------------------------------------------------------------------
+
+    public void updateLists()
+    {
+        SplitLevels();
+    }
+
+    public int gettotalBuildIncludedLevels() => totalBuildIncludedLevels = (BuildIncludedLevels ??= new()).Count;
+
+    public int gettotalBuildExcludedLevels() => totalBuildExcludedLevels = (BuildExcludedLevels ??= new()).Count;
+
+    private void SplitLevels()
+    {
+        BuildIncludedLevels = new();
+        BuildExcludedLevels = new();
+        foreach (var entry in levels)
+        {
+            if (entry.state == LevelStatusHolder.State.REMOVED_FROM_EXECUTIONQ) BuildExcludedLevels.Add(entry);
+            else BuildIncludedLevels.Add(entry);
+        }
+    }
+
+    // ---- success and failure ------------------------------------------------------------------
+
+    public void UpdateScore(int scr)
+    {
+        var balance = scr + Engine.Prefs.GetInt(StoredKeys.TotalScore);
+        TotalScore = balance;
+        ScorePoints = balance;
+        Engine.Prefs.SetInt(StoredKeys.TotalScore, balance);
+    }
+
+    public void PlayClickSound() => PlayOnCamera(Click, 1f);
+
+    /// <summary>The level is won.</summary>
+    public void ShowSuccessPopUp()
+    {
+        pause = true;
+        successPanel?.SetActive(true);
+        levelup = levelConcluded = success = true;
+        playerJoyStick?.SceneObject.SetActive(false);
+        Joystick?.SetActive(false);
+        PlayerAnimator?.SetFloat("Speed", 0f);
+        StartRoutine(Suceeswindow());
+        Ads?.ShowNativeBanner();
+    }
+
+    private IEnumerator<Wait> Suceeswindow()
+    {
+        if (!_awarded)
+        {
+            _awarded = true;
+            UpdateScore(WinAward);
+        }
+        infoPanel?.SetActive(false);
+        PlayOnCamera(successAudio, 0.8f);
+        successPanel?.SetActive(true);
+        playerJoyStick?.SceneObject.SetActive(false);
+        yield return Wait.Seconds(1.2f);
+        if (GetComponent<AudioSource>() is { } own) own.Enabled = false;
+        Engine.Time.TimeScale = 0f;
+    }
+
+    /// <summary>The level is lost.</summary>
+    public void ShowFailedPopUp()
+    {
+        pause = true;
+        SetJoystick(false);
+        levelConcluded = true;
+        StartRoutine(failwindow());
+        LogLevelEvent("Fail", currentLevel);
+    }
+
+    private IEnumerator<Wait> failwindow()
+    {
+        yield return Wait.Seconds(3f);
+        PlayOnCamera(FailAudio, 1f);
+        // Losses alternate between the failed panel and the skip offer, across levels and launches.
+        // A stored value below 0 counts as 0, so some panel always opens.
+        if (Engine.Prefs.GetInt(StoredKeys.FailOrSkip) >= 1)
+        {
+            skipPanel?.SetActive(true);
+            Engine.Prefs.SetInt(StoredKeys.FailOrSkip, 0);
+        }
+        else
+        {
+            failedPanel?.SetActive(true);
+            Engine.Prefs.SetInt(StoredKeys.FailOrSkip, 1);
+            Ads?.ShowNativeBanner();
+        }
+        Engine.Time.TimeScale = 0f;
+    }
+
+    public void SkipYesButton()
+    {
+        PlayClickSound();
+        pause = false;
+        Engine.Prefs.SetInt(StoredKeys.SkipLevel, 1);
+        Ads?.ShowRewardedVideo();
+    }
+
+    public void SkipNoButton()
+    {
+        PlayClickSound();
+        skipPanel?.SetActive(false);
+        failedPanel?.SetActive(true);
+        Engine.Time.TimeScale = 0f;
+    }
+
+    public void skipno()
+    {
+        PlayClickSound();
+        skipPanel?.SetActive(false);
+        failedPanel?.SetActive(true);
+    }
+
+    public void SkipLevel()
+    {
+        skipPanel?.SetActive(false);
+        Next();
+    }
+
+    public void skip()
+    {
+        PlayClickSound();
+        pause = true;
+        failedPanel?.SetActive(false);
+        Engine.Time.TimeScale = 0f;
+    }
+
+    public void okdone()
+    {
+        PlayClickSound();
+        pause = false;
+        Engine.Time.TimeScale = 1f;
+        if (ohno is not null) GetComponent<AudioSource>()?.PlayOneShot(ohno, 1f);
+    }
+
+    // ---- leaving the level --------------------------------------------------------------------
+
+    public void Next()
+    {
+        PlayClickSound();
+        pause = false;
+        changeScene = true;
+        if (currentLevel < levels.Count)
+        {
+            Engine.Prefs.SetInt(levelKey, currentLevel);
+            currentLevel += 1;
+        }
+        RaiseSavedLevel();
+        if (currentLevel <= 8)
+        {
+            Engine.Log.Info("current level less then 9");
+            InAppPurchase.startCrazyLevel = true;
+            Engine.Scenes.LoadScene(LevelScene);
+        }
+        else
+        {
+            Engine.Scenes.LoadScene(SelectionScene);
+        }
+        LogLevelEvent("Success", currentLevel);
+        Engine.Time.TimeScale = 1f;
+        Ads?.ShowInterstitial();
+        Ads?.HideNativeBanner();
+    }
+
+    public void Restart()
+    {
+        PlayClickSound();
+        pause = false;
+        if (Engine.Scenes.ActiveScene is { BuildIndex: >= 0 } scene) Engine.Scenes.LoadScene(scene.BuildIndex);
+        else Engine.Scenes.ReloadActiveScene();
+        Engine.Time.TimeScale = 1f;
+        LogLevelEvent("Restart", currentLevel);
+        Ads?.HideNativeBanner();
+    }
+
+    public void Home()
+    {
+        PlayClickSound();
+        pause = false;
+        if (success)
+        {
+            // One bound lower than Next(): after the second-to-last level Home stores nothing.
+            if (currentLevel < levels.Count - 1)
+            {
+                Engine.Prefs.SetInt(levelKey, currentLevel);
+                currentLevel += 1;
+            }
+            else
+            {
+                changeScene = true;
+            }
+            RaiseSavedLevel();
+        }
+        Engine.Scenes.LoadScene(MenuScene);
+        Ads?.ShowInterstitial();
+        Ads?.HideNativeBanner();
+        LogLevelEvent("Home", currentLevel);
+    }
+
+    private void RaiseSavedLevel()
+    {
+        var saved = Engine.Prefs.GetInt(levelSavedKey);
+        if (Engine.Prefs.GetInt(levelKey) > saved) Engine.Prefs.SetInt(levelSavedKey, saved + 1);
+    }
+
+    // ---- pause, info, rate-us and controls ------------------------------------------------------
+
+    public void PauseMenu()
+    {
+        PlayClickSound();
+        pause = true;
+        SetJoystick(false);
+        pausePanel?.SetActive(true);
+        Engine.Time.TimeScale = 0f;
+        Ads?.ShowNativeBanner();
+    }
+
+    public void Resume()
+    {
+        PlayClickSound();
+        SetJoystick(true);
+        pause = false;
+        pausePanel?.SetActive(false);
+        Engine.Time.TimeScale = 1f;
+        Ads?.HideNativeBanner();
+    }
+
+    public void ShowInstructnions()
+    {
+        PlayClickSound();
+        pause = true;
+        SetJoystick(false);
+        infoPanel?.SetActive(true);
+        infoButton?.SetActive(false);
+        Engine.Time.TimeScale = 0f;
+        Ads?.ShowNativeBanner();
+    }
+
+    public void HideInstructions()
+    {
+        PlayClickSound();
+        pause = false;
+        SetJoystick(true);
+        infoPanel?.SetActive(false);
+        infoButton?.SetActive(true);
+        Engine.Time.TimeScale = 1f;
+        Ads?.HideNativeBanner();
+    }
+
+    /// <summary>Types the next cut-scene line of the running level.</summary>
+    public void ShowInstruction()
+    {
+        if (LevelManager.instance is { IsDestroyed: false } level) level.StartRoutine(level.ReadTxt(instructionCounter));
+        instructionCounter += 1;
+    }
+
+    public void setInstructions(string instructions)
+    {
+        if (infoText is not null) infoText.text = instructions;
+    }
+
+    public void setStartInfo(string instructions)
+    {
+        if (startText is not null) startText.text = instructions;
+    }
+
+    public void ShowRateUsPopUp() => StartRoutine(ratesuss());
+
+    /// <summary>Opens the rate-us panel after a second of game time.</summary>
+    public IEnumerator<Wait> ratesuss()
+    {
+        yield return Wait.Seconds(1f);
+        pause = true;
+        rateusPanel?.SetActive(true);
+        SetJoystick(false);
+        Engine.Time.TimeScale = 0f;
+    }
+
+    public void Rateus()
+    {
+        PlayClickSound();
+        OpenStorePage();
+        rateusPanel?.SetActive(false);
+        Engine.Time.TimeScale = 1f;
+        pause = false;
+    }
+
+    public void Comment()
+    {
+        PlayClickSound();
+        rateusPanel?.SetActive(false);
+        Engine.Time.TimeScale = 1f;
+        pause = false;
+    }
+
+    public void later()
+    {
+        PlayClickSound();
+        Engine.Time.TimeScale = 1f;
+        pause = false;
+        rateusPanel?.SetActive(false);
+    }
+
+    public void OnJoyStick() => SetJoystick(true);
+
+    public void OffJoyStick() => SetJoystick(false);
+
+    /// <summary>Starts the player camera's orbit around its target.</summary>
+    public void StartCameraRotation()
+    {
+        if (playerCamera?.GetComponent<RotateAroundObject>() is not { } orbit) return;
+        if (orbit.axis.Y == 0f)
+        {
+            orbit.axis = new System.Numerics.Vector3(0f, 1f, 0f);
+            orbit.angle = 1f;
+        }
+        orbit.Enabled = true;
+    }
+
+    public void aftersSuccess() => successPanel?.SetActive(false);
+
+    // ---- helpers ------------------------------------------------------------------------------
+
+    private void SetJoystick(bool on)
+    {
+        if (playerJoyStick is not null) playerJoyStick.Enabled = on;
+    }
+
+    private void PlayOnCamera(AudioClip clip, float volume)
+    {
+        if (clip is null || playerCamera is null) return;
+        playerCamera.GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
+    }
+
+    private void OpenStorePage()
+    {
+        // The package identifier is a setting, never a constant of the game.
+        var package = Engine.Services.TryGet<AppSettings>()?.Bind<LinksSettings>("Links").StorePackage ?? "";
+        if (Engine.Services.TryGet<ILinkOpener>() is { } opener) opener.Open("market://details?id=" + package);
+        else Engine.Log.Info("No link opener: the store page stays closed.");
+    }
+
+    /// <summary>
+    /// Logs "City_Mode_Level_3_Start" and the like. The mode is the one picked on the selection screen;
+    /// when the level scene was entered without it (started directly), the stored mode stands in.
+    /// </summary>
+    private void LogLevelEvent(string kind, int level)
+    {
+        var name = LevelEventName(AnalyticsMode(), level, kind);
+        if (name is not null) GameAnalytics.LogEvent(Engine, name);
+    }
+
+    private int AnalyticsMode() => InAppPurchase.Instance?.mode ?? Engine.Prefs.GetInt(StoredKeys.Mode);
+
+    /// <summary>The analytics name of a level event, or null where the game logs none.</summary>
+    public static string? LevelEventName(int mode, int level, string kind)
+    {
+        if (level is < 1 or > 9) return null;
+        return mode switch
+        {
+            0 => "City_Mode_Level_" + level + "_" + kind,
+            1 => "Training_Mode_Level_" + level + "_" + kind,
+            _ => null,
+        };
+    }
+
+    private static Text? FirstBasicText(SceneObject? panel) =>
+        panel?.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.GetType() == typeof(Text));
 
     internal static void ResetStatics() => instance = null;
 }

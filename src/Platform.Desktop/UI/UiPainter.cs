@@ -180,8 +180,9 @@ public sealed class UiPainter : IDrawPass, IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin starts a new batch entry with the default texture when the mode changes: set the texture after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(start);
         for (var i = 1; i <= steps; i++)
@@ -277,8 +278,8 @@ public sealed class UiPainter : IDrawPass, IDisposable
         WithClip(it.Clip, r, () =>
         {
             Rlgl.DisableBackfaceCulling();
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             // Two quads, transparent at the edges and bright in the middle, leaning by the skew.
             for (var side = -1; side <= 1; side += 2)
             {

@@ -214,7 +214,7 @@ internal sealed partial class ContentParser
             Error(typeNode, $"component type '{typeName}' has no constructor without parameters");
             return null;
         }
-        var spec = new ComponentSpec { Type = type, File = _file, Line = ErrorList.LineOf(typeNode) };
+        var spec = new ComponentSpec { Type = type };
         if (fieldsNode is null || Scalars.IsNull(fieldsNode)) return spec;
         if (fieldsNode is not YamlMappingNode fields)
         {

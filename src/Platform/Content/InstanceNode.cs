@@ -8,8 +8,6 @@ namespace Houndabout.Platform.Content;
 internal sealed class InstanceNode
 {
     public required string Name;
-    public required string File;
-    public required int Line;
     public string Tag = Scene.SceneObject.Untagged;
     public int Layer;
     public bool Active = true;
@@ -29,8 +27,6 @@ internal sealed class InstanceComponent
 {
     public required Type Type;
     public required InstanceNode Owner;
-    public required string File;
-    public required int Line;
     public bool? Enabled;
     public readonly List<FieldAssignment> Fields = new();
 

@@ -53,7 +53,7 @@ internal sealed class PrefabExpander
 
     private InstanceNode ExpandPlain(ObjectSpec spec, ContentScope scope, InstanceNode? parent)
     {
-        var node = new InstanceNode { Name = spec.Name ?? "(unnamed)", File = spec.File, Line = spec.Line, Parent = parent };
+        var node = new InstanceNode { Name = spec.Name ?? "(unnamed)", Parent = parent };
         ApplyProperties(node, spec.Tag, spec.Layer, spec.Active, spec.Position, spec.Rotation, spec.Scale);
         AddComponents(node, spec.Components, scope);
         foreach (var child in spec.Children)
@@ -115,7 +115,7 @@ internal sealed class PrefabExpander
     {
         foreach (var cs in specs)
         {
-            var ic = new InstanceComponent { Type = cs.Type, Owner = node, File = cs.File, Line = cs.Line, Enabled = cs.Enabled };
+            var ic = new InstanceComponent { Type = cs.Type, Owner = node, Enabled = cs.Enabled };
             foreach (var f in cs.Fields) ic.Set(new FieldAssignment(f.Field, f.Value, f.File, scope));
             node.Components.Add(ic);
         }

@@ -38,6 +38,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _characters = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _movers = new();
+    private readonly List<(Collider, JBoundingBox)> _moverBoxes = new();
     private readonly List<Collider> _pendingBuild = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly TriggerTracker _tracker = new();
@@ -268,6 +270,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         s.Shape = shape;
         _shapesById[shape.ShapeId] = shape;
+        if (s.Mover is not null) InsertById(_movers, c);
         s.SyncedVersion = t.Version;
         if (s.Trigger && !_triggers.Contains(c)) InsertById(_triggers, c);
         if (s.Character && !_characters.Contains(c))
@@ -290,6 +293,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (s.Shape is null || s.Body is null) return;
         _shapesById.Remove(s.Shape.ShapeId);
+        _movers.Remove(c);
         if (s.OwnBody)
         {
             _world.Remove(s.Body.Body);
@@ -549,7 +553,8 @@ public sealed class PhysicsSystem : EngineSystem
         }
         var current = (Vector3)body.Position;
         body.Velocity = (target - current) / dt;
-        body.Orientation = rotation;
+        // Setting the orientation drops the body's contacts: only when it turned.
+        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
         s.TargetPosition = target;
         s.TargetRotation = rotation;
         s.HasTarget = true;
@@ -593,7 +598,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (!s.HasTarget) return;
         var body = s.Body;
         if (Vector3.DistanceSquared(body.Position, s.TargetPosition) > 1e-10f) body.Position = s.TargetPosition;
-        body.Orientation = s.TargetRotation;
+        if ((Quaternion)body.Orientation != s.TargetRotation) body.Orientation = s.TargetRotation;
     }
 
     // ---- triggers ---------------------------------------------------------------------------
@@ -601,30 +606,42 @@ public sealed class PhysicsSystem : EngineSystem
     private void ScanTriggers()
     {
         _tracker.BeginScan();
+        // A resting trigger can only pair with something moving: check it against the movers'
+        // boxes directly, which at level scale beats a tree query per trigger.
+        _moverBoxes.Clear();
+        foreach (var m in _movers)
+            if (m.State is { Shape: { } shape }) _moverBoxes.Add((m, shape.WorldBoundingBox));
         foreach (var trig in _triggers)
         {
             var ts = trig.State!;
             if (ts.Shape is null || ts.Body is null) continue;
             var box = ts.Shape.WorldBoundingBox;
+            if (ts.Mover is null)
+            {
+                foreach (var (other, otherBox) in _moverBoxes)
+                    if (!JBoundingBox.Disjoint(box, otherBox)) Consider(trig, ts, other);
+                continue;
+            }
             _proxies.Clear();
             _world.DynamicTree.Query(_proxies, box);
             foreach (var proxy in _proxies)
-            {
-                if (proxy is not ColliderShape os || ReferenceEquals(os.Owner, trig)) continue;
-                var other = os.Owner;
-                var s = other.State;
-                if (s?.Body is null) continue;
-                if (ts.Mover is null && s.Mover is null) continue;
-                if (ts.Mover is not null && ReferenceEquals(ts.Mover, s.Mover)) continue;
-                if (LayersIgnored(trig.SceneObject.Layer, other.SceneObject.Layer)) continue;
-                var key = TriggerPair.MakeKey(ts.Id, s.Id);
-                if (_tracker.HasCurrent(key)) continue;
-                if (!Overlaps(ts, s)) continue;
-                if (s.Trigger && s.Id < ts.Id) _tracker.AddCurrent(key, other, trig, s.Mover, ts.Mover);
-                else _tracker.AddCurrent(key, trig, other, ts.Mover, s.Mover);
-            }
+                if (proxy is ColliderShape os) Consider(trig, ts, os.Owner);
         }
         _tracker.EndScan(_triggerEvents);
+    }
+
+    private void Consider(Collider trig, ColliderState ts, Collider other)
+    {
+        if (ReferenceEquals(other, trig)) return;
+        var s = other.State;
+        if (s?.Body is null) return;
+        if (ts.Mover is null && s.Mover is null) return;
+        if (ts.Mover is not null && ReferenceEquals(ts.Mover, s.Mover)) return;
+        if (LayersIgnored(trig.SceneObject.Layer, other.SceneObject.Layer)) return;
+        var key = TriggerPair.MakeKey(ts.Id, s.Id);
+        if (_tracker.HasCurrent(key) || !Overlaps(ts, s)) return;
+        if (s.Trigger && s.Id < ts.Id) _tracker.AddCurrent(key, other, trig, s.Mover, ts.Mover);
+        else _tracker.AddCurrent(key, trig, other, ts.Mover, s.Mover);
     }
 
     private static bool Overlaps(ColliderState a, ColliderState b)

@@ -36,6 +36,7 @@ namespace Houndabout.Platform.Scene;
 /// </summary>
 public sealed class Engine
 {
+    // Walked by index: a stage may add a system (a component asks for one on first use).
     private readonly List<EngineSystem> _systems = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -466,7 +467,7 @@ public sealed class Engine
                     var c = list[i];
                     if (c.Started && c.IsActiveAndEnabled) CallPhysicsStep(c);
                 }
-                foreach (var sys in _systems) sys.PhysicsStep(Time.FixedDeltaTime);
+                for (var si = 0; si < _systems.Count; si++) _systems[si].PhysicsStep(Time.FixedDeltaTime);
             }
             finally
             {
@@ -474,7 +475,7 @@ public sealed class Engine
             }
         }
 
-        foreach (var sys in _systems) sys.SampleInput();                       // 3
+        for (var si = 0; si < _systems.Count; si++) _systems[si].SampleInput();                       // 3
 
         RunPendingStarts();                                                     // 4
 
@@ -502,9 +503,9 @@ public sealed class Engine
             }
         }
 
-        foreach (var sys in _systems) sys.Animate(Time.DeltaTime);             // 8
+        for (var si = 0; si < _systems.Count; si++) _systems[si].Animate(Time.DeltaTime);             // 8
 
-        foreach (var sys in _systems) sys.Draw();                              // 9
+        for (var si = 0; si < _systems.Count; si++) _systems[si].Draw();                              // 9
 
         EndOfFrame();                                                           // 10
     }
@@ -536,14 +537,14 @@ public sealed class Engine
 
         Scenes.ApplyPendingChange();
 
-        foreach (var sys in _systems) sys.EndOfFrame();
+        for (var si = 0; si < _systems.Count; si++) _systems[si].EndOfFrame();
         if (Prefs.IsDirty) Prefs.Flush();
     }
 
     /// <summary>Saves what must be saved and tells the systems the engine stops.</summary>
     public void Shutdown()
     {
-        foreach (var sys in _systems) sys.Shutdown();
+        for (var si = 0; si < _systems.Count; si++) _systems[si].Shutdown();
         Prefs.Flush();
     }
 

@@ -1,3 +1,4 @@
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Scene;
 
@@ -12,8 +13,10 @@ public sealed class Button : Selectable
 {
     public List<MethodCall> onClick = new();
 
-    /// <summary>Optional interface sound; the audio backend plays it on each click.</summary>
-    public IAsset? clickSound;
+    /// <summary>Optional interface sound, played once per click on the button's audio source (or its canvas's).</summary>
+    public AudioClip? clickSound;
+
+    public float clickVolume = 1f;
 
     [Transient] private List<Action>? _listeners;
 
@@ -28,6 +31,7 @@ public sealed class Button : Selectable
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return false;
         Engine.TryGetSystem<UiSystem>()?.NotifyClicked(this);
+        if (clickSound is not null) ClickSource()?.PlayOneShot(clickSound, clickVolume);
         foreach (var call in onClick.ToArray()) call.Invoke();
         if (_listeners is not null)
             foreach (var l in _listeners.ToArray())
@@ -36,6 +40,17 @@ public sealed class Button : Selectable
                 catch (Exception e) { Engine.ReportComponentError(this, "a click listener", e); }
             }
         return true;
+    }
+
+    private AudioSource? ClickSource()
+    {
+        if (GetComponent<AudioSource>() is { } own) return own;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<AudioSource>() is { } s) return s;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
     }
 
     /// <summary>The text of the first active Text or RichText at or below the button, trimmed; "" if none.</summary>

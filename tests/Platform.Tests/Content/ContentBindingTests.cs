@@ -75,4 +75,24 @@ public sealed class ContentBindingTests
         k.handlers[0].Invoke();
         Assert.False(other.ActiveSelf);
     }
+
+    [Fact]
+    public void ASceneReadInTheBackgroundReportsProgressAndSwitches()
+    {
+        var e = NewEngine(Folder(Fixtures));
+        var op = e.Scenes.LoadSceneAsync("Yard");
+        var progress = new List<float>();
+        for (var i = 0; i < 500 && !op.IsDone; i++)
+        {
+            e.Tick(1 / 60f);
+            progress.Add(op.Progress);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(op.IsDone, op.Error);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal("Yard", e.Scenes.ActiveScene!.Name);
+        Assert.NotNull(e.Find("/Stack/Top/Lid"));
+    }
 }

@@ -29,9 +29,10 @@ public sealed class PrefabTests
         // Set by the scene: its paths are read from the scene's top.
         Assert.Equal(4, lid.count);
         Assert.Same(e.Find("/Shed"), lid.target);
-        // Untouched by any override.
+        // Untouched by any override; "/Crate/Lid" still means this crate's lid though the placement renamed it.
         Assert.Equal("lid", bottomLid.label);
         Assert.Same(e.Find("/Stack/Bottom"), bottomLid.target);
+        Assert.Same(e.Find("/Stack/Bottom/Lid")!.Transform, bottomLid.anchor);
     }
 
     [Fact]

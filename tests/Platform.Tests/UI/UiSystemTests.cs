@@ -1,4 +1,5 @@
 using System.Numerics;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.UI;
 
@@ -175,5 +176,19 @@ public class UiSystemTests
         f.Frame();
         Assert.Equal(new UiRect(10, 670, 1900, 50), f.Ui.ScreenRectOf(bar));
         Assert.Equal(new UiRect(0, 0, 100, 100), f.Ui.ScreenRectOf(corner));
+    }
+
+    [Fact]
+    public void ClickSoundPlaysOnTheCanvasAudioSource()
+    {
+        var f = new UiFixture();
+        f.Canvas.AddComponent<AudioSource>().playOnAwake = false;
+        var clicks = new List<string>();
+        var b = f.AddButton("B", 0, 0, 100, 100, clicks);
+        b.clickSound = new AudioClip("sounds/test", new float[4410], 44100);
+        // The audio system does not exist yet: the click (in the input stage) brings it in.
+        f.Click(new Vector2(50, 50));
+        Assert.Equal(new[] { "B" }, clicks);
+        Assert.Contains(f.Engine.GetSystem<AudioSystem>().Voices, v => v.Clip == b.clickSound);
     }
 }

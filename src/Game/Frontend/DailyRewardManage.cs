@@ -1,0 +1,145 @@
+using System.Globalization;
+using Houndabout.Game.State;
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Game.Frontend;
+
+/// <summary>
+/// The daily reward: seven day buttons claimed one a day, the next one 24 hours after the last
+/// claim, with a countdown bar and text. The cycle lives only in the stored keys.
+/// </summary>
+public class DailyRewardManage : Behaviour
+{
+    public const double SecondsPerDay = 86400.0;
+
+    /// <summary>Coins per claim, by the number of claims already made in the cycle.</summary>
+    public static readonly IReadOnlyList<int> RewardTable = [100, 200, 300, 400, 500, 600, 1000];
+
+    public Image myImage = null!;
+    public Sprite claimedImg = null!;
+    [Transient] public DateTime dateFixed;
+    [Transient] public DateTime currentTime;
+    [Transient] public TimeSpan remainingTime;
+    [Transient] public float timeRemaining;
+    public Text timer = null!;
+    public SceneObject[] DayCoin = [];
+    public Text coinText = null!;
+    public SceneObject glowPanel = null!;
+
+    private DateTime Now => Engine.Time.Clock.Now;
+
+    protected override void OnStart()
+    {
+        if (Engine.Prefs.HasKey(StoredKeys.Year) && ReadSavedMoment() is { } saved)
+        {
+            dateFixed = saved;
+        }
+        else
+        {
+            dateFixed = Now.AddHours(24);
+            StoreMoment(dateFixed);
+        }
+        Recompute();
+
+        var d = Engine.Prefs.GetInt(StoredKeys.Days);
+        for (var i = 0; i < DayCoin.Length; i++)
+        {
+            SetInteractable(i, false);
+            if (i < d) ShowClaimed(i);
+        }
+        // The first reward of a cycle never waits.
+        if (d == 0) SetInteractable(0, true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (myImage.fillAmount > 0f)
+        {
+            myImage.fillAmount -= (float)(Engine.Time.DeltaTime / SecondsPerDay);
+            remainingTime = dateFixed - Now;
+            timer.text = Join(remainingTime.Hours, remainingTime.Minutes, remainingTime.Seconds);
+            return;
+        }
+        var d = Engine.Prefs.GetInt(StoredKeys.Days);
+        for (var i = 1; i < DayCoin.Length; i++)
+        {
+            if (i < d) ShowClaimed(i);
+            SetInteractable(i, i == d);
+        }
+    }
+
+    public void AvailDailyReward()
+    {
+        mainmenu.Instance?.Play_ButtonClickSound();
+        dateFixed = Now.AddDays(1);
+        StoreMoment(dateFixed);
+        Recompute();
+
+        var b = Engine.Prefs.GetInt(StoredKeys.Days);
+        if (b >= 0 && b < RewardTable.Count)
+        {
+            Engine.Prefs.SetInt(StoredKeys.TotalScore, Engine.Prefs.GetInt(StoredKeys.TotalScore) + RewardTable[b]);
+            coinText.text = "You Got " + RewardTable[b].ToString(CultureInfo.InvariantCulture) + " Free Coins!";
+        }
+        Engine.Prefs.SetInt(StoredKeys.Days, b + 1);
+        mainmenu.Instance?.UpdateScore();
+        glowPanel.SetActive(true);
+        for (var i = 0; i < DayCoin.Length; i++)
+        {
+            SetInteractable(i, false);
+            if (i < b + 1) ShowClaimed(i);
+        }
+        if (Engine.Prefs.GetInt(StoredKeys.Days) == RewardTable.Count) Engine.Prefs.DeleteKey(StoredKeys.Days);
+    }
+
+    private void Recompute()
+    {
+        currentTime = Now;
+        remainingTime = dateFixed - Now;
+        timeRemaining = (float)(remainingTime.TotalHours * 3600.0);
+        myImage.fillAmount = (float)Math.Clamp(timeRemaining / SecondsPerDay, 0.0, 1.0);
+    }
+
+    private static string Join(params int[] parts) =>
+        string.Join(" : ", parts.Select(p => p.ToString(CultureInfo.InvariantCulture)));
+
+    private DateTime? ReadSavedMoment()
+    {
+        var p = Engine.Prefs;
+        int y = p.GetInt(StoredKeys.Year), mo = p.GetInt(StoredKeys.Month), d = p.GetInt(StoredKeys.Day);
+        int h = p.GetInt(StoredKeys.Hour), mi = p.GetInt(StoredKeys.Minute), s = p.GetInt(StoredKeys.Second);
+        try
+        {
+            return new DateTime(y, mo, d, h, mi, s, DateTimeKind.Local);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A damaged clock starts a fresh wait rather than breaking the menu.
+            Engine.Log.Error($"The stored daily-reward moment {y}-{mo}-{d} {h}:{mi}:{s} is not a date; the wait starts again.");
+            return null;
+        }
+    }
+
+    private void StoreMoment(DateTime t)
+    {
+        var p = Engine.Prefs;
+        p.SetInt(StoredKeys.Year, t.Year);
+        p.SetInt(StoredKeys.Month, t.Month);
+        p.SetInt(StoredKeys.Day, t.Day);
+        p.SetInt(StoredKeys.Hour, t.Hour);
+        p.SetInt(StoredKeys.Minute, t.Minute);
+        p.SetInt(StoredKeys.Second, t.Second);
+    }
+
+    private void SetInteractable(int i, bool on)
+    {
+        if (DayCoin[i].GetComponent<Button>() is { } button) button.interactable = on;
+    }
+
+    private void ShowClaimed(int i)
+    {
+        if (DayCoin[i].GetComponent<Image>() is { } image) image.sprite = claimedImg;
+    }
+}

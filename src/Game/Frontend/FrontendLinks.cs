@@ -1,0 +1,35 @@
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.Services;
+using Houndabout.Platform.Settings;
+
+namespace Houndabout.Game.Frontend;
+
+/// <summary>The store, other-app and support links of the "Links" settings, and the way they are opened.</summary>
+public static class FrontendLinks
+{
+    public const string StorePrefix = "market://details?id=";
+
+    public static LinksSettings Settings(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Services.TryGet<LinksSettings>() is { } links) return links;
+        if (engine.Services.TryGet<AppSettings>() is { } app)
+        {
+            links = app.Bind<LinksSettings>("Links");
+            engine.Services.Set(links);
+            return links;
+        }
+        return new LinksSettings();
+    }
+
+    /// <summary>The app's own store page.</summary>
+    public static string StoreLink(Engine engine) => StorePrefix + Settings(engine).StorePackage;
+
+    /// <summary>Opens a link with the system's opener; without one (tests, tools) the link is only logged.</summary>
+    public static void Open(Engine engine, string url)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var opener = engine.Services.TryGet<ILinkOpener>() ?? new LoggingLinkOpener(engine.Log);
+        opener.Open(url);
+    }
+}

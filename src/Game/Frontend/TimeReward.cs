@@ -1,0 +1,84 @@
+using System.Globalization;
+using Houndabout.Game.State;
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Game.Frontend;
+
+/// <summary>
+/// The countdown of the timed reward: one per launch, kept across scenes, so it runs on during
+/// levels. It writes to the newest main menu panel (<see cref="TimeScripit.instance"/>) while one exists.
+/// </summary>
+public class TimeReward : Behaviour
+{
+    public const int Coins = 30;
+    public const string ClaimText = "Claim It";
+
+    public static TimeReward? instance;
+
+    [Transient] public DateTime targetTime;
+    [Transient] public TimeSpan remainingTime;
+
+    internal static void ResetStatics() => instance = null;
+
+    private DateTime Now => Engine.Time.Clock.Now;
+
+    private static TimeScripit? Panel => TimeScripit.instance is { IsDestroyed: false } p ? p : null;
+
+    protected override void OnCreate()
+    {
+        if (instance is not null && !ReferenceEquals(instance, this) && !instance.IsDestroyed)
+        {
+            Engine.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        Engine.Scenes.KeepAcrossScenes(SceneObject);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        if (Panel is not { } panel)
+        {
+            Engine.Log.Error("The timed reward started without its panel: the first reward is due at once.");
+            targetTime = Now;
+            return;
+        }
+        targetTime = Now.AddMinutes(panel.timeInMinutes);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        var panel = Panel;
+        if (targetTime > Now)
+        {
+            remainingTime = targetTime - Now;
+            if (panel is null) return;
+            panel.timeCheck = false;
+            if (panel.displayText is { IsDestroyed: false } text)
+                text.text = remainingTime.Minutes.ToString(CultureInfo.InvariantCulture) + " : " +
+                            remainingTime.Seconds.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        if (panel is null) return;
+        if (panel.claimButtom is { IsDestroyed: false }) panel.timeCheck = true;
+        if (panel.displayText is { IsDestroyed: false } claim) claim.text = ClaimText;
+    }
+
+    public void ClaimReward()
+    {
+        var panel = Panel;
+        panel?.claimPanel.SetActive(true);
+        targetTime = Now.AddMinutes(panel?.timeInMinutes ?? 0);
+        Engine.Prefs.SetInt(StoredKeys.TotalScore, Engine.Prefs.GetInt(StoredKeys.TotalScore) + Coins);
+        if (panel is not null) panel.timeCheck = false;
+        mainmenu.Instance?.UpdateScore();
+    }
+}

@@ -1,0 +1,89 @@
+using Houndabout.Game.State;
+using Houndabout.Platform.Audio;
+using Houndabout.Platform.Rendering;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Game.Level;
+
+/// <summary>
+/// The level grid of the selection screen: one button per level of the stored mode, unlocked up
+/// to the mode's highest unlocked level, the last chosen one highlighted. A press on an unlocked
+/// button stores the level for the mode and goes to the loading screen.
+/// </summary>
+public class CLManager : Behaviour
+{
+    public const string LoadingScene = "Loading";
+
+    public int level;
+
+    /// <summary>Per mode number: the stored key of the level to play.</summary>
+    public string[] levelKey = [];
+
+    /// <summary>Per mode number: the stored key of the highest unlocked level index.</summary>
+    public string[] savedQuest = [];
+
+    /// <summary>Child i is the button of level index i; its first child is its marker.</summary>
+    public SceneObject container = null!;
+
+    public AudioClip clickSound = null!;
+    public ColorRgba selectedColor = ColorRgba.White;
+    public ColorRgba offColor = ColorRgba.Gray;
+
+    /// <summary>Per level index: the picture of its locked button.</summary>
+    public Sprite[] lockLevelsIcon = [];
+
+    public ScrollView? scroller;
+    public int mode;
+
+    protected override void OnStart()
+    {
+        mode = Engine.Prefs.GetInt(StoredKeys.Mode);
+        if (GetComponent<AudioSource>() is { } music) music.Enabled = Engine.Prefs.GetInt(StoredKeys.BgSound) != 1;
+        if (LevelKey is not { } key || SavedKey is not { } savedKey)
+        {
+            Engine.Log.Error($"The level grid has no keys for mode {mode}.");
+            return;
+        }
+        level = Engine.Prefs.GetInt(key);
+        Engine.Log.Info("Level Key: " + key);
+        Engine.Log.Info("SavedQuest: " + savedKey);
+
+        var buttons = container.Transform.Children;
+        if (level >= 0 && level < buttons.Count && buttons[level].SceneObject.GetComponent<Shine>() is { } shine) shine.Enabled = true;
+
+        var s = Engine.Prefs.GetInt(savedKey);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var obj = buttons[i].SceneObject;
+            var button = obj.GetComponent<Button>();
+            var marker = obj.Transform.ChildCount > 0 ? obj.Transform.GetChild(0).SceneObject : null;
+            if (i <= s)
+            {
+                if (button is not null) button.interactable = true;
+                if (i < s) marker?.SetActive(false);
+            }
+            else
+            {
+                if (button is not null) button.interactable = false;
+                if (obj.GetComponent<Image>() is { } image && i < lockLevelsIcon.Length) image.sprite = lockLevelsIcon[i];
+                marker?.SetActive(true);
+            }
+        }
+    }
+
+    public void setLevel(int selectedLevel)
+    {
+        if (LevelKey is not { } key || SavedKey is not { } savedKey) return;
+        if (Engine.Prefs.GetInt(savedKey) < selectedLevel) return;
+        GetComponent<AudioSource>()?.PlayOneShot(clickSound, 1f);
+        Engine.Prefs.SetInt(key, selectedLevel);
+        Engine.Scenes.LoadScene(LoadingScene);
+    }
+
+    public void SkipLevel() => Engine.Prefs.SetInt(StoredKeys.SkipLevel, 1);
+
+    private string? LevelKey => mode >= 0 && mode < levelKey.Length ? levelKey[mode] : null;
+
+    private string? SavedKey => mode >= 0 && mode < savedQuest.Length ? savedQuest[mode] : null;
+}

@@ -1,0 +1,122 @@
+using Houndabout.App;
+using Houndabout.Game.Level;
+using Houndabout.Game.State;
+using Houndabout.Platform.Content;
+using Houndabout.Platform.Logging;
+using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
+
+namespace Houndabout.Content.Tests.Level;
+
+/// <summary>The level screen as the game ships it: content/scenes/MainScene.scene.yaml.</summary>
+[Collection(Services.GameStaticsCollection.Name)]
+public class LevelScreenTests
+{
+    // Where ads may cover the screen: the top banner and the in-game rectangle at (0, 52).
+    private static readonly UiRect TopBanner = new(0, 0, 1280, 50);
+    private static readonly UiRect NativeBanner = new(0, 52, 300, 250);
+
+    internal static Engine LoadMainScene(MemoryLogSink? sink = null)
+    {
+        GameStatics.ResetAll();
+        var engine = new Engine(new Log(sink ?? new MemoryLogSink())) { ThrowComponentErrors = true };
+        var folder = ContentSetup.Folder(Path.Combine(AppContext.BaseDirectory, "content"));
+        ContentSetup.RegisterAssets(engine, folder);
+        engine.Scenes.AddSource(new ContentSceneSource(folder));
+        engine.Scenes.LoadNow("MainScene");
+        return engine;
+    }
+
+    private static string LabelOf(Button b)
+    {
+        foreach (var o in Walk(b.SceneObject))
+            foreach (var c in o.Components)
+                switch (c)
+                {
+                    case Text t: return t.text.Trim();
+                    case RichText r: return r.PlainText.Trim();
+                }
+        return "";
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject o)
+    {
+        yield return o;
+        foreach (var child in o.Transform.Children)
+            foreach (var d in Walk(child.SceneObject)) yield return d;
+    }
+
+    [Theory]
+    [InlineData("StartPanel", "OK", null)]
+    [InlineData("OnboardingPanel", "OK", "OK")]
+    [InlineData("InfoPanel", "OK", "OK")]
+    [InlineData("PausePanel", "Resume", "Resume")]
+    [InlineData("SuccessPanel", "Next", null)]
+    [InlineData("FailedPanel", "Restart", null)]
+    [InlineData("SkipPanel", "Watch video", "No thanks")]
+    [InlineData("RateusPanel", "Later", "Later")]
+    public void EachPanelIsUniqueStartsClosedAndHasItsDefaultButton(string name, string defaultLabel, string? backLabel)
+    {
+        var e = LoadMainScene();
+        var panel = Assert.Single(e.FindAllNamed(name));
+        Assert.False(panel.ActiveSelf);
+        var marker = panel.GetComponent<UiPanel>()!;
+        Assert.Equal(defaultLabel, LabelOf(marker.defaultButton!));
+        Assert.Equal(backLabel, marker.backButton is null ? null : LabelOf(marker.backButton));
+    }
+
+    [Fact]
+    public void EveryButtonHasALabelAndTheImportantOnesStayClearOfTheBanners()
+    {
+        var e = LoadMainScene();
+        var ui = e.GetOrAddSystem<UiSystem>();
+        var buttons = e.FindObjectsOfType<Button>(includeInactive: true);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            Assert.False(LabelOf(b) == "", $"{b.SceneObject.Path} has no visible label");
+            var rect = ui.ReferenceRectOf(b.SceneObject);
+            Assert.True(rect.Intersect(TopBanner).Width * rect.Intersect(TopBanner).Height == 0f, $"{b.SceneObject.Path} is under the top banner: {rect}");
+            Assert.True(rect.Intersect(NativeBanner).Width * rect.Intersect(NativeBanner).Height == 0f, $"{b.SceneObject.Path} is under the in-game banner: {rect}");
+        }
+    }
+
+    [Fact]
+    public void PanelButtonsGoThroughTheRelay()
+    {
+        var e = LoadMainScene();
+        var panels = e.Find("/Panels")!;
+        var relay = e.FindObjectOfType<ModeManager>(includeInactive: true)!;
+        foreach (var b in panels.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            var call = Assert.Single(b.onClick);
+            Assert.Same(relay, call.Target);
+        }
+    }
+
+    [Fact]
+    public void TheTextsTheLevelWritesSitWhereItLooksForThem()
+    {
+        var e = LoadMainScene();
+        SceneObject FirstChild(string path) => e.Find(path)!.Transform.GetChild(0).SceneObject;
+        Assert.NotNull(FirstChild("/Hud/TimePanel").GetComponent<RichText>());
+        Assert.NotNull(FirstChild("/Panels/StartPanel").GetComponentInChildren<RichText>(true));
+        Assert.NotNull(FirstChild("/Panels/InfoPanel").GetComponentInChildren<RichText>(true));
+        // The info panel's first plain text is the step hint, not a title that hints would overwrite.
+        Assert.Equal("Hint", e.Find("/Panels/InfoPanel")!.GetComponentInChildren<Text>(true)!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void EachModeHasItsOwnControllerAndKeyPair()
+    {
+        var e = LoadMainScene();
+        var relay = e.FindObjectOfType<ModeManager>(includeInactive: true)!;
+        var keys = relay.modes.Select(m => m.GetComponent<InteractionGameManager>()!)
+            .Select(c => (c.levelKey, c.levelSavedKey)).ToArray();
+        Assert.Equal(new[]
+        {
+            ("ModeOneLevel", "ModeOneSavedLevel"), ("ModeTwoLevel", "ModeTwoSavedLevel"), ("ModeThreeLevel", "ModeThreeSavedLevel"),
+        }, keys);
+        Assert.All(relay.modes, m => Assert.False(m.ActiveSelf));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Houndabout.Content.Tests.Services;
+
+/// <summary>Tests that run the game's singletons run alone: the class-wide fields are shared by every engine.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStaticsCollection
+{
+    public const string Name = "Game statics";
+}
