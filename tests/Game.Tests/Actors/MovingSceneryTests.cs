@@ -47,7 +47,7 @@ public class MovingSceneryTests
         }
         Assert.Equal(explodes, car.demageParticle.ActiveSelf);
         s.Frame();
-        Assert.Equal(explodes ? 1 : 0, s.Speaker.Count("sounds/explosion"));
+        Assert.Equal(explodes ? ["sounds/explosion"] : [], s.SoundsFrom(car.SceneObject));
         Assert.Equal(1, s.LogCount("Vehical Destroyed"));
         Assert.Equal(-20f, car.health); // bullets after it stopped still count until health is gone
         Assert.Equal(car.health / 100f, car.healthBar.fillAmount, 5);
@@ -100,7 +100,7 @@ public class MovingSceneryTests
         s.Run(0.5f);
         Assert.True(car.SceneObject.IsDestroyed);
         s.Run(0.5f);
-        Assert.Equal(1, s.Speaker.Count("sounds/explosion"));
+        Assert.Equal(["sounds/explosion"], s.SoundsFrom(camera));
         var blasts = s.Engine.FindAllNamed("Smoke").Where(o => !o.IsDestroyed).ToList();
         Assert.Equal(2, blasts.Count); // the template and one copy
         Assert.Contains(blasts, b => MathF.Abs(b.Transform.Position.Y - 7.5f) < 1e-4f);
@@ -119,8 +119,9 @@ public class MovingSceneryTests
         s.Frame();
         var start = cam.Transform.Position;
         for (var i = 0; i < 60; i++) s.Frame();
-        var a = new Vector2(start.X, start.Z);
-        var b = new Vector2(cam.Transform.Position.X, cam.Transform.Position.Z);
+        var centre = s.Player.Transform.Position;
+        var a = new Vector2(start.X - centre.X, start.Z - centre.Z);
+        var b = new Vector2(cam.Transform.Position.X - centre.X, cam.Transform.Position.Z - centre.Z);
         var degrees = MathF.Acos(Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b))) * 180f / MathF.PI;
         Assert.Equal(60f, degrees, 2);
         Assert.Equal(2f, cam.Transform.Position.Y, 4);

@@ -144,7 +144,7 @@ public class PlayerManagerTests
         var alphas = new List<byte>();
         s.Touch(s.Volume("Bullet", "EnemyBullet"));
         s.Frame();
-        Assert.Equal(("sounds/hit", 1f), s.Speaker.Started.Single());
+        Assert.Equal((rig.Manager.bulletHitSound, 1f), s.Screen.SoundsFrom(s.Player).Single());
         Assert.Equal(1, s.LogCount("Enemey bullet Hit You!"));
         Assert.True(rig.Ui.hurtImage.SceneObject.ActiveSelf);
         while (rig.Ui.hurtImage.SceneObject.ActiveSelf && alphas.Count < 100)
@@ -179,7 +179,7 @@ public class PlayerManagerTests
 
         ui.FlyMode();
         rig.Scene.Frame();
-        Assert.Equal(("sounds/whoosh", 0.3f), rig.Scene.Speaker.Started.Single());
+        Assert.Equal((ui.flyStartSound, 0.3f), rig.Scene.Screen.SoundsFrom(ui.SceneObject).Single());
         ui.NoFlyMode();
         var shown = new[] { ui.flyBtn, ui.flyUpdateBtn, ui.noFlyBtn, ui.fireBtn, ui.weaponholdBtn, ui.jumpBtn, ui.headArrow }
             .Select(b => b.ActiveSelf).ToArray();

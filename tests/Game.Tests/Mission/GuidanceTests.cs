@@ -25,17 +25,17 @@ public class GuidanceTests
     {
         var s = new MissionScene();
         var pointer = AddPointer(s);
-        var step = s.Volume("ToPark", parent: s.LevelObject.Transform.GetChild(1));
+        var step = s.Volume("ToPark", parent: s.Step(1).Transform);
         step.Transform.Position = new Vector3(10f, 0f, 20f);
         var reach = step.SceneObject.AddComponent<ReachToDestination>();
         reach.player = s.Player.Transform;
         reach.prefabInstructions = "Walk to the park";
-        s.LevelObject.Transform.GetChild(1).SceneObject.SetActive(true);
+        s.Step(1).SetActive(true);
         s.Frame();
 
         Assert.Same(step.Transform, pointer.point);
         Assert.Same(pointer, reach.arrow);
-        Assert.Equal("Walk to the park", s.Level.lastInstructions);
+        Assert.Equal("Walk to the park", s.Hint);
         AssertFaces(pointer.Transform, step.Transform.Position);
         Assert.Same(step.Transform, Guidance.CurrentTarget());
 
@@ -159,7 +159,7 @@ public class GuidanceTests
         body.center = new Vector3(0f, 0.4f, 0f);
         s.Game.player = walker.Transform;
 
-        var stepObj = s.LevelObject.Transform.GetChild(1).SceneObject;
+        var stepObj = s.Step(1);
         stepObj.Transform.Position = new Vector3(0f, 0f, 6f);
         var volume = stepObj.AddComponent<Houndabout.Platform.Physics.SphereCollider>();
         volume.isTrigger = true;

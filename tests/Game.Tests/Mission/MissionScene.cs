@@ -1,17 +1,19 @@
 using Houndabout.Game.Level;
-using Houndabout.Game.State;
+using Houndabout.Game.Tests.Level;
 using Houndabout.Platform.Animation;
 using Houndabout.Platform.Audio;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Physics;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.UI;
 
 namespace Houndabout.Game.Tests.Mission;
 
 /// <summary>
-/// A small running level for mission and actor tests: a controller, a sequencer with a few empty
-/// steps, and a player tagged "Player" with a collider. Nothing here moves, so the physics system
-/// stays quiet and contacts are delivered by hand, to both objects, as it would deliver them.
+/// A running level for mission and actor tests: the level screen of <see cref="LevelScene"/> with
+/// one level, played past its opening and start panel, and a player tagged "Player" with a collider.
+/// Nothing here moves, so the physics system stays quiet and contacts are delivered by hand, to
+/// both objects, as it would deliver them.
 /// </summary>
 internal sealed class MissionScene
 {
@@ -28,60 +30,46 @@ internal sealed class MissionScene
 
     public MissionScene(int steps = 4)
     {
-        GameStatics.ResetAll();
-        Logs = new MemoryLogSink();
-        Engine = new Engine(new Log(Logs)) { ThrowComponentErrors = true };
-        Engine.GetOrAddSystem<AudioSystem>().Output = Speaker;
-
-        Player = Engine.CreateObject("Player");
-        Player.Tag = "Player";
-        PlayerBody = Player.AddComponent<SphereCollider>();
-        Animator = Player.AddComponent<Animator>();
-        Animator.controller = AnimatorController.Parse(Controller, "dog.yaml");
-
-        var hub = Engine.CreateObject("Game");
-        Game = hub.AddComponent<InteractionGameManager>();
-        Game.player = Player.Transform;
-        Game.PlayerAnimator = Animator;
-
-        LevelObject = Engine.CreateObject("Level1");
-        Level = LevelObject.AddComponent<LevelManager>();
-        for (var i = 0; i < steps; i++)
+        Screen = new LevelScene(levelCount: 1, stepsPerLevel: steps, setup: s =>
         {
-            var step = Engine.CreateObject("Step" + i, LevelObject.Transform);
-            step.SetActive(false);
-        }
-        Frame();
+            s.Player.Tag = "Player";
+            s.Igm.PlayerAnimator.controller = AnimatorController.Parse(Controller, "dog.yaml");
+        });
+        PlayerBody = Player.AddComponent<SphereCollider>();
+        Screen.StartPlaying();
     }
 
-    public Engine Engine { get; }
+    public LevelScene Screen { get; }
 
-    public MemoryLogSink Logs { get; }
+    public Engine Engine => Screen.Engine;
 
-    public SceneObject Player { get; }
-
-    /// <summary>Every sound that started, as the sound card would hear it.</summary>
-    public RecordingSpeaker Speaker { get; } = new();
+    public SceneObject Player => Screen.Player;
 
     public SphereCollider PlayerBody { get; }
 
-    public Animator Animator { get; }
+    public Animator Animator => Screen.Igm.PlayerAnimator;
 
-    public InteractionGameManager Game { get; }
+    public InteractionGameManager Game => Screen.Igm;
 
-    public SceneObject LevelObject { get; }
+    public LevelManager Level => Screen.Level;
 
-    public LevelManager Level { get; }
+    public SceneObject LevelObject => Screen.Level.SceneObject;
+
+    public SceneObject Step(int position) => Screen.Step(1, position);
 
     /// <summary>Steps reported done so far (the sequencer's counter).</summary>
     public int StepsDone => Level.prefabcounter;
 
-    /// <summary>How many times the level was declared won.</summary>
-    public int Wins => Game.SuccessCalls;
+    /// <summary>How many times the level was declared won: each time plays the success jingle (heard after the frame).</summary>
+    public int Wins => Screen.CameraSounds.Count(s => ReferenceEquals(s.Clip, Game.successAudio));
 
-    public int Failures => Level.FailedCalls;
+    /// <summary>How many times the level was lost: each loss logs its failure event.</summary>
+    public int Failures => Screen.Analytics.Events.Count(e => e.EndsWith("_Fail", StringComparison.Ordinal));
 
     public float Speed => Animator.GetFloat("Speed");
+
+    /// <summary>The step hint on the info panel.</summary>
+    public string Hint => Game.infoPanel.Transform.GetChild(0).SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.text;
 
     /// <summary>An object with a trigger volume, under the level unless a parent is given.</summary>
     public SphereCollider Volume(string name, string tag = SceneObject.Untagged, int layer = 0, Transform? parent = null)
@@ -109,16 +97,15 @@ internal sealed class MissionScene
         Engine.SendTriggerExit(volume.SceneObject, PlayerBody);
     }
 
-    public void Frame() => Engine.Tick(1f / 60f);
+    public void Frame() => Screen.Tick();
 
     /// <summary>Runs frames of 1/60 s until the given game time has passed.</summary>
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds * 60f - 1e-3f);
-        for (var i = 0; i < frames; i++) Frame();
-    }
+    public void Run(float seconds) => Screen.Run(seconds);
 
-    public int LogCount(string text) => Logs.Texts.Count(t => t == text);
+    public int LogCount(string text) => Screen.LogSink.Texts.Count(t => t == text);
+
+    /// <summary>Names of the clips that started sounding from an object, oldest first (after the frame ends).</summary>
+    public List<string> SoundsFrom(SceneObject obj) => Screen.SoundsFrom(obj).Select(s => s.Clip.Name).ToList();
 
     /// <summary>A short silent clip under a sound's name.</summary>
     public static AudioClip Clip(string name) => new(name, new float[2205], 22050);
@@ -131,24 +118,4 @@ internal sealed class MissionScene
         source.clip = clip;
         return source;
     }
-}
-
-/// <summary>Hears what the audio model sends out: clip names and volumes, in order.</summary>
-internal sealed class RecordingSpeaker : IAudioOutput
-{
-    public List<(string Clip, float Volume)> Started { get; } = new();
-
-    public bool IsAvailable => true;
-
-    public int Count(string clip) => Started.Count(s => s.Clip == clip);
-
-    public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop) => Started.Add((clip.Name, volume));
-
-    public void SetVolume(int voice, float volume) { }
-
-    public void SetPitch(int voice, float pitch) { }
-
-    public void Stop(int voice) { }
-
-    public void Update() { }
 }

@@ -63,15 +63,17 @@ public class TriggerTaskTests
         Assert.True(task.lastCut.ActiveSelf);
         Assert.Equal(0f, s.Speed);
         Assert.Equal(1, s.LogCount("Here it is"));
-        s.Run(3.9f);
+        s.Run(0.5f);
+        s.Touch(volume); // a second run of its own
+        s.Run(3.45f);
         Assert.Equal(0, s.Wins);
-        s.Touch(volume);
-        s.Run(0.2f);
+        s.Run(0.1f);
         Assert.Equal(1, s.Wins);
         Assert.Equal(1, s.LogCount("successpopup"));
         Assert.False(task.taskOff.ActiveSelf);
-        s.Run(4f);
-        Assert.Equal(2, s.Wins); // the second entry's own run
+        s.Run(0.5f);
+        Assert.Equal(2, s.Wins);
+        Assert.Equal(500, s.Engine.Prefs.GetInt("TotalScore")); // the level pays once
     }
 
     [Fact]
@@ -149,13 +151,14 @@ public class TriggerTaskTests
         s.Touch(stars[14]);
         Assert.Equal("Score: 15", collector.countText.text);
         Assert.True(collector.winTextObject.ActiveSelf);
+        s.Frame();
         Assert.Equal(1, s.Wins);
         Assert.Equal(1, s.LogCount("Here it is"));
         s.Touch(stars[15]); // a further star still refreshes and wins again
         Assert.Equal("Score: 16", collector.countText.text);
-        Assert.Equal(2, s.Wins);
         s.Frame();
-        Assert.Equal(15, s.Speaker.Count("sounds/coin")); // the last two in one frame: the clip restarts once
+        Assert.Equal(2, s.Wins);
+        Assert.Equal(16, s.SoundsFrom(s.Player).Count(n => n == "sounds/coin"));
     }
 
     [Fact]
@@ -176,7 +179,7 @@ public class TriggerTaskTests
         s.Touch(bell);
         s.Frame();
         Assert.True(star.SceneObject.IsDestroyed);
-        Assert.Equal(2, s.Speaker.Count("sounds/pop"));
+        Assert.Equal(["sounds/pop", "sounds/pop"], s.SoundsFrom(bell.SceneObject));
         Assert.Equal(2, s.LogCount("Audio PLayed"));
     }
 
