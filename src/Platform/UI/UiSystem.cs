@@ -239,8 +239,10 @@ public sealed class UiSystem : EngineSystem
                     break;
             }
         }
-        foreach (var child in o.Transform.Children.ToArray())
-            Walk(child.SceneObject, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false);
+        // No game code runs during the walk, so the child list cannot change under it.
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i].SceneObject, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false);
     }
 
     // ---- hit testing ------------------------------------------------------------------------

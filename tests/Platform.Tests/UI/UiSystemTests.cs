@@ -191,4 +191,36 @@ public class UiSystemTests
         Assert.Equal(new[] { "B" }, clicks);
         Assert.Contains(f.Engine.GetSystem<AudioSystem>().Voices, v => v.Clip == b.clickSound);
     }
+
+    [Fact]
+    public void ScrollViewClipsHitsAndADragScrollsInsteadOfClicking()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var view = f.Place("View", 0, 0, 200, 100);
+        var sv = view.AddComponent<ScrollView>();
+        var content = f.Place("Content", 0, 0, 200, 300, view);
+        sv.content = content.GetComponent<RectTransform>();
+        f.AddButton("Near", 0, 0, 200, 50, clicks, content);
+        f.AddButton("Far", 0, 200, 200, 50, clicks, content);  // below the viewport
+
+        f.Click(new Vector2(100, 25));
+        Assert.Null(f.Ui.ControlAt(new Vector2(100, 99)));       // the viewport ends above Far
+        f.Frame();
+        Assert.Equal(new Vector2(0, 200), sv.MaxOffset);
+
+        // Press on Near and drag up 150 px: a scroll, not a click.
+        f.Input.Pointer = new Vector2(100, 25);
+        f.Input.PointerDown = true;
+        f.Frame();
+        f.Input.Pointer = new Vector2(100, 12);
+        f.Frame();
+        f.Input.Pointer = new Vector2(100, -125);
+        f.Frame();
+        f.Input.PointerDown = false;
+        f.Frame();
+        Assert.Equal(new Vector2(0, 150), sv.Offset);
+        f.Click(new Vector2(100, 75));                            // Far has scrolled into view
+        Assert.Equal(new[] { "Near", "Far" }, clicks);
+    }
 }
