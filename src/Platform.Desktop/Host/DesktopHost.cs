@@ -1,4 +1,7 @@
+using Houndabout.Platform.Audio;
+using Houndabout.Platform.Desktop.Audio;
 using Houndabout.Platform.Desktop.Input;
+using Houndabout.Platform.Desktop.Rendering;
 using Houndabout.Platform.Desktop.UI;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Scene;
@@ -41,8 +44,12 @@ public sealed class DesktopHost : IDisposable
         inputSystem.Source ??= Input;
         engine.GetOrAddSystem<UiSystem>();
         Drawing = engine.GetOrAddSystem<DesktopDrawSystem>();
+        World = new SceneRenderer(engine.Log);
+        Drawing.AddPass(World);
         Painter = new UiPainter(engine.Log);
         Drawing.AddPass(Painter);
+        Audio = new RaylibAudioOutput(engine.Log);
+        engine.GetOrAddSystem<AudioSystem>().Output = Audio;
     }
 
     public Engine Engine { get; }
@@ -52,6 +59,11 @@ public sealed class DesktopHost : IDisposable
     public DesktopDrawSystem Drawing { get; }
 
     public UiPainter Painter { get; }
+
+    /// <summary>The 3D pass: cameras, lights, mesh renderers.</summary>
+    public SceneRenderer World { get; }
+
+    public RaylibAudioOutput Audio { get; }
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -92,6 +104,9 @@ public sealed class DesktopHost : IDisposable
         }
         _window.Save(_profileDirectory, Engine.Log);
         Painter.Dispose();
+        World.Dispose();
+        if (Engine.TryGetSystem<AudioSystem>() is { } audio && ReferenceEquals(audio.Output, Audio)) audio.Output = null;
+        Audio.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -50,6 +50,11 @@ public sealed class MeshRenderer : Behaviour
 
     public Aabb WorldBounds => LocalBounds.Transform(Transform.LocalToWorld);
 
+    /// <summary>Height of the bottom of the shape (at rest) above the object's origin, in its local space.</summary>
+    public float RestBottom => model is not null
+        ? model.RestBounds.IsEmpty ? 0f : model.RestBounds.Min.Y
+        : mesh == PrimitiveKind.Plane ? center.Y : center.Y - MathF.Abs(size.Y) * 0.5f;
+
     /// <summary>The blob shadow's radius in metres (before the object's scale).</summary>
     public float ShadowRadius
     {

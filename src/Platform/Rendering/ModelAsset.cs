@@ -24,8 +24,10 @@ public sealed class ModelAsset : IAsset
                 throw new ArgumentException($"model '{name}': part '{parts[i].Name}' comes before its parent", nameof(parts));
         }
         Pivots = parts.Where(p => p.IsPivot).Select(p => p.Name).ToArray();
-        Bounds = ComputeBounds();
-        ShadowRadius = shadowRadius > 0 ? shadowRadius : MathF.Max(Bounds.Size.X, Bounds.Size.Z) * 0.55f;
+        RestBounds = ComputeBounds();
+        // Limbs swing: leave room so a posed model is not culled at the screen edge.
+        Bounds = RestBounds.Expand(MathF.Max(RestBounds.Size.X, MathF.Max(RestBounds.Size.Y, RestBounds.Size.Z)) * 0.15f);
+        ShadowRadius = shadowRadius > 0 ? shadowRadius : MathF.Max(RestBounds.Size.X, RestBounds.Size.Z) * 0.6f;
     }
 
     public string Name { get; }
@@ -40,6 +42,9 @@ public sealed class ModelAsset : IAsset
 
     /// <summary>Bounds at rest, grown to allow for posed limbs.</summary>
     public Aabb Bounds { get; }
+
+    /// <summary>Bounds of the parts in the rest pose.</summary>
+    public Aabb RestBounds { get; }
 
     public float ShadowRadius { get; }
 
@@ -79,9 +84,7 @@ public sealed class ModelAsset : IAsset
             if (p.Shape == PrimitiveKind.None) continue;
             b = b.Encapsulate(Aabb.FromCenterSize(Vector3.Zero, p.Size).Transform(ShapeMatrix(p, m[i])));
         }
-        if (b.IsEmpty) return b;
-        // Limbs swing: leave room so a posed model is not culled at the screen edge.
-        return b.Expand(MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z)) * 0.15f);
+        return b;
     }
 
     public override string ToString() => Name;

@@ -201,7 +201,7 @@ public static class TextureGenerators
                 case "wood": Wood(c); break;
                 case "water": Water(c); break;
                 case "brick": Brick(c); break;
-                case "blob": c.Paint((u, v) => Radial(u, v, r => MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 1.6f), Vector3.Zero)); break;
+                case "blob": c.Paint((u, v) => Radial(u, v, r => Smooth(Math.Clamp((1f - r) / 0.7f, 0f, 1f)), Vector3.Zero)); break;
                 case "glow": c.Paint((u, v) => Radial(u, v, r => MathF.Exp(-r * r * 5f) * Math.Clamp((1f - r) * 4f, 0f, 1f), Vector3.One)); break;
                 case "ui_rounded": c.Fill(p => Sdf.Box(p, new(0.5f, 0.5f * c.Height / c.Width), new(0.5f - c.PixelSize, 0.5f * c.Height / c.Width - c.PixelSize), 0.3f), ColorRgba.White); break;
                 case "ui_circle": c.Fill(p => Sdf.Circle(p, new(0.5f), 0.5f - c.PixelSize), ColorRgba.White); break;
@@ -209,6 +209,8 @@ public static class TextureGenerators
                 default: throw new ArgumentException($"unknown texture generator '{id}'", nameof(id));
             }
         }
+
+        private static float Smooth(float t) => t * t * (3f - 2f * t);
 
         private static Vector4 Radial(float u, float v, Func<float, float> alpha, Vector3 rgb)
         {
@@ -263,9 +265,9 @@ public static class TextureGenerators
             c.Paint((u, v) =>
             {
                 var n = Noise.Fractal(u, v, 4, 5, 21);
-                var blade = Noise.Value(u * c.Width * 0.5f, v * c.Height * 0.12f, Math.Max(1, c.Width / 2), 22);
+                var clump = Noise.Fractal(u, v, 32, 2, 22);
                 var g = Grain(c, u, v, 23);
-                return Shade(Mix(dark, light, n * 1.2f - 0.1f), 0.85f + blade * 0.2f + g * 0.1f);
+                return Shade(Mix(dark, light, n * 1.1f - 0.05f), 0.86f + clump * 0.16f + g * 0.12f);
             });
         }
 

@@ -1,0 +1,203 @@
+using Houndabout.Platform.Audio;
+using Houndabout.Platform.Logging;
+using Raylib_cs;
+
+namespace Houndabout.Platform.Desktop.Audio;
+
+/// <summary>
+/// The audio model's voices on the sound card. One-shots play as aliases of a sound made from
+/// the clip's PCM (so the same clip can overlap itself); loops play as streams we refill from the
+/// clip, wrapping at its end, so they repeat without a gap. With no device the game runs silent:
+/// one log line says so and every call does nothing.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const int StreamFrames = 4096;
+
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, short[]> _pcm = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Stack<Sound>> _idleAliases = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, (AudioClip Clip, Sound Alias)> _oneShots = new();
+    private readonly Dictionary<int, LoopVoice> _loops = new();
+    private readonly List<int> _finished = new();
+    private readonly short[] _chunk = new short[StreamFrames];
+    private bool _open;
+
+    private sealed class LoopVoice(AudioClip clip, AudioStream stream, short[] pcm)
+    {
+        public AudioClip Clip { get; } = clip;
+        public AudioStream Stream { get; } = stream;
+        public short[] Pcm { get; } = pcm;
+        public int Cursor;
+    }
+
+    public RaylibAudioOutput(Log log)
+    {
+        Raylib.InitAudioDevice();
+        _open = true;
+        IsAvailable = Raylib.IsAudioDeviceReady();
+        if (!IsAvailable) log.Info("No sound device is available: the game runs silent.");
+        else Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+    }
+
+    public bool IsAvailable { get; }
+
+    public int SoundsUploaded => _sounds.Count;
+
+    public int VoicesPlaying => _oneShots.Count + _loops.Count;
+
+    public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!IsAvailable) return;
+        if (loop)
+        {
+            var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+            var v = new LoopVoice(clip, stream, PcmOf(clip));
+            _loops[voice] = v;
+            Raylib.SetAudioStreamVolume(stream, volume);
+            Raylib.SetAudioStreamPitch(stream, pitch);
+            // Two buffers to begin with, then one more each time one is used up.
+            Feed(v);
+            Feed(v);
+            Raylib.PlayAudioStream(stream);
+            return;
+        }
+        var alias = TakeAlias(clip);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.SetSoundPitch(alias, pitch);
+        Raylib.PlaySound(alias);
+        _oneShots[voice] = (clip, alias);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_oneShots.TryGetValue(voice, out var s)) Raylib.SetSoundVolume(s.Alias, volume);
+        else if (_loops.TryGetValue(voice, out var l)) Raylib.SetAudioStreamVolume(l.Stream, volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_oneShots.TryGetValue(voice, out var s)) Raylib.SetSoundPitch(s.Alias, pitch);
+        else if (_loops.TryGetValue(voice, out var l)) Raylib.SetAudioStreamPitch(l.Stream, pitch);
+    }
+
+    public void Stop(int voice)
+    {
+        if (_oneShots.Remove(voice, out var s))
+        {
+            Raylib.StopSound(s.Alias);
+            ReturnAlias(s.Clip, s.Alias);
+        }
+        else if (_loops.Remove(voice, out var l))
+        {
+            Raylib.StopAudioStream(l.Stream);
+            Raylib.UnloadAudioStream(l.Stream);
+        }
+    }
+
+    public void Update()
+    {
+        if (!IsAvailable) return;
+        foreach (var v in _loops.Values)
+            while (Raylib.IsAudioStreamProcessed(v.Stream)) Feed(v);
+        _finished.Clear();
+        foreach (var (id, s) in _oneShots)
+            if (!Raylib.IsSoundPlaying(s.Alias)) _finished.Add(id);
+        foreach (var id in _finished)
+        {
+            var s = _oneShots[id];
+            _oneShots.Remove(id);
+            ReturnAlias(s.Clip, s.Alias);
+        }
+    }
+
+    private void Feed(LoopVoice v)
+    {
+        var pcm = v.Pcm;
+        if (pcm.Length == 0) return;
+        for (var i = 0; i < StreamFrames; i++)
+        {
+            _chunk[i] = pcm[v.Cursor];
+            if (++v.Cursor >= pcm.Length) v.Cursor = 0;
+        }
+        fixed (short* p = _chunk)
+        {
+            Raylib.UpdateAudioStream(v.Stream, p, StreamFrames);
+        }
+    }
+
+    private Sound TakeAlias(AudioClip clip)
+    {
+        if (_idleAliases.TryGetValue(clip, out var idle) && idle.Count > 0) return idle.Pop();
+        return Raylib.LoadSoundAlias(SoundOf(clip));
+    }
+
+    private void ReturnAlias(AudioClip clip, Sound alias)
+    {
+        if (!_idleAliases.TryGetValue(clip, out var idle))
+        {
+            idle = new Stack<Sound>();
+            _idleAliases[clip] = idle;
+        }
+        idle.Push(alias);
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip, out var sound)) return sound;
+        var pcm = PcmOf(clip);
+        var bytes = (uint)(pcm.Length * sizeof(short));
+        var wave = new Wave
+        {
+            SampleCount = (uint)pcm.Length, // frames per channel; the clip is mono
+            SampleRate = (uint)clip.SampleRate,
+            SampleSize = 16,
+            Channels = 1,
+            Data = Raylib.MemAlloc(Math.Max(bytes, 2)),
+        };
+        fixed (short* src = pcm)
+        {
+            Buffer.MemoryCopy(src, wave.Data, bytes, bytes);
+        }
+        sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        _sounds[clip] = sound;
+        return sound;
+    }
+
+    private short[] PcmOf(AudioClip clip)
+    {
+        if (!_pcm.TryGetValue(clip, out var pcm))
+        {
+            pcm = ToPcm(clip.Samples);
+            _pcm[clip] = pcm;
+        }
+        return pcm;
+    }
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+            pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
+        return pcm;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        if (IsAvailable)
+        {
+            foreach (var id in _oneShots.Keys.ToArray()) Stop(id);
+            foreach (var id in _loops.Keys.ToArray()) Stop(id);
+            foreach (var stack in _idleAliases.Values)
+                foreach (var alias in stack) Raylib.UnloadSoundAlias(alias);
+            foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        }
+        _idleAliases.Clear();
+        _sounds.Clear();
+        _pcm.Clear();
+        if (IsAvailable) Raylib.CloseAudioDevice();
+    }
+}

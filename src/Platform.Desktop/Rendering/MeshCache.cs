@@ -1,0 +1,48 @@
+using System.Numerics;
+using Houndabout.Platform.Rendering;
+
+namespace Houndabout.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Uploaded primitives: one unit mesh per shape, scaled per instance, and meshes built at their
+/// size where scaling would distort them (capsules) or their texture (textured surfaces).
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private readonly Dictionary<(PrimitiveKind, Vector3), GpuMesh> _gpu = new();
+    private readonly Dictionary<(PrimitiveKind, Vector3), MeshData> _cpu = new();
+
+    public int Count => _gpu.Count;
+
+    public MeshData Data(PrimitiveKind kind, Vector3 size)
+    {
+        var key = (kind, size);
+        if (!_cpu.TryGetValue(key, out var m))
+        {
+            m = PrimitiveMeshes.Build(kind, size);
+            _cpu[key] = m;
+        }
+        return m;
+    }
+
+    /// <summary>The mesh to draw a shape with, and the scale still to apply to it.</summary>
+    public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale)
+    {
+        var unit = !textured && PrimitiveMeshes.ScalesFromUnit(kind);
+        scale = unit ? size : Vector3.One;
+        var key = (kind, unit ? Vector3.One : size);
+        if (!_gpu.TryGetValue(key, out var mesh))
+        {
+            mesh = new GpuMesh(Data(kind, key.Item2));
+            _gpu[key] = mesh;
+        }
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _gpu.Values) m.Dispose();
+        _gpu.Clear();
+        _cpu.Clear();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Houndabout.Platform.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for benchmarks and the curious.</summary>
+public sealed class RenderStats
+{
+    public int Cameras { get; internal set; }
+    public int DrawCalls { get; internal set; }
+    public int Instances { get; internal set; }
+    public int StaticBatches { get; internal set; }
+    public int StaticBatchesDrawn { get; internal set; }
+    public int Culled { get; internal set; }
+    public int StaticRebuilds { get; internal set; }
+
+    internal void BeginFrame()
+    {
+        Cameras = DrawCalls = Instances = StaticBatchesDrawn = Culled = 0;
+    }
+
+    public override string ToString() =>
+        $"cameras {Cameras}, draw calls {DrawCalls}, instances {Instances}, static batches {StaticBatchesDrawn}/{StaticBatches}, culled {Culled}";
+}

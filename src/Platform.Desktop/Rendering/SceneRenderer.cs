@@ -1,0 +1,507 @@
+using System.Numerics;
+using Houndabout.Platform.Desktop.Host;
+using Houndabout.Platform.Logging;
+using Houndabout.Platform.Physics;
+using Houndabout.Platform.Rendering;
+using Houndabout.Platform.Scene;
+using Raylib_cs;
+
+namespace Houndabout.Platform.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass: for each enabled camera, lowest depth first, paints the sky (or a colour), then
+/// draws the merged static geometry, the dynamic renderers (culled by their bounds, grouped by
+/// mesh and surface into instanced draws with a colour each), the blob shadows and the
+/// transparent surfaces, all with our lit shader. Static geometry is merged again whenever the
+/// set of static renderers changes.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
+{
+    private const float StaticCellSize = 40f;
+    private const float ShadowLift = 0.025f;
+    private const float ShadowOpacity = 0.45f;
+
+    private readonly Log _log;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _instanced;
+    private readonly ShaderProgram _sky;
+    private readonly uint _skyVao;
+    private readonly MeshCache _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly List<StaticBatch> _staticBatches = new();
+    private readonly List<(Vector3 Position, float Radius)> _staticShadows = new();
+    private readonly Dictionary<(GpuMesh, SurfaceKey), List<InstanceData>> _buckets = new();
+    private readonly List<(GpuMesh Mesh, SurfaceKey Surface, List<InstanceData> Items)> _order = new();
+    private readonly List<InstanceData> _shadows = new();
+    private readonly RenderSettings _defaultSettings = new();
+    private Matrix4x4[] _partScratch = new Matrix4x4[64];
+    private InstanceData[] _upload = new InstanceData[256];
+    private uint _instanceVbo;
+    private int _instanceCapacity;
+    private int _builtStaticVersion = -1;
+    private RenderWorld? _builtFor;
+    private TextureAsset? _blob;
+    private bool _disposed;
+
+    /// <summary>Compiles the shaders; throws if one does not compile (there is no fallback look).</summary>
+    public SceneRenderer(Log log)
+    {
+        _log = log;
+        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _instanced = new ShaderProgram("instanced lit", ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _skyVao = Rlgl.LoadVertexArray();
+        EnsureInstanceCapacity(1024);
+    }
+
+    public int Order => DrawOrder.World;
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>When false, dynamic renderers are drawn one call each with the non-instanced shader (for comparisons).</summary>
+    public bool UseInstancing { get; set; } = true;
+
+    public void Draw(Engine engine)
+    {
+        Stats.BeginFrame();
+        var world = engine.TryGetSystem<RenderWorld>();
+        if (world is null) return;
+        var cameras = world.Cameras;
+        if (cameras.Count == 0) return;
+        if (!ReferenceEquals(world, _builtFor) || world.StaticVersion != _builtStaticVersion)
+        {
+            RebuildStatic(world, engine);
+            _builtFor = world;
+            _builtStaticVersion = world.StaticVersion;
+        }
+        _blob ??= engine.Assets.Get<TextureAsset>("textures/blob") ?? new TextureAsset("textures/blob", 64, 64, "blob", repeat: false);
+
+        Rlgl.DrawRenderBatchActive();
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        try
+        {
+            foreach (var camera in cameras.ToArray())
+            {
+                if (!camera.IsActiveAndEnabled) continue;
+                Stats.Cameras++;
+                DrawCamera(world, camera, width, height);
+            }
+        }
+        finally
+        {
+            RestoreState();
+        }
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera, int width, int height)
+    {
+        var aspect = (float)width / height;
+        var view = camera.ViewMatrix;
+        var proj = camera.ProjectionMatrix(aspect);
+        var viewProj = view * proj;
+        var frustum = new Frustum(viewProj);
+        var camPos = camera.Transform.Position;
+        var settings = world.Settings ?? _defaultSettings;
+        var sun = world.Sun;
+        var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)) : SafeNormalize(sun.Transform.Forward);
+        var lightColor = sun is null ? new Vector3(1f) : Rgb(sun.color) * sun.intensity;
+
+        Clear(camera, view, proj, lightDir, lightColor);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+
+        // Static geometry.
+        _lit.Use();
+        SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
+        _lit.Set("uModel", Matrix4x4.Identity);
+        _lit.Set("uColor", Vector4.One);
+        foreach (var batch in _staticBatches)
+        {
+            if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
+            if (!frustum.Intersects(batch.Bounds)) { Stats.Culled++; continue; }
+            SetSurface(_lit, batch.Surface);
+            DrawElements(batch.Mesh);
+            Stats.StaticBatchesDrawn++;
+        }
+
+        // Dynamic renderers, gathered by mesh and surface.
+        CollectDynamic(world, camera, frustum);
+        CollectShadows(world, camera, frustum);
+
+        if (UseInstancing)
+        {
+            UploadInstances();
+            _instanced.Use();
+            SetFrameUniforms(_instanced, viewProj, camPos, lightDir, lightColor, settings);
+            var offset = 0;
+            foreach (var (mesh, surface, items) in _order)
+            {
+                if (!surface.Transparent)
+                {
+                    SetSurface(_instanced, surface);
+                    DrawInstanced(mesh, offset, items.Count);
+                }
+                offset += items.Count;
+            }
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            DrawTransparentBuckets(offset);
+        }
+        else
+        {
+            foreach (var (mesh, surface, items) in _order)
+            {
+                if (surface.Transparent) continue;
+                SetSurface(_lit, surface);
+                foreach (var it in items) DrawSingle(mesh, it);
+            }
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            foreach (var (mesh, surface, items) in _order)
+            {
+                if (!surface.Transparent) continue;
+                SetSurface(_lit, surface);
+                foreach (var it in items) DrawSingle(mesh, it);
+            }
+        }
+
+        // Transparent static geometry last.
+        _lit.Use();
+        foreach (var batch in _staticBatches)
+        {
+            if (!batch.Surface.Transparent || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds)) continue;
+            _lit.Set("uModel", Matrix4x4.Identity);
+            _lit.Set("uColor", Vector4.One);
+            SetSurface(_lit, batch.Surface);
+            DrawElements(batch.Mesh);
+            Stats.StaticBatchesDrawn++;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+    }
+
+    private void DrawTransparentBuckets(int totalBeforeShadows)
+    {
+        var offset = 0;
+        foreach (var (mesh, surface, items) in _order)
+        {
+            if (surface.Transparent)
+            {
+                SetSurface(_instanced, surface);
+                DrawInstanced(mesh, offset, items.Count);
+            }
+            offset += items.Count;
+        }
+        _ = totalBeforeShadows;
+    }
+
+    private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor)
+    {
+        switch (camera.clearMode)
+        {
+            case CameraClearMode.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearMode.SolidColor:
+                var c = camera.backgroundColor;
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                Rlgl.ClearScreenBuffers();
+                var rotationOnly = view with { M41 = 0, M42 = 0, M43 = 0 };
+                Matrix4x4.Invert(rotationOnly * proj, out var inv);
+                Rlgl.DisableDepthTest();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                _sky.Use();
+                _sky.Set("uInvViewProj", inv);
+                _sky.Set("uTop", Rgb(camera.skyTop));
+                _sky.Set("uHorizon", Rgb(camera.skyBottom));
+                _sky.Set("uSunDir", lightDir);
+                _sky.Set("uSunColor", lightColor);
+                Rlgl.EnableVertexArray(_skyVao);
+                Rlgl.DrawVertexArray(0, 3);
+                Rlgl.DisableVertexArray();
+                Stats.DrawCalls++;
+                break;
+        }
+    }
+
+    private void SetFrameUniforms(ShaderProgram p, Matrix4x4 viewProj, Vector3 camPos, Vector3 lightDir, Vector3 lightColor, RenderSettings s)
+    {
+        p.Set("uViewProj", viewProj);
+        p.Set("uCameraPos", camPos);
+        p.Set("uLightDir", lightDir);
+        p.Set("uLightColor", lightColor);
+        p.Set("uAmbient", Rgb(s.ambientColor) * s.ambientIntensity);
+        p.Set("uFog", new Vector4(s.fogStart, s.fogEnd, Math.Clamp(s.fogDensity, 0f, 1f), s.fog ? 1f : 0f));
+        p.Set("uFogColor", Rgb(s.fogColor));
+        p.Set("texture0", 0);
+    }
+
+    private void SetSurface(ShaderProgram p, SurfaceKey s)
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_textures.Id(s.Texture));
+        p.Set("uTiling", s.Tiling);
+        p.Set("uFlags", s.Flags);
+        p.Set("uSpecular", s.Specular);
+    }
+
+    private void DrawElements(GpuMesh mesh)
+    {
+        Rlgl.EnableVertexArray(mesh.Vao);
+        Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
+        Stats.DrawCalls++;
+    }
+
+    private void DrawSingle(GpuMesh mesh, InstanceData item)
+    {
+        _lit.Set("uModel", item.Model);
+        var c = item.Color;
+        _lit.Set("uColor", new Vector4((c & 0xff) / 255f, ((c >> 8) & 0xff) / 255f, ((c >> 16) & 0xff) / 255f, (c >> 24) / 255f));
+        DrawElements(mesh);
+        Stats.Instances++;
+    }
+
+    private void DrawInstanced(GpuMesh mesh, int first, int count)
+    {
+        if (count == 0) return;
+        Rlgl.EnableVertexArray(mesh.Vao);
+        Rlgl.EnableVertexBuffer(_instanceVbo);
+        var bas = first * InstanceData.Size;
+        for (uint col = 0; col < 4; col++)
+        {
+            var loc = ShaderSources.InstanceMatrixLocation + col;
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, InstanceData.Size, bas + (int)col * 16);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            Rlgl.EnableVertexAttribute(loc);
+        }
+        Rlgl.SetVertexAttribute(ShaderSources.InstanceColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, InstanceData.Size, bas + 64);
+        Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceColorLocation, 1);
+        Rlgl.EnableVertexAttribute(ShaderSources.InstanceColorLocation);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
+        for (uint loc = ShaderSources.InstanceMatrixLocation; loc <= ShaderSources.InstanceColorLocation; loc++)
+            Rlgl.DisableVertexAttribute(loc);
+        Rlgl.DisableVertexBuffer();
+        Stats.DrawCalls++;
+        Stats.Instances += count;
+    }
+
+    // ---- gathering --------------------------------------------------------------------------
+
+    private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum)
+    {
+        foreach (var list in _buckets.Values) list.Clear();
+        _order.Clear();
+        var renderers = world.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!camera.SeesLayer(r.SceneObject.Layer)) continue;
+            var toWorld = r.Transform.LocalToWorld;
+            if (!frustum.Intersects(r.LocalBounds.Transform(toWorld))) { Stats.Culled++; continue; }
+            var material = r.material;
+            var tint = r.color * (material?.Color ?? ColorRgba.White);
+            var surface = SurfaceKey.Of(material);
+            if (r.model is { } model)
+            {
+                var parts = model.Parts;
+                if (_partScratch.Length < parts.Count) _partScratch = new Matrix4x4[parts.Count * 2];
+                var pose = r.SceneObject.GetComponentInParent<IPoseSource>();
+                model.ComputePartMatrices(_partScratch, pose);
+                for (var p = 0; p < parts.Count; p++)
+                {
+                    var part = parts[p];
+                    if (part.Shape == PrimitiveKind.None) continue;
+                    var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale);
+                    var m = Matrix4x4.CreateScale(scale) * ModelAsset.ShapeMatrix(part, _partScratch[p]) * toWorld;
+                    Add(mesh, surface, m, part.Color * tint);
+                }
+            }
+            else if (r.mesh != PrimitiveKind.None)
+            {
+                var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale);
+                var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(r.center) * toWorld;
+                Add(mesh, surface, m, tint);
+            }
+        }
+    }
+
+    private void Add(GpuMesh mesh, SurfaceKey surface, in Matrix4x4 m, ColorRgba color)
+    {
+        var key = (mesh, surface);
+        if (!_buckets.TryGetValue(key, out var list))
+        {
+            list = new List<InstanceData>();
+            _buckets[key] = list;
+        }
+        if (list.Count == 0) _order.Add((mesh, surface, list));
+        list.Add(new InstanceData { Model = m, Color = InstanceData.Pack(color) });
+    }
+
+    private void CollectShadows(RenderWorld world, Camera camera, in Frustum frustum)
+    {
+        var surface = new SurfaceKey(_blob, Vector2.One, ShaderSources.FlagUnlit, 0f, Transparent: true);
+        var plane = _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _);
+        var color = new ColorRgba(0, 0, 0, (byte)(255 * ShadowOpacity));
+        var physics = world.Engine.TryGetSystem<PhysicsSystem>();
+        foreach (var r in world.DynamicRenderers)
+        {
+            if (!r.castsBlobShadow || !camera.SeesLayer(r.SceneObject.Layer)) continue;
+            var (pos, radius) = ShadowOf(r, physics);
+            AddShadow(plane, surface, pos, radius, color, frustum);
+        }
+        foreach (var (pos, radius) in _staticShadows)
+            AddShadow(plane, surface, pos, radius, color, frustum);
+    }
+
+    /// <summary>
+    /// Where a renderer's blob lies: on whatever collider is below the bottom of its shape, or at
+    /// that bottom when nothing is (or there is no physics).
+    /// </summary>
+    private static (Vector3 Position, float Radius) ShadowOf(MeshRenderer r, PhysicsSystem? physics)
+    {
+        var t = r.Transform;
+        var pos = t.Position;
+        var scale = t.LossyScale;
+        var bottom = pos.Y + r.RestBottom * scale.Y;
+        var ground = bottom;
+        if (physics is not null
+            && physics.Raycast(new Vector3(pos.X, bottom + 0.1f, pos.Z), -Vector3.UnitY, out var hit, 30f, triggers: QueryTriggerInteraction.Ignore)
+            && !hit.Transform.IsChildOf(t.Root))
+            ground = hit.Point.Y;
+        var radius = r.ShadowRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        // Fades and shrinks as the object rises above the ground.
+        var height = MathF.Max(0f, bottom - ground);
+        radius *= 1f / (1f + height * 0.25f);
+        return (new Vector3(pos.X, ground + ShadowLift, pos.Z), radius);
+    }
+
+    private void AddShadow(GpuMesh plane, SurfaceKey surface, Vector3 pos, float radius, ColorRgba color, in Frustum frustum)
+    {
+        if (radius <= 0) return;
+        var box = Aabb.FromCenterSize(pos, new Vector3(radius * 2f, 0.1f, radius * 2f));
+        if (!frustum.Intersects(box)) return;
+        Add(plane, surface, Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(pos), color);
+    }
+
+    private void UploadInstances()
+    {
+        var total = 0;
+        foreach (var (_, _, items) in _order) total += items.Count;
+        if (total == 0) return;
+        if (_upload.Length < total) _upload = new InstanceData[Math.Max(total, _upload.Length * 2)];
+        var n = 0;
+        foreach (var (_, _, items) in _order)
+        {
+            items.CopyTo(_upload, n);
+            n += items.Count;
+        }
+        EnsureInstanceCapacity(total);
+        fixed (InstanceData* p = _upload)
+        {
+            Rlgl.UpdateVertexBuffer(_instanceVbo, p, total * InstanceData.Size, 0);
+        }
+    }
+
+    private void EnsureInstanceCapacity(int count)
+    {
+        if (count <= _instanceCapacity) return;
+        var capacity = Math.Max(count, _instanceCapacity * 2);
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
+        Rlgl.DisableVertexBuffer();
+        _instanceCapacity = capacity;
+    }
+
+    // ---- static geometry --------------------------------------------------------------------
+
+    private void RebuildStatic(RenderWorld world, Engine engine)
+    {
+        foreach (var b in _staticBatches) b.Dispose();
+        _staticBatches.Clear();
+        _staticShadows.Clear();
+        var groups = new Dictionary<(SurfaceKey, int, int, int), MeshData>();
+        var parts = new Matrix4x4[64];
+        foreach (var r in world.StaticRenderers)
+        {
+            var toWorld = r.Transform.LocalToWorld;
+            var material = r.material;
+            var tint = r.color * (material?.Color ?? ColorRgba.White);
+            var surface = SurfaceKey.Of(material, tilingBaked: true);
+            var tiling = material?.MainTexture is null ? Vector2.One : material.Tiling;
+            var bounds = r.LocalBounds.Transform(toWorld);
+            if (bounds.IsEmpty) continue;
+            var c = bounds.Center;
+            var key = (surface, r.SceneObject.Layer, (int)MathF.Floor(c.X / StaticCellSize), (int)MathF.Floor(c.Z / StaticCellSize));
+            if (!groups.TryGetValue(key, out var merged))
+            {
+                merged = new MeshData();
+                groups[key] = merged;
+            }
+            if (r.model is { } model)
+            {
+                if (parts.Length < model.Parts.Count) parts = new Matrix4x4[model.Parts.Count * 2];
+                model.ComputePartMatrices(parts, null);
+                for (var p = 0; p < model.Parts.Count; p++)
+                {
+                    var part = model.Parts[p];
+                    if (part.Shape == PrimitiveKind.None) continue;
+                    merged.Append(_meshes.Data(part.Shape, part.Size), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
+                }
+            }
+            else if (r.mesh != PrimitiveKind.None)
+            {
+                merged.Append(_meshes.Data(r.mesh, r.size), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+            }
+            if (r.castsBlobShadow) _staticShadows.Add(ShadowOf(r, world.Engine.TryGetSystem<PhysicsSystem>()));
+        }
+        foreach (var ((surface, layer, _, _), data) in groups)
+            foreach (var piece in GpuMesh.Split(data))
+                if (piece.IndexCount > 0) _staticBatches.Add(new StaticBatch(new GpuMesh(piece), surface, layer));
+        Stats.StaticBatches = _staticBatches.Count;
+        Stats.StaticRebuilds++;
+        _log.Info($"Static geometry merged: {world.StaticRenderers.Count} renderers into {_staticBatches.Count} batches.");
+        _ = engine;
+    }
+
+    private static void RestoreState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector3 Rgb(ColorRgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var b in _staticBatches) b.Dispose();
+        _staticBatches.Clear();
+        _meshes.Dispose();
+        _textures.Dispose();
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        Rlgl.UnloadVertexArray(_skyVao);
+        _lit.Dispose();
+        _instanced.Dispose();
+        _sky.Dispose();
+    }
+}
