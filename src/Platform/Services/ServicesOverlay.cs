@@ -21,7 +21,7 @@ public sealed class ServicesOverlay
     private const int BannerPool = 6;
 
     private static readonly ColorRgba BannerColor = new(250, 246, 232);
-    private static readonly ColorRgba AdBackground = new(18, 22, 34);
+    private static readonly ColorRgba AdBackground = new(18, 22, 34, 232);
     private static readonly ColorRgba Creative = new(54, 112, 196);
     private static readonly ColorRgba ButtonColor = new(245, 245, 245);
     private static readonly ColorRgba Ink = new(34, 34, 40);
@@ -93,7 +93,7 @@ public sealed class ServicesOverlay
         _adCanvas.SetActive(false);
 
         _consentCanvas = NewCanvas(engine, "ConsentForm", ConsentSortOrder);
-        _consentCanvas.AddComponent<Image>().color = new ColorRgba(0, 0, 0, 170);
+        _consentCanvas.AddComponent<Image>().color = new ColorRgba(0, 0, 0, 140);
         var dialog = engine.CreateObject("Dialog", _consentCanvas.Transform);
         var dialogRect = dialog.AddComponent<RectTransform>();
         dialogRect.SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360));

@@ -1,4 +1,5 @@
 using Houndabout.App;
+using Houndabout.App.Scripting;
 using Houndabout.Game.Services;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.UI;
@@ -65,5 +66,27 @@ public sealed class ConsentBootTests : IDisposable
         MediationManager.Instance.ShowInterstitial(); // before the ads start: a log line, nothing else
         Run(host, 2);
         Assert.Null(host.Engine.GetSystem<Houndabout.Platform.Services.ServicesSystem>().Screen.Current);
+    }
+
+    [Fact]
+    public void TheAdsTourScriptPassesHeadless()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Houndabout.sln"))) repo = repo.Parent;
+        Assert.NotNull(repo);
+        var file = Path.Combine(repo!.FullName, ".ci", "ads-tour.script");
+        using var host = Boot("ConsentTest");
+        var runner = new ScriptRunner(Script.Load(file), host.Engine, _profile, screenshot: null);
+
+        for (var frames = 0; !runner.Finished; frames++)
+        {
+            runner.BeforeFrame();
+            if (runner.Finished) break;
+            host.Engine.Tick(1f / 60f);
+            runner.AfterFrame();
+            Assert.True(frames < 10_000, "the script never ended");
+        }
+
+        Assert.Null(runner.Failure);
     }
 }
