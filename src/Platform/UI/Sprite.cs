@@ -14,7 +14,8 @@ public sealed class Sprite : IAsset
 
     public Sprite(string name, int width, int height, Func<ColorRgba[]>? generate = null)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size.");
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(width <= 0 ? nameof(width) : nameof(height), $"Sprite '{name}' needs a positive size, not {width}x{height}.");
         Name = name;
         Width = width;
         Height = height;
