@@ -251,7 +251,7 @@ public sealed class ScriptRunner
     {
         var obj = Resolve(path);
         var button = obj.GetComponent<Button>() ?? throw Fail($"{obj.Path} has no Button");
-        if (!ui.IsLiveControl(button)) throw Fail($"{obj.Path} is not clickable: {NotLiveReason(ui, button)}");
+        if (!Clickable(ui, button)) throw Fail($"{obj.Path} is not clickable: {NotLiveReason(ui, button)}");
         return button;
     }
 
@@ -264,7 +264,7 @@ public sealed class ScriptRunner
         var bestIndex = -1;
         foreach (var b in matches)
         {
-            if (!ui.IsLiveControl(b)) continue;
+            if (!Clickable(ui, b)) continue;
             var index = IndexInDrawList(ui, b);
             if (index > bestIndex)
             {
@@ -276,9 +276,12 @@ public sealed class ScriptRunner
         if (matches.Count > 0)
             throw Fail($"no visible, interactable button labelled \"{want}\": " +
                        string.Join("; ", matches.Select(b => $"{b.SceneObject.Path} {NotLiveReason(ui, b)}")));
-        var visible = all.Where(ui.IsLiveControl).Select(b => $"\"{b.Label}\"").Distinct().ToList();
+        var visible = all.Where(b => Clickable(ui, b)).Select(b => $"\"{b.Label}\"").Distinct().ToList();
         throw Fail($"no button labelled \"{want}\" (clickable now: {(visible.Count == 0 ? "none" : string.Join(", ", visible))})");
     }
+
+    /// <summary>Drawn, taking input, and not faded out: what a player could see and press.</summary>
+    private static bool Clickable(UiSystem ui, Button b) => ui.IsLiveControl(b) && ui.ItemOf(b) is { Alpha: > 0.01f };
 
     private static int IndexInDrawList(UiSystem ui, Behaviour element)
     {
@@ -313,6 +316,7 @@ public sealed class ScriptRunner
         if (!s.interactable) return "is not interactable";
         if (ui.ItemOf(s) is not { } item) return "is not drawn (its canvas is off, or it is not under a canvas)";
         if (!item.GroupInteractable) return "is in a canvas group that is not interactable";
+        if (item.Alpha <= 0.01f) return "is faded out (canvas group alpha 0)";
         return "is not clickable";
     }
 
