@@ -1,0 +1,35 @@
+"""Writes the level prefabs and their props.
+
+    python3 content/levels/tools/build.py
+
+The YAML files it writes under content/levels/ are the game's data; edit the level here and run it
+again rather than editing the YAML by hand.
+"""
+
+import os, sys
+sys.dont_write_bytecode = True
+HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, HERE)
+LEVELS = os.path.dirname(HERE)
+
+import props
+import player
+import city
+try:
+    import training, hero
+except ImportError:
+    training = hero = None
+
+def main():
+    os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
+    props.build(os.path.join(LEVELS, 'props'))
+    prefabs = os.path.join(os.path.dirname(LEVELS), 'prefabs', 'player')
+    os.makedirs(prefabs, exist_ok=True)
+    player.build(prefabs)
+    for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
+        if module is None: continue
+        os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
+        module.build(os.path.join(LEVELS, folder))
+
+if __name__ == '__main__':
+    main()
