@@ -552,7 +552,8 @@ public sealed class InteractionGameManager : Behaviour
     private void OpenStorePage()
     {
         // The package identifier is a setting, never a constant of the game.
-        var package = Engine.Services.TryGet<AppSettings>()?.Bind<LinksSettings>("Links").StorePackage ?? "";
+        var links = Engine.Services.TryGet<LinksSettings>() ?? Engine.Services.TryGet<AppSettings>()?.Bind<LinksSettings>("Links");
+        var package = links?.StorePackage ?? "";
         if (Engine.Services.TryGet<ILinkOpener>() is { } opener) opener.Open("market://details?id=" + package);
         else Engine.Log.Info("No link opener: the store page stays closed.");
     }
