@@ -117,6 +117,9 @@ public sealed class InteractionGameManager : Behaviour
     // One win pays once, however many components report it.
     [Transient] private bool _awarded;
 
+    // Set once the start panel is confirmed: before that the opening runs without a joystick.
+    [Transient] private bool _playing;
+
     private static MediationManager? Ads => MediationManager.Instance;
 
     protected override void OnCreate()
@@ -181,6 +184,7 @@ public sealed class InteractionGameManager : Behaviour
             StartRoutine(overlay.StartFader());
         }
         pause = false;
+        _playing = true;
         startPanel?.SetActive(false);
         player?.SceneObject.SetActive(true);
         if (player is not null && player.SceneObject.ActiveInHierarchy)
@@ -435,7 +439,7 @@ public sealed class InteractionGameManager : Behaviour
     public void Resume()
     {
         PlayClickSound();
-        SetJoystick(true);
+        GiveJoystickBack();
         pause = false;
         pausePanel?.SetActive(false);
         Engine.Time.TimeScale = 1f;
@@ -457,7 +461,7 @@ public sealed class InteractionGameManager : Behaviour
     {
         PlayClickSound();
         pause = false;
-        SetJoystick(true);
+        GiveJoystickBack();
         infoPanel?.SetActive(false);
         infoButton?.SetActive(true);
         Engine.Time.TimeScale = 1f;
@@ -538,6 +542,15 @@ public sealed class InteractionGameManager : Behaviour
 
     // ---- helpers ------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Closing the pause or info panel gives the joystick back, but only to running play: not during
+    /// the opening, not while the tutorial still waits, and never after the level was won or lost.
+    /// </summary>
+    private void GiveJoystickBack()
+    {
+        if (_playing && !levelConcluded && OnboardingPanel is not { ActiveSelf: true }) SetJoystick(true);
+    }
+
     private void SetJoystick(bool on)
     {
         if (playerJoyStick is not null) playerJoyStick.Enabled = on;
@@ -552,7 +565,8 @@ public sealed class InteractionGameManager : Behaviour
     private void OpenStorePage()
     {
         // The package identifier is a setting, never a constant of the game.
-        var package = Engine.Services.TryGet<AppSettings>()?.Bind<LinksSettings>("Links").StorePackage ?? "";
+        var links = Engine.Services.TryGet<LinksSettings>() ?? Engine.Services.TryGet<AppSettings>()?.Bind<LinksSettings>("Links");
+        var package = links?.StorePackage ?? "";
         if (Engine.Services.TryGet<ILinkOpener>() is { } opener) opener.Open("market://details?id=" + package);
         else Engine.Log.Info("No link opener: the store page stays closed.");
     }

@@ -103,7 +103,7 @@ public class SecondaryAdsManager : Behaviour, ISecondaryInitializationListener, 
     public void OnAdShowComplete(string placementId, ShowCompletionState showCompletionState)
     {
         Engine.Log.Info("OnAdShowComplete: " + showCompletionState);
-        if (placementId == RewardedPlacement && showCompletionState == ShowCompletionState.COMPLETED)
+        if (placementId == RewardedPlacement && showCompletionState == ShowCompletionState.Completed)
         {
             Engine.Log.Info("completedvideo");
             VideoReward.Grant(Engine);

@@ -8,6 +8,6 @@ public enum DependencyStatus
     UnavailableMissing,
     UnavailablePermission,
     UnavailableUpdating,
-    UnavailableUpdaterequired,
+    UnavailableUpdateRequired,
     UnavailableOther,
 }

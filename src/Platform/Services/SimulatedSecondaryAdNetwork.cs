@@ -102,7 +102,7 @@ public sealed class SimulatedSecondaryAdNetwork : ISecondaryAdNetwork
             opened: () => listener.OnAdShowStart(placementId),
             earned: () => { },
             closed: watched => listener.OnAdShowComplete(placementId,
-                !rewarded || watched ? ShowCompletionState.COMPLETED : ShowCompletionState.SKIPPED),
+                !rewarded || watched ? ShowCompletionState.Completed : ShowCompletionState.Skipped),
             clicked: () => listener.OnAdShowClick(placementId));
         _screen.Present(ad);
     }

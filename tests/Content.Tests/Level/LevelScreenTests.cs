@@ -119,4 +119,40 @@ public class LevelScreenTests
         }, keys);
         Assert.All(relay.modes, m => Assert.False(m.ActiveSelf));
     }
+
+    private sealed class Keys : Houndabout.Platform.Input.IInputSource
+    {
+        public readonly HashSet<Houndabout.Platform.Input.Key> Down = new();
+
+        public void Sample(Houndabout.Platform.Input.InputFrame frame)
+        {
+            foreach (var k in Down) frame.SetKey(k, true);
+        }
+    }
+
+    [Fact]
+    public void EscapePausesWhenNoPanelIsOpenAndThenResumes()
+    {
+        var e = LoadMainScene();
+        var keys = new Keys();
+        e.GetOrAddSystem<Houndabout.Platform.Input.InputSystem>().Source = keys;
+        e.GetOrAddSystem<UiSystem>();
+        void Press(Houndabout.Platform.Input.Key k)
+        {
+            keys.Down.Add(k);
+            e.Tick(1f / 60f);
+            keys.Down.Clear();
+            e.Tick(1f / 60f);
+        }
+
+        e.Tick(1f / 60f);
+        Press(Houndabout.Platform.Input.Key.Escape);
+        Assert.True(e.Find("/Panels/PausePanel")!.ActiveSelf);
+        Assert.Equal(0f, e.Time.TimeScale);
+        Press(Houndabout.Platform.Input.Key.Escape); // the pause panel's back button: Resume
+        Assert.False(e.Find("/Panels/PausePanel")!.ActiveSelf);
+        Assert.Equal(1f, e.Time.TimeScale);
+        Press(Houndabout.Platform.Input.Key.Enter); // no panel open: nothing happens
+        Assert.False(e.Find("/Panels/PausePanel")!.ActiveSelf);
+    }
 }

@@ -357,4 +357,29 @@ public class LevelFlowTests
         viaSelection.StartPlaying();
         Assert.Contains("City_Mode_Level_1_Start", viaSelection.Analytics.Events);
     }
+
+    [Fact]
+    public void ClosingPauseOrInfoGivesTheJoystickOnlyToRunningPlay()
+    {
+        var s = new LevelScene(setup: x => x.JoystickCanvas.Enabled = false);
+        s.Run(1f);
+        s.Igm.PauseMenu();
+        s.Igm.Resume(); // during the opening
+        Assert.False(s.JoystickCanvas.Enabled);
+        s.Run(2.1f);
+        s.Igm.startok(); // first start: the tutorial holds the joystick
+        s.Igm.ShowInstructnions();
+        s.Igm.HideInstructions();
+        Assert.False(s.JoystickCanvas.Enabled);
+        s.Igm.TutorialOK();
+        s.Igm.PauseMenu();
+        s.Igm.Resume();
+        Assert.True(s.JoystickCanvas.Enabled);
+
+        s.Level.levelFailed(); // lost: final
+        s.Igm.PauseMenu();
+        s.Igm.Resume();
+        Assert.False(s.JoystickCanvas.Enabled);
+        Assert.Equal(1f, s.Engine.Time.TimeScale);
+    }
 }

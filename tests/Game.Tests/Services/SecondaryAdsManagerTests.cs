@@ -34,7 +34,7 @@ public class SecondaryAdsManagerTests
 
         Assert.Equal(coins, w.Prefs["TotalScore"]);
         Assert.Equal(watch ? 1 : 0, w.Count("completedvideo"));
-        Assert.Equal(1, w.Count("OnAdShowComplete: " + (watch ? "COMPLETED" : "SKIPPED")));
+        Assert.Equal(1, w.Count("OnAdShowComplete: " + (watch ? "Completed" : "Skipped")));
         Assert.Equal(1f, w.Engine.Time.TimeScale);
     }
 
@@ -76,7 +76,7 @@ public class SecondaryAdsManagerTests
         w.Screen.PressClose();
         w.Step();
 
-        Assert.Equal(1, w.Count("OnAdShowComplete: COMPLETED"));
+        Assert.Equal(1, w.Count("OnAdShowComplete: Completed"));
         Assert.Equal(0, w.Count("completedvideo"));
         Assert.False(w.Prefs.Has("TotalScore"));
         Assert.Equal(1f, w.Engine.Time.TimeScale);

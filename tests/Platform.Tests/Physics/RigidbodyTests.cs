@@ -81,6 +81,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyGivenLaterTakesTheCollidersBelowItAlong()
+    {
+        var w = new PhysicsWorld();
+        var cart = w.Engine.CreateObject("Cart");
+        cart.Transform.Position = new Vector3(0f, 3f, 0f);
+        var wheel = w.Engine.CreateObject("Wheel", cart.Transform);
+        wheel.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        wheel.AddComponent<SphereCollider>().radius = 0.5f;
+        w.Run(0.2f);
+        Assert.Equal(3f, cart.Transform.Position.Y, 3);
+
+        cart.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotation;
+        w.Run(2f);
+        // The wheel, a metre below the cart's origin, rests on the floor: the cart's origin is 1.5 m up.
+        Assert.Equal(1.5f, cart.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, wheel.Transform.Position.Y, 1);
+        Assert.Same(cart.GetComponent<Rigidbody>(), wheel.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void FrozenRotationKeepsABodyUprightWhenKnockedOffCentre()
     {
         var w = new PhysicsWorld();

@@ -71,6 +71,29 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void AZoneSwitchedOnFromACallbackHearsTheBallOnTheNextStep()
+    {
+        var w = new PhysicsWorld();
+        var outer = w.Box("Outer", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        var inner = w.Box("Inner", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f), trigger: true);
+        inner.SceneObject.SetActive(false);
+        var innerProbe = PhysicsWorld.Probe(inner);
+        PhysicsWorld.Probe(outer).OnEvent = (_, kind, _) =>
+        {
+            if (kind != "enter") return;
+            inner.SceneObject.SetActive(true);
+            // A query from inside a callback sees the zone at once.
+            Assert.Contains(inner, w.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 0.1f));
+        };
+        var ball = w.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.2f);
+        PhysicsWorld.Body(ball, kinematic: true);
+        w.Run(0.5f);
+
+        Assert.Equal(1, innerProbe.Count("enter", "Ball"));
+        Assert.Equal(0, innerProbe.Count("exit", "Ball"));
+    }
+
+    [Fact]
     public void ZoneMovedOntoASleepingCrateFindsItAndLeavesIt()
     {
         var w = new PhysicsWorld();

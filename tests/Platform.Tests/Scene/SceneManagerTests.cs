@@ -53,7 +53,9 @@ public class SceneManagerTests
         e.Scenes.LoadNow("One");
         var op = e.Scenes.LoadSceneAsync("Two");
         Assert.False(op.IsDone);
-        for (var i = 0; i < 200 && !op.IsDone; i++)
+        // The file is read on a worker thread, which a busy test run may start late: bound by a generous wall clock.
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        while (!op.IsDone && DateTime.UtcNow < giveUp)
         {
             e.Tick(0.016f);
             Assert.InRange(op.Progress, 0f, 1f);
