@@ -13,12 +13,7 @@ sys.path.insert(0, HERE)
 LEVELS = os.path.dirname(HERE)
 
 import props
-import player
-import city
-try:
-    import training, hero
-except ImportError:
-    training = hero = None
+import player, city, training, hero
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -27,7 +22,6 @@ def main():
     os.makedirs(prefabs, exist_ok=True)
     player.build(prefabs)
     for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
-        if module is None: continue
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
         module.build(os.path.join(LEVELS, folder))
 

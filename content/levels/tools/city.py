@@ -135,7 +135,189 @@ def city1_scenery(home, bench, ball):
     park.add(prop('Pigeons', 'Pigeons', -22, 58))
     return s
 
+
+# ---- 2: Star Run -----------------------------------------------------------------------------
+
+STARS = [(0, 10), (2, 20), (-2, 30), (2.5, 40), (-2.5, 50), (0, 62), (2, 72), (-2, 82), (1.5, 92), (-1.5, 102),
+         (2.5, 112), (0, 124), (-2, 134), (2, 146), (0, 158)]
+
+def main_street(s, z0=-15, z1=175, crosses=(60, 120), width=10):
+    """Main Street along Z at x = 0 with side streets crossing it, blocks of shops on both sides."""
+    s.add(road_piece_z('MainRoad', z0, z1, 0, width))
+    gaps = [(c - 6.5, c + 6.5) for c in crosses]
+    s.add(pavements_z('MainPavements', z0, z1, 0, width, gaps=gaps))
+    for i, c in enumerate(crosses):
+        for side, sign in (('E', -1), ('W', 1)):
+            x_in, x_out = sign * width / 2, sign * 70
+            road = Obj(f'Side{i + 1}{side}', pos=[(x_in + x_out) / 2, -0.045, c], rot=[0, 90, 0])
+            road.comp('MeshRenderer', **mesh('Box', [8, 0.1, abs(x_out - x_in)], material='road'))
+            s.add(road)
+            a0, a1 = sign * (width / 2 + 2.5), x_out
+            s.add(slab(f'Side{i + 1}{side}PavN', min(a0, a1), c + 4, max(a0, a1), c + 6.5, top=0.12, thick=0.3, material='pavement'))
+            s.add(slab(f'Side{i + 1}{side}PavS', min(a0, a1), c - 6.5, max(a0, a1), c - 4, top=0.12, thick=0.3, material='pavement'))
+        s.add(crossing(f'Crossing{i + 1}', 0, c - 5.5, along_x=False, width=width))
+    segments = [(z0, crosses[0] - 6.5)] + [(crosses[k] + 6.5, crosses[k + 1] - 6.5) for k in range(len(crosses) - 1)] + [(crosses[-1] + 6.5, z1)]
+    for k, (a, b) in enumerate(segments):
+        for blk in row(f'ShopsW{k + 1}-', a, b, width / 2 + 2.5, 12, '-X', seed=k * 3): s.add(blk)
+        for blk in row(f'ShopsE{k + 1}-', a, b, -width / 2 - 2.5, 12, '+X', seed=k * 3 + 1): s.add(blk)
+    for i, c in enumerate(crosses):
+        for side, sign in (('E', -1), ('W', 1)):
+            for blk in row(f'Side{i + 1}{side}N-', sign * 20, sign * 70, c + 6.5, 10, '-Z', seed=i + 4, heights=(8, 14)): s.add(blk)
+            for blk in row(f'Side{i + 1}{side}S-', sign * 20, sign * 70, c - 6.5, 10, '+Z', seed=i + 6, heights=(8, 14)): s.add(blk)
+
+def city2():
+    stars = Obj('Stars')
+    for i, (x, z) in enumerate(STARS):
+        stars.add(prop('Star', f'Star{i + 1}', x, z))
+    guide = Obj('StarGuide')
+    guide.comp('PointToNearest', targets=ref('../Stars'))
+    steps = [
+        step('Step0', camera('StreetCam', (0, 10, -10), (0, 0, 45), depth=10, fov=55),
+             caption_canvas('Title', 'Star Run', 'Fifteen stars down Main Street: 150 seconds!')),
+        step('Step1', stars, guide),
+    ]
+    lvl = level('Level2',
+                'Fifteen stars are scattered down Main Street. Collect them all before the clock runs out!',
+                steps, start=(0, -2, 0), use_time=True, time=150,
+                fail_title="Time's up!", fail_line='Some of the stars got away.')
+    lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
+    daylight(lvl, sun=(50, -30, 0))
+    s = lvl.child('Scenery')
+    s.add(slab('Grass', -80, -30, 80, 190, top=0.0, thick=0.4, material='grass'))
+    main_street(s)
+    for i, z in enumerate(range(-8, 175, 14)):
+        if any(abs(z - c) < 9 for c in (60, 120)): continue
+        s.add(prop('Lamp', f'LampW{i + 1}', 6.2, z, yaw=-90))
+        s.add(prop('Lamp', f'LampE{i + 1}', -6.2, z + 7, yaw=90))
+    for i, z in enumerate(range(-1, 175, 14)):
+        if any(abs(z - c) < 9 for c in (60, 120)): continue
+        s.add(prop('Tree', f'TreeW{i + 1}', 6.4, z))
+    colours = ['#c8423b', '#3b6fc8', '#e0b63a', '#5a9c5a', '#eeeeee', '#7a4fa0', '#2e2e33']
+    for i, (x, z, yaw) in enumerate(((4.3, 6, 0), (-4.3, 27, 180), (4.3, 47, 0), (-4.3, 88, 180), (4.3, 100, 0),
+                                     (-4.3, 142, 180), (4.3, 165, 0), (30, 64.6, 90), (-28, 55.4, -90), (40, 115.4, -90))):
+        s.add(car(f'Car{i + 1}', x, z, yaw, colours[i % len(colours)]))
+    for i, (x, z) in enumerate(((1, 25), (-1, 87), (0, 140))):
+        s.add(prop('Puddle', f'Puddle{i + 1}', x, z))
+    for i, (x, z) in enumerate(((-1, 66), (1.5, 128), (-5.8, 35))):
+        s.add(prop('Pigeons', f'Pigeons{i + 1}', x, z))
+    for i, (x, z, yaw) in enumerate(((-6.3, 14, 90), (6.3, 52, -90), (-6.3, 96, 90), (6.3, 150, -90))):
+        s.add(prop('Person', f'Shopper{i + 1}', x, z, yaw=yaw))
+    s.add(prop('Fountain', 'Fountain', 0, 182))
+    return lvl, ('City 2, Star Run: fifteen stars down Main Street under a 150-second countdown. The player\'s\n'
+                 'score counts them and the fifteenth wins; puddles splash (collectsound) and pigeons flap off\n'
+                 '(starsoff). The start line brings in the star step; the pointer shows the nearest star left.')
+
+# ---- 3: Lost Kitten --------------------------------------------------------------------------
+
+def kitten_figure(o, colour='#e8924a', dark='#c06f32', size=1.0):
+    k = size
+    o.add(part('Body', 'Sphere', [0.22 * k, 0.18 * k, 0.32 * k], pos=(0, 0.12 * k, 0), color=colour, static=False))
+    o.add(part('Head', 'Sphere', [0.18 * k, 0.17 * k, 0.17 * k], pos=(0, 0.26 * k, 0.15 * k), color=colour, static=False))
+    o.add(part('EarL', 'Cone', [0.06 * k, 0.09 * k, 0.05 * k], pos=(0.05 * k, 0.36 * k, 0.15 * k), color=dark, static=False))
+    o.add(part('EarR', 'Cone', [0.06 * k, 0.09 * k, 0.05 * k], pos=(-0.05 * k, 0.36 * k, 0.15 * k), color=dark, static=False))
+    o.add(part('Tail', 'Capsule', [0.05 * k, 0.3 * k, 0.05 * k], pos=(0, 0.22 * k, -0.2 * k), rot=[-35, 0, 0], color=dark, static=False))
+    return o
+
+def city3():
+    kitten_at = (-10.0, 9.5)
+    bell_at = (23.6, -5.3)
+    gate_at = (22.0, -7.9)
+    door_at = (22.0, -14.4)
+
+    kitten = Obj('Kitten', pos=[kitten_at[0], 0.12, kitten_at[1]], rot=[0, 200, 0], layer=8)
+    kitten_figure(kitten)
+    # Small, so that once it is home the dog standing at the doorstep does not pick it up again.
+    trigger_sphere(kitten, 0.45, [0, 0.25, 0])
+    kitten.comp('ArrowTarget')
+    kitten.add(marker('#ff9bd0'))
+    bell = Obj('GateBell', pos=[bell_at[0], 0.12, bell_at[1]])
+    trigger_sphere(bell, 1.1, [0, 0.6, 0])
+    bell.comp('EnableDisableObject', disableObjects=[ref('../../Scenery/Garden/GateClosed')],
+              enableObjects=[ref('../../Scenery/Garden/GateOpen')])
+    bell.comp('ArrowTarget')
+    bell.add(marker('#7cd0ff'))
+    passage = Obj('GatePassage', pos=[gate_at[0], 0.05, gate_at[1]])
+    trigger_sphere(passage, 1.0, [0, 0.5, 0])
+    passage.comp('triggerWithoutWait', nextTask=ref('../Doorstep'), objectOFF=[], objectON=[ref('../PorchLight')])
+    passage.comp('ArrowTarget')
+    passage.add(marker('#7cf0a0'))
+    door = Obj('Doorstep', pos=[door_at[0], 0.05, door_at[1]], tag='DropMayer', active=False)
+    trigger_sphere(door, 2.0, [0, 0.6, 0])
+    door.comp('ArrowTarget')
+    door.add(marker('#ff9bd0'))
+    mother = door.child('MotherCat', pos=[1.1, 0, -0.6], rot=[0, 200, 0])
+    kitten_figure(mother, colour='#9a9aa3', dark='#6c6c75', size=1.8)
+    porch = Obj('PorchLight', pos=[door_at[0], 0, door_at[1]], active=False)
+    porch.add(part('Glow', 'Sphere', [2.2, 2.2, 2.2], pos=(0, 2.6, -1.9), material='glow', color='#ffe7a0', static=False))
+    porch.add(part('Lamp', 'Box', [0.3, 0.3, 0.2], pos=(0, 2.6, -2.05), color='#fff1b8', static=False))
+
+    steps = [
+        step('Step0', camera('SquareCam', (-3.5, 2.4, 2.5), (kitten_at[0], 0.3, kitten_at[1]), depth=10, fov=48),
+             caption_canvas('Title', 'Lost Kitten', 'A kitten is crying in the square. Carry it home: 180 seconds!')),
+        step('Step1', kitten),
+        step('Step2', bell),
+        step('Step3', passage, door, porch),
+    ]
+    lvl = level('Level3',
+                'A kitten is lost in the square. Pick it up, ring the bell at its garden gate, then carry it '
+                'through the gate to its doorstep before time runs out.',
+                steps, start=(-20.0, -5.2, 90), use_time=True, time=180,
+                fail_title="Time's up!", fail_line='The kitten is still lost.')
+    start = prop('StartLine', 'StartLine', -16.5, -5.2, yaw=90)
+    lvl.add(start)
+    daylight(lvl, sun=(45, 60, 0))
+    s = lvl.child('Scenery')
+    s.add(slab('Grass', -70, -40, 70, 45, top=0.0, thick=0.4, material='grass'))
+    s.add(road_x('Street', -70, 70, 0.0))
+    s.add(crossing('Crossing', 6, 0.0))
+    # The square on the north side, open to the street.
+    sq = s.child('Square')
+    sq.add(slab('Paving', -20, 6.5, 0, 28, top=0.1, thick=0.3, material='pavement'))
+    sq.add(prop('Fountain', 'Fountain', -10, 19))
+    for i, (x, z, yaw) in enumerate(((-16, 12, 90), (-4, 12, -90), (-16, 24, 90), (-4, 24, -90))):
+        sq.add(prop('Bench', f'Bench{i + 1}', x, z, yaw=yaw))
+    for i, (x, z) in enumerate(((-19, 8), (-1, 27), (-19, 27), (-1, 16))):
+        sq.add(prop('Tree', f'Tree{i + 1}', x, z))
+    sq.add(prop('Bin', 'Bin1', -13.5, 7.2))
+    sq.add(prop('Bin', 'Bin2', -12.8, 7.0))
+    sq.add(prop('Person', 'Painter', -17, 20, yaw=100))
+    for b in row('BlockNW', -20, -70, 6.5, 12, '-Z', seed=1): s.add(b)
+    for b in row('BlockNE', 0, 70, 6.5, 12, '-Z', seed=4): s.add(b)
+    for b in row('BlockSW', 14, -70, -6.5, 12, '+Z', seed=2): s.add(b)
+    for b in row('BlockSE', 30, 70, -6.5, 12, '+Z', seed=6): s.add(b)
+    behind = s.child('Behind')
+    behind.add(building('SquareBack', -10, 34, 22, 10, 12, 'yellow', facing='-Z'))
+    # The kitten's home: a house with a front garden, a fence and a gate that the bell opens.
+    g = s.child('Garden')
+    g.add(slab('Lawn', 14.5, -17, 29.5, -6.6, top=0.05, thick=0.2, material='grass', collide=False))
+    g.add(slab('Path', 21, -16.5, 23, -6.8, top=0.08, thick=0.2, material='pavement', collide=False))
+    g.add(building('KittensHouse', 22, -20, 12, 7, 7, 'pink', roof='#6b3b54', facing='+Z'))
+    g.add(fence('FenceFrontW', 14.5, -6.8, 20.5, -6.8))
+    g.add(fence('FenceFrontE', 23.5, -6.8, 29.5, -6.8))
+    g.add(fence('FenceW', 14.5, -16.5, 14.5, -6.8))
+    g.add(fence('FenceE', 29.5, -16.5, 29.5, -6.8))
+    closed = g.child('GateClosed', pos=[22, 0, -6.8])
+    closed.add(part('LeafL', 'Box', [1.45, 1.0, 0.08], pos=(0.75, 0.55, 0), color='#3c5e8c', static=False))
+    closed.add(part('LeafR', 'Box', [1.45, 1.0, 0.08], pos=(-0.75, 0.55, 0), color='#3c5e8c', static=False))
+    solid(closed, [3.0, 1.2, 0.25], [0, 0.6, 0])
+    opened = g.child('GateOpen', pos=[22, 0, -6.8], active=False)
+    opened.add(part('LeafL', 'Box', [0.08, 1.0, 1.45], pos=(1.48, 0.55, -0.75), color='#3c5e8c', static=False))
+    opened.add(part('LeafR', 'Box', [0.08, 1.0, 1.45], pos=(-1.48, 0.55, -0.75), color='#3c5e8c', static=False))
+    post = g.child('BellPost', pos=[bell_at[0] + 0.8, 0.12, bell_at[1] - 0.9])
+    post.add(part('Pole', 'Cylinder', [0.1, 1.3, 0.1], pos=(0, 0.65, 0), color='#2f3439'))
+    post.add(part('Bell', 'Sphere', [0.22, 0.2, 0.22], pos=(0, 1.35, 0), color='#f2c14a'))
+    for i, (x, z) in enumerate(((16.5, -9), (27.5, -12))):
+        g.add(prop('Pine', f'GardenPine{i + 1}', x, z))
+    street_life(s, lamps_s=[-60, -44, -30, 36, 50, 64], lamps_n=[-60, -44, -28, 12, 26, 40, 54],
+                z_s=-5.4, z_n=5.4, trees_s=[-52, -38, 44, 58], trees_n=[-52, -36, 20, 34, 48])
+    colours = ['#c8423b', '#3b6fc8', '#e0b63a', '#5a9c5a', '#eeeeee']
+    for i, (x, z, yaw) in enumerate(((-40, -2.8, 90), (40, -2.8, 90), (-48, 2.8, -90), (30, 2.8, -90), (56, 2.8, -90))):
+        s.add(car(f'Car{i + 1}', x, z, yaw, colours[i]))
+    return lvl, ('City 3, Lost Kitten: carry the kitten (layer 8) from the square to its doorstep ("DropMayer")\n'
+                 'under a 180-second countdown. The bell opens the garden gate (EnableDisableObject) and the\n'
+                 'gate passage shows the doorstep (triggerWithoutWait). The start line brings in the first step.')
+
 def build(folder):
-    for f in (city1,):
+    for f in (city1, city2, city3):
         lvl, comment = f()
         write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -213,3 +213,44 @@ def daylight(root, sun=(48, 25, 0), color='#fff2dc', intensity=1.05, ambient='#9
     r = root.child('Sky')
     r.comp('RenderSettings', ambientColor=ambient, ambientIntensity=0.55, fog=True, fogColor=fog, fogStart=fog_start, fogEnd=fog_end)
     return root
+
+
+def pavement_square(name, x0, z0, x1, z1):
+    return slab(name, x0, z0, x1, z1, top=0.12, thick=0.3, material='pavement')
+
+def road_piece_z(name, z0, z1, x, width):
+    """A bare stretch of road along Z (no pavements)."""
+    return slab(name, x - width / 2, z0, x + width / 2, z1, top=0.01, thick=0.1, material='road')
+
+def pavements_z(name, z0, z1, x, width, gaps=()):
+    """The two pavements of a road along Z, broken where side streets join (gaps: (z0, z1) pairs)."""
+    g = Obj(name)
+    cuts = sorted(gaps)
+    a = z0
+    k = 0
+    for (g0, g1) in cuts + [(z1, z1)]:
+        if g0 - a > 0.5:
+            k += 1
+            g.add(slab(f'E{k}', x - width / 2 - 2.5, a, x - width / 2, g0, top=0.12, thick=0.3, material='pavement'))
+            g.add(slab(f'W{k}', x + width / 2, a, x + width / 2 + 2.5, g0, top=0.12, thick=0.3, material='pavement'))
+        a = g1
+    return g
+
+def night_sky(root, half=160, height=90, color='#0c1430'):
+    """Walls and a ceiling of night round the level, so the view reads as night whatever the camera's sky."""
+    sky = root.child('NightSky')
+    for name, pos, size in (('North', (0, height / 2, half), (2 * half, height, 1)),
+                            ('South', (0, height / 2, -half), (2 * half, height, 1)),
+                            ('East', (-half, height / 2, 0), (1, height, 2 * half)),
+                            ('West', (half, height / 2, 0), (1, height, 2 * half)),
+                            ('Top', (0, height, 0), (2 * half, 1, 2 * half))):
+        sky.add(part(name, 'Box', list(size), pos=pos, color=color))
+    moon = sky.child('Moon', pos=[-60, 70, 140])
+    moon.comp('MeshRenderer', **mesh('Sphere', 9, color='#f4f1d8', static=False))
+    moon.add(part('Halo', 'Sphere', 26, material='glow', color='#9fb4ff', static=False))
+    import random
+    rnd = random.Random(7)
+    for i in range(40):
+        x, z = rnd.uniform(-150, 150), rnd.uniform(-150, 150)
+        sky.add(part(f'Star{i + 1}', 'Sphere', rnd.uniform(0.4, 0.9), pos=(round(x, 1), height - 1.5, round(z, 1)), color='#ffffff'))
+    return sky

@@ -173,4 +173,17 @@ public class GuidanceTests
         s.Run(2f);
         Assert.Equal(1, s.StepsDone);
     }
+
+    [Fact]
+    public void ATargetThatStartsBeforeTheArrowTakesItWhenTheArrowArrives()
+    {
+        var s = new MissionScene();
+        var line = s.Engine.CreateObject("StartLine");
+        line.AddComponent<ArrowTarget>();
+        s.Frame();
+        var later = s.Engine.CreateObject("HeadArrow", s.Player.Transform).AddComponent<Arrow>();
+        s.Frame();
+        s.Frame();
+        Assert.Same(line.Transform, later.target);
+    }
 }

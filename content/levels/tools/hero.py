@@ -1,0 +1,86 @@
+"""Hero mode: the dog as a city hero at night."""
+
+from yamlout import Obj, ref, asset, write, place
+from kit import *
+
+PLACES = [
+    # name, where the dog stands, the hint, the landmark's facade and height
+    ('Bank', (6.8, 40.0), 'Check the bank: all quiet at its doors?', 'grey'),
+    ('Museum', (-6.8, 85.0), 'Now the museum across the avenue.', 'cream'),
+    ('ClockTower', (0.0, 131.0), 'Last one: the clock tower at the end of the avenue.', 'red'),
+]
+
+def night_lamp(name, x, z, yaw):
+    lamp = prop('Lamp', name, x, z, yaw=yaw)
+    glow = Obj(name + 'Glow', pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
+    glow.add(part('Halo', 'Sphere', [2.4, 2.4, 2.4], pos=(0, 4.2, 1.0), material='glow', color='#ffd98a', static=False))
+    glow.add(part('Pool', 'Cylinder', [4.5, 0.02, 4.5], pos=(0, 0.14, 1.0), material='glow', color='#ffe3a3', static=False))
+    return lamp, glow
+
+def hero1():
+    steps = [step('Step0', camera('AvenueCam', (0, 14, -14), (0, 0, 50), depth=10, fov=55),
+                  caption_canvas('Title', 'Night Patrol', 'Check the bank, the museum and the clock tower before dawn.'))]
+    for i, (name, (x, z), hint, _) in enumerate(PLACES):
+        steps.append(step(f'Step{i + 1}', reach(name, x, z, hint, radius=1.5)))
+    lvl = level('Level1', 'Night patrol: check the bank, the museum and the clock tower before the sun comes up.',
+                steps, start=(0, -2, 0), use_time=True, time=180,
+                fail_title='Dawn!', fail_line='The night is over before the patrol is.')
+    lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
+    daylight(lvl, sun=(35, -40, 0), color='#8ea4e8', intensity=0.45, ambient='#3a4670', fog='#0c1430', fog_start=30, fog_end=150)
+    s = lvl.child('Scenery')
+    night_sky(s)
+    s.add(slab('Ground', -100, -40, 100, 170, top=0.0, thick=0.4, color='#2d3a2e'))
+    s.add(road_piece_z('Avenue', -20, 122, 0, 10))
+    s.add(pavements_z('AvenuePavements', -20, 122, 0, 10))
+    plaza = s.child('Plaza')
+    plaza.add(slab('Paving', -22, 122, 22, 150, top=0.12, thick=0.3, material='pavement'))
+    tower = plaza.child('ClockTower', pos=[0, 0, 139])
+    tower.comp('MeshRenderer', **mesh('Box', [6, 22, 6], material='brick', center=[0, 11, 0]))
+    solid(tower, [6, 22, 6], [0, 11, 0])
+    tower.add(part('Face', 'Cylinder', [3.6, 0.2, 3.6], pos=(0, 17, -3.05), rot=[90, 0, 0], color='#fff4c8'))
+    tower.add(part('FaceGlow', 'Sphere', [7, 7, 1], pos=(0, 17, -3.3), material='glow', color='#ffe9a8', static=False))
+    tower.add(part('Roof', 'Cone', [7.5, 5, 7.5], pos=(0, 24.5, 0), color='#3b2b2b'))
+    # The bank and the museum stand out in the rows of dark blocks: lit, wider, with columns.
+    def landmark(name, x, z, facing, facade, w, h):
+        b = building(name, x, z, w, 14, h, facade, roof='#2a2a33', facing=facing)
+        sign = 1 if facing == '-X' else -1
+        for k in range(4):
+            b.add(part(f'Column{k + 1}', 'Cylinder', [0.6, 5, 0.6], pos=(-w / 2 + 2 + k * (w - 4) / 3, 2.5, -7.4), color='#e6e0d0'))
+        b.add(part('Pediment', 'Box', [w - 1, 0.8, 1.2], pos=(0, 5.4, -7.4), color='#e6e0d0'))
+        b.add(part('Glow', 'Sphere', [6, 4, 2], pos=(0, 2.5, -7.6), material='glow', color='#ffd98a', static=False))
+        return b
+    s.add(landmark('Bank', 14.5, 40, '-X', 'grey', 16, 14))
+    s.add(landmark('Museum', -14.5, 85, '+X', 'cream', 18, 12))
+    for b in row('BlocksW1-', -20, 31, 7.5, 12, '-X', facades=['night'], heights=(12, 22)): s.add(b)
+    for b in row('BlocksW2-', 49, 122, 7.5, 12, '-X', facades=['night'], heights=(12, 22), seed=2): s.add(b)
+    for b in row('BlocksE1-', -20, 75, -7.5, 12, '+X', facades=['night'], heights=(12, 24), seed=1): s.add(b)
+    for b in row('BlocksE2-', 95, 122, -7.5, 12, '+X', facades=['night'], heights=(12, 20), seed=3): s.add(b)
+    for b in row('PlazaW-', 22, 60, 150, 10, '-Z', facades=['night'], heights=(10, 16)): s.add(b)
+    for b in row('PlazaE-', -22, -60, 150, 10, '-Z', facades=['night'], heights=(10, 16), seed=1): s.add(b)
+    # Lamps, kept off the dog's lines to each place.
+    for i, z in enumerate(range(-12, 122, 16)):
+        if 28 <= z <= 44: continue
+        lamp, glow = night_lamp(f'LampW{i + 1}', 6.2, z, -90)
+        s.add(lamp); s.add(glow)
+    for i, z in enumerate(range(-4, 122, 16)):
+        if 74 <= z <= 96: continue
+        lamp, glow = night_lamp(f'LampE{i + 1}', -6.2, z, 90)
+        s.add(lamp); s.add(glow)
+    colours = ['#2e2e33', '#3b4f7a', '#6b2b2b', '#cfcfcf']
+    for i, (x, z, yaw) in enumerate(((-4.3, 10, 180), (4.3, 8, 0), (-4.3, 55, 180), (4.3, 66, 0), (4.3, 104, 0), (4.3, 118, 0))):
+        s.add(car_dark(f'Car{i + 1}', x, z, yaw, colours[i % len(colours)]))
+    for i, (x, z) in enumerate(((-14, 128), (14, 128), (-18, 144), (18, 144))):
+        s.add(prop('Tree', f'PlazaTree{i + 1}', x, z))
+    s.add(prop('Person', 'Guard', 9, 46, yaw=-90))
+    return lvl, ('Hero 1, Night Patrol: three places to reach (ReachToDestination, the pointer shows each)\n'
+                 'before a 180-second countdown ends, down a night avenue. The start line brings in the first.')
+
+def car_dark(name, x, z, yaw, color):
+    return prop('ParkedCar', name, x, z, yaw=yaw, y=0.01,
+                overrides={'Body': {'components': {'MeshRenderer': {'color': color}}},
+                           'Roof': {'components': {'MeshRenderer': {'color': color}}}})
+
+def build(folder):
+    for f in (hero1,):
+        lvl, comment = f()
+        write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -1,0 +1,148 @@
+"""Training mode: the training ground, a fenced field with props, coaches and a clock."""
+
+from yamlout import Obj, ref, asset, write, place
+from kit import *
+
+def field(s, x0=-34, z0=-14, x1=34, z1=96):
+    """The training ground: grass inside a fence, a running track, stands, flags and a clock."""
+    s.add(slab('Grass', -90, -60, 90, 150, top=0.0, thick=0.4, material='grass'))
+    s.add(slab('Track', -4, z0 + 2, 4, z1 - 2, top=0.03, thick=0.1, material='track', collide=False))
+    s.add(fence('FenceS', x0, z0, x1, z0, color='#e8e2d2', height=1.2))
+    s.add(fence('FenceN', x0, z1, x1, z1, color='#e8e2d2', height=1.2))
+    s.add(fence('FenceW', x1, z0, x1, z1, color='#e8e2d2', height=1.2))
+    s.add(fence('FenceE', x0, z0, x0, z1, color='#e8e2d2', height=1.2))
+    stand = s.child('Stand', pos=[x1 + 6, 0, (z0 + z1) / 2])
+    for k in range(4):
+        stand.add(part(f'Tier{k + 1}', 'Box', [2, 0.5, 40], pos=(k * 1.6, 0.25 + k * 0.5, 0), color='#8c96a8'))
+        stand.add(part(f'Seats{k + 1}', 'Box', [0.5, 0.3, 40], pos=(k * 1.6 - 0.5, 0.65 + k * 0.5, 0), color='#d04a3a'))
+    solid(stand, [7, 2.5, 40], [2.4, 1.25, 0])
+    clock = s.child('Clock', pos=[x0 + 6, 0, z1 + 2])
+    clock.add(part('Post', 'Cylinder', [0.3, 5, 0.3], pos=(0, 2.5, 0), color='#2f3439'))
+    clock.add(part('Face', 'Cylinder', [2.2, 0.2, 2.2], pos=(0, 5.8, 0), rot=[90, 0, 0], color='#f4f4f4'))
+    clock.add(part('HandH', 'Box', [0.12, 0.6, 0.05], pos=(0, 6.0, -0.13), rot=[0, 0, 30], color='#1d1f22'))
+    clock.add(part('HandM', 'Box', [0.08, 0.9, 0.05], pos=(0.2, 5.6, -0.14), rot=[0, 0, -130], color='#1d1f22'))
+    for i, (x, z, c) in enumerate(((x0 + 2, z0 + 2, '#d04a3a'), (x1 - 2, z0 + 2, '#3b6fc8'), (x0 + 2, z1 - 2, '#e0b63a'), (x1 - 2, z1 - 2, '#5a9c5a'))):
+        f = s.child(f'Flag{i + 1}', pos=[x, 0, z])
+        f.add(part('Pole', 'Cylinder', [0.08, 4, 0.08], pos=(0, 2, 0), color='#dddddd'))
+        f.add(part('Cloth', 'Box', [0.05, 0.7, 1.1], pos=(0, 3.6, 0.55), color=c))
+    clubhouse = building('Clubhouse', 0, z0 - 9, 16, 8, 5, 'green', roof='#3d4a3a', facing='+Z')
+    s.add(clubhouse)
+    for i, (x, z) in enumerate(((x0 - 8, 10), (x0 - 8, 40), (x0 - 8, 70), (x1 + 18, 0), (x1 + 18, 80), (-20, z1 + 10), (15, z1 + 12))):
+        s.add(prop('Pine' if i % 2 else 'Tree', f'Tree{i + 1}', x, z))
+
+def cone(name, x, z):
+    o = Obj(name, pos=[x, 0, z])
+    o.add(part('Cone', 'Cone', [0.4, 0.6, 0.4], pos=(0, 0.3, 0), color='#f27a1a'))
+    o.add(part('Base', 'Box', [0.5, 0.05, 0.5], pos=(0, 0.03, 0), color='#f27a1a'))
+    return o
+
+def gate(name, x, z, tag, colour, yaw=0):
+    """A training gate: two posts and a banner, and the volume between them that the dog runs through."""
+    g = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
+    g.add(part('PostL', 'Cylinder', [0.16, 2.6, 0.16], pos=(1.6, 1.3, 0), color='#f4f4f4', static=False))
+    g.add(part('PostR', 'Cylinder', [0.16, 2.6, 0.16], pos=(-1.6, 1.3, 0), color='#f4f4f4', static=False))
+    g.add(part('Banner', 'Box', [3.4, 0.45, 0.08], pos=(0, 2.5, 0), color=colour, static=False))
+    g.add(part('Line', 'Box', [3.0, 0.03, 0.4], pos=(0, 0.06, 0), color=colour, static=False))
+    p = g.child('Pass', tag=tag)
+    trigger_box(p, [3.0, 2.0, 0.9], [0, 1.0, 0])
+    p.comp('ArrowTarget')
+    p.add(part('Glow', 'Cylinder', [2.6, 0.02, 2.6], pos=(0, 0.08, 0), material='glow', color=colour, static=False))
+    return g
+
+# ---- 1: Obstacle Course ----------------------------------------------------------------------
+
+GATES = [(0, 14, 'TaskCompleted'), (-12, 30, 'TaskDone'), (8, 46, 'TaskCompleted'), (-6, 62, 'TaskDone'), (10, 78, 'TaskCompleted')]
+
+def training1():
+    steps = [step('Step0', camera('CourseCam', (14, 7, -6), (-2, 0, 40), depth=10, fov=55),
+                  caption_canvas('Title', 'Obstacle Course', 'Run every gate before the clock stops: 120 seconds!'))]
+    prev = (0, 2)
+    for i, (x, z, tag) in enumerate(GATES):
+        import math
+        yaw = math.degrees(math.atan2(x - prev[0], z - prev[1]))
+        colour = '#2fa35a' if tag == 'TaskCompleted' else '#3b6fc8'
+        steps.append(step(f'Step{i + 1}', gate(f'Gate{i + 1}', x, z, tag, colour, yaw=round(yaw, 1))))
+        prev = (x, z)
+    lvl = level('Level1', 'Run the obstacle course: go through every gate the arrow shows, before the clock runs out.',
+                steps, start=(0, -2, 0), use_time=True, time=120,
+                fail_title="Time's up!", fail_line='The coach wants another lap.')
+    lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
+    daylight(lvl, sun=(52, 20, 0))
+    s = lvl.child('Scenery')
+    field(s)
+    # Slalom cones, hurdles and tyres beside the gates' lines.
+    for i, (x, z) in enumerate(((5, 20), (6.5, 24), (5, 28), (-17, 38), (-15.5, 42), (-17, 46), (14, 54), (15.5, 58), (14, 62))):
+        s.add(cone(f'Cone{i + 1}', x, z))
+    for i, (x, z) in enumerate(((-20, 20), (20, 36), (-20, 70))):
+        h = s.child(f'Hurdle{i + 1}', pos=[x, 0, z])
+        h.add(part('Bar', 'Box', [2.4, 0.1, 0.1], pos=(0, 0.6, 0), color='#f4f4f4'))
+        h.add(part('LegL', 'Box', [0.08, 0.6, 0.5], pos=(1.1, 0.3, 0), color='#d04a3a'))
+        h.add(part('LegR', 'Box', [0.08, 0.6, 0.5], pos=(-1.1, 0.3, 0), color='#d04a3a'))
+        solid(h, [2.4, 0.7, 0.5], [0, 0.35, 0])
+    for i, (x, z) in enumerate(((22, 60), (23.2, 60), (22.6, 61.1), (-24, 52), (-25.2, 52))):
+        s.add(part(f'Tyre{i + 1}', 'Cylinder', [1.0, 0.3, 1.0], pos=(x, 0.15, z), color='#222326'))
+    s.add(prop('Person', 'Coach', -3, 8, yaw=150))
+    s.add(prop('Person', 'Assistant', 16, 80, yaw=-120))
+    return lvl, ('Training 1, Obstacle Course: five gates under a 120-second countdown. The green gates are\n'
+                 '"TaskCompleted" volumes (they go once passed), the blue ones "TaskDone" volumes; the player\n'
+                 'reports each. The start line brings in the first gate; the head arrow shows each next one.')
+
+# ---- 2: Push the Crate -----------------------------------------------------------------------
+
+def training2():
+    crate_at = (0.0, 12.0)
+    pad_at = (0.0, 18.0)
+    finish_at = (8.0, 26.0)
+    crate_parts = lambda o: (o.comp('MeshRenderer', **mesh('Box', [1.4, 1.4, 1.4], material='wood', center=[0, 0.7, 0], static=False)),
+                             o.add(part('Band', 'Box', [1.44, 0.16, 1.44], pos=(0, 0.7, 0), color='#6b4a2f', static=False)))
+    crate_before = Obj('Crate', pos=[crate_at[0], 0.03, crate_at[1]])
+    crate_parts(crate_before)
+    solid(crate_before, [1.4, 1.4, 1.4], [0, 0.7, 0])
+    walk_up = reach('CrateSide', crate_at[0], crate_at[1] - 2.2, 'Walk up to the crate.', radius=1.2)
+    zone = Obj('PushZone', pos=[crate_at[0], 0.05, crate_at[1] - 2.2], tag='ApplyForce')
+    trigger_sphere(zone, 1.6, [0, 0.6, 0])
+    zone.comp('ArrowTarget')
+    zone.add(marker('#ff8a3a'))
+    # Pushed: the crate slides onto its pad.
+    sliding = Obj('Crate', pos=[crate_at[0], 0.03, crate_at[1]])
+    crate_parts(sliding)
+    slide_end = Obj('PadPoint', pos=[pad_at[0], 0.03, pad_at[1]])
+    sliding.comp('MoveObjects', type='Object', wayPoints=[ref('../PadPoint')], speed=2)
+    finish = reach('Finish', *finish_at, 'Well pushed! Now run to the finish flag.')
+    steps = [
+        step('Step0', camera('CrateCam', (6, 3.5, 2), (0, 0.6, 14), depth=10, fov=50),
+             caption_canvas('Title', 'Push the Crate', 'Shove the crate onto its pad with the Push! button.')),
+        step('Step1', crate_before, walk_up),
+        step('Step2', crate_before_copy := Obj('CrateStill', pos=[crate_at[0], 0.03, crate_at[1]]), zone),
+        step('Step3', sliding, slide_end, finish),
+    ]
+    crate_parts(crate_before_copy)
+    solid(crate_before_copy, [1.4, 1.4, 1.4], [0, 0.7, 0])
+    lvl = level('Level2', 'Walk up to the crate, then press Push! until it slides onto its pad. Then run to the finish flag.',
+                steps, start=(0, 0, 0), use_time=False,
+                fail_title='Out of time', fail_line='The crate did not move.')
+    lvl.add(prop('StartLine', 'StartLine', 0, 3.5))
+    daylight(lvl, sun=(50, -20, 0))
+    s = lvl.child('Scenery')
+    field(s)
+    pad = s.child('Pad', pos=[pad_at[0], 0, pad_at[1]])
+    pad.add(part('Slab', 'Box', [2.4, 0.06, 2.4], pos=(0, 0.05, 0), color='#f2c14a'))
+    pad.add(part('Inner', 'Box', [1.8, 0.07, 1.8], pos=(0, 0.06, 0), color='#d88f1d'))
+    flag = s.child('FinishFlag', pos=[finish_at[0] + 1.6, 0, finish_at[1]])
+    flag.add(part('Pole', 'Cylinder', [0.1, 3.2, 0.1], pos=(0, 1.6, 0), color='#dddddd'))
+    flag.add(part('Cloth', 'Box', [0.05, 0.8, 1.2], pos=(0, 2.8, 0.6), color='#1d1f22'))
+    flag.add(part('Check', 'Box', [0.06, 0.4, 0.6], pos=(0, 3.0, 0.3), color='#f4f4f4'))
+    for i, (x, z) in enumerate(((-6, 10), (-7, 14), (6, 8), (-5, 20))):
+        c = s.child(f'Crate{i + 1}', pos=[x, 0, z], rot=[0, 15 * i, 0])
+        c.comp('MeshRenderer', **mesh('Box', [1.0, 1.0, 1.0], material='wood', center=[0, 0.5, 0]))
+        solid(c, [1.0, 1.0, 1.0], [0, 0.5, 0])
+    s.add(prop('Person', 'Coach', -3.5, 14, yaw=100))
+    return lvl, ('Training 2, Push the Crate: walk up to the crate, then stand in the push zone ("ApplyForce")\n'
+                 'and press the Push! button until the step completes (ModeManager.UserTaskDone); the crate\n'
+                 'slides onto its pad (MoveObjects) and the last step is the run to the finish flag. No countdown.\n'
+                 'The start line brings in the first step.')
+
+def build(folder):
+    for f in (training1, training2):
+        lvl, comment = f()
+        write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)
