@@ -35,6 +35,7 @@ public static class ContentSetup
         AnimatorAssets.Register(engine.Assets, folder.Root, engine.Log);
         RenderAssets.Register(engine.Assets, Path.Combine(folder.Root, "models"), engine.Log);
         SoundLibrary.Register(engine.Assets);
+        Houndabout.Game.Frontend.FrontendSprites.Register(engine.Assets);
     }
 
     /// <summary>An engine set up for checking content: assets registered, nothing written anywhere.</summary>

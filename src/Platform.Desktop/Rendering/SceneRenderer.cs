@@ -147,6 +147,8 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 }
                 offset += items.Count;
             }
+            DrawSky(camera, view, proj, lightDir, lightColor);
+            _instanced.Use();
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             DrawTransparentBuckets(offset);
@@ -159,6 +161,8 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 SetSurface(_lit, surface);
                 foreach (var it in items) DrawSingle(mesh, it);
             }
+            DrawSky(camera, view, proj, lightDir, lightColor);
+            _lit.Use();
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             foreach (var (mesh, surface, items) in _order)
@@ -215,23 +219,33 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 break;
             default:
                 Rlgl.ClearScreenBuffers();
-                var rotationOnly = view with { M41 = 0, M42 = 0, M43 = 0 };
-                Matrix4x4.Invert(rotationOnly * proj, out var inv);
-                Rlgl.DisableDepthTest();
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                _sky.Use();
-                _sky.Set("uInvViewProj", inv);
-                _sky.Set("uTop", Rgb(camera.skyTop));
-                _sky.Set("uHorizon", Rgb(camera.skyBottom));
-                _sky.Set("uSunDir", lightDir);
-                _sky.Set("uSunColor", lightColor);
-                Rlgl.EnableVertexArray(_skyVao);
-                Rlgl.DrawVertexArray(0, 3);
-                Rlgl.DisableVertexArray();
-                Stats.DrawCalls++;
                 break;
         }
+    }
+
+    /// <summary>
+    /// The sky, drawn after the opaque geometry at the far plane so that only the pixels left
+    /// uncovered pay for it (the software renderers we run on are bound by pixels).
+    /// </summary>
+    private void DrawSky(Camera camera, Matrix4x4 view, Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor)
+    {
+        if (camera.clearMode != CameraClearMode.Sky) return;
+        var rotationOnly = view with { M41 = 0, M42 = 0, M43 = 0 };
+        Matrix4x4.Invert(rotationOnly * proj, out var inv);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _sky.Use();
+        _sky.Set("uInvViewProj", inv);
+        _sky.Set("uTop", Rgb(camera.skyTop));
+        _sky.Set("uHorizon", Rgb(camera.skyBottom));
+        _sky.Set("uSunDir", lightDir);
+        _sky.Set("uSunColor", lightColor);
+        Rlgl.EnableVertexArray(_skyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Stats.DrawCalls++;
     }
 
     private void SetFrameUniforms(ShaderProgram p, Matrix4x4 viewProj, Vector3 camPos, Vector3 lightDir, Vector3 lightColor, RenderSettings s)

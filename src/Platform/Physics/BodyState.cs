@@ -34,6 +34,10 @@ internal sealed class BodyState
     /// <summary>Accelerations from forces, turned into velocity at the next step.</summary>
     public Vector3 PendingAcceleration;
 
+    /// <summary>Position before the current step, and how far the body went during it.</summary>
+    public Vector3 StepStart;
+    public Vector3 StepTravel;
+
     /// <summary>Where a code-moved body is to be after the coming step.</summary>
     public Vector3 TargetPosition;
     public Quaternion TargetRotation = Quaternion.Identity;

@@ -32,6 +32,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
+    /// <summary>A body moved by code further than this in one step was placed there: it jumps instead of travelling.</summary>
+    public const float TeleportDistance = 1.5f;
+
     private World _world = null!;
     private readonly uint[] _ignoreMatrix = new uint[32];
     private readonly List<Collider> _colliders = new();
@@ -471,7 +474,11 @@ public sealed class PhysicsSystem : EngineSystem
         Flush();
         _arbiterBegins.Clear();
         _arbiterSeen.Clear();
+        foreach (var m in _movers)
+            if (m.State?.Body is { } b) b.StepStart = b.Body.Position;
         _world.Step(dt, false);
+        foreach (var m in _movers)
+            if (m.State?.Body is { } b) b.StepTravel = (Vector3)b.Body.Position - b.StepStart;
         PullTransforms();
         ScanTriggers();
         ScanCharacterContacts();
@@ -552,6 +559,16 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
         var current = (Vector3)body.Position;
+        if (Vector3.DistanceSquared(current, target) > TeleportDistance * TeleportDistance)
+        {
+            // Placed, not walked (a level putting the player at its start): jump, crossing no trigger on the way.
+            body.Position = target;
+            body.Velocity = JVector.Zero;
+            if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+            s.HasTarget = false;
+            s.SyncedVersion = t.Version;
+            return;
+        }
         body.Velocity = (target - current) / dt;
         // Setting the orientation drops the body's contacts: only when it turned.
         if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
@@ -627,17 +644,60 @@ public sealed class PhysicsSystem : EngineSystem
             foreach (var proxy in _proxies)
                 if (proxy is ColliderShape os) Consider(trig, ts, os.Owner);
         }
+        ScanFastMovers();
         _tracker.EndScan(_triggerEvents);
+    }
+
+    /// <summary>Travel in one step beyond which a mover is also traced along its path, so it cannot skip a trigger.</summary>
+    private const float FastTravel = 0.1f;
+
+    /// <summary>
+    /// A fast body (a bullet) can pass a thin collider between two steps: trace its centre's path
+    /// through the step and count what the path crossed as overlapped in this step.
+    /// </summary>
+    private void ScanFastMovers()
+    {
+        foreach (var fast in _movers)
+        {
+            var fs = fast.State;
+            if (fs?.Shape is null || fs.Body is null) continue;
+            var travel = fs.Body.StepTravel;
+            if (travel.LengthSquared() < FastTravel * FastTravel) continue;
+            var box = fs.Shape.WorldBoundingBox;
+            var swept = box;
+            swept.Min = JVector.Min(box.Min, box.Min - travel);
+            swept.Max = JVector.Max(box.Max, box.Max + -travel);
+            var from = (Vector3)box.Center - travel;
+            _proxies.Clear();
+            _world.DynamicTree.Query(_proxies, swept);
+            foreach (var proxy in _proxies)
+            {
+                if (proxy is not ColliderShape os || ReferenceEquals(os.Owner, fast)) continue;
+                var other = os.Owner;
+                var s = other.State;
+                if (s?.Body is null || (!fs.Trigger && !s.Trigger)) continue;
+                var key = TriggerPair.MakeKey(fs.Id, s.Id);
+                if (_tracker.HasCurrent(key) || !Eligible(fast, fs, other, s)) continue;
+                JVector origin = from, dir = travel;
+                if (!os.RayCast(origin, dir, out _, out var lambda) || lambda > 1f) continue;
+                if (fs.Trigger && (!s.Trigger || fs.Id < s.Id)) _tracker.AddCurrent(key, fast, other, fs.Mover, s.Mover);
+                else _tracker.AddCurrent(key, other, fast, s.Mover, fs.Mover);
+            }
+        }
+    }
+
+    private bool Eligible(Collider a, ColliderState sa, Collider b, ColliderState sb)
+    {
+        if (sa.Mover is null && sb.Mover is null) return false;
+        if (sa.Mover is not null && ReferenceEquals(sa.Mover, sb.Mover)) return false;
+        return !LayersIgnored(a.SceneObject.Layer, b.SceneObject.Layer);
     }
 
     private void Consider(Collider trig, ColliderState ts, Collider other)
     {
         if (ReferenceEquals(other, trig)) return;
         var s = other.State;
-        if (s?.Body is null) return;
-        if (ts.Mover is null && s.Mover is null) return;
-        if (ts.Mover is not null && ReferenceEquals(ts.Mover, s.Mover)) return;
-        if (LayersIgnored(trig.SceneObject.Layer, other.SceneObject.Layer)) return;
+        if (s?.Body is null || !Eligible(trig, ts, other, s)) return;
         var key = TriggerPair.MakeKey(ts.Id, s.Id);
         if (_tracker.HasCurrent(key) || !Overlaps(ts, s)) return;
         if (s.Trigger && s.Id < ts.Id) _tracker.AddCurrent(key, other, trig, s.Mover, ts.Mover);

@@ -10,8 +10,8 @@ namespace Houndabout.Platform.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public const int RoundSegments = 20;
-    public const int SphereRings = 12;
+    public const int RoundSegments = 16;
+    public const int SphereRings = 10;
 
     public static MeshData Build(PrimitiveKind kind, Vector3 size)
     {

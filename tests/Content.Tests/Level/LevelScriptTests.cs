@@ -5,14 +5,15 @@ using Houndabout.App.Scripting;
 namespace Houndabout.Content.Tests.Level;
 
 /// <summary>
-/// Plays every level script of tests/scripts headless, the way the program runs it with
-/// <c>--headless --fixed-step --script</c>. A script names its start on a line of its own:
-/// <c># start: --scene MainScene --set-pref Mode=0</c>; each run gets a fresh profile.
+/// Plays every automation script of tests/scripts and scripts/levels headless, the way the program
+/// runs it with <c>--headless --fixed-step --script</c>, each in a fresh profile. A script names its
+/// start in its first comment that mentions <c>--scene</c>, such as
+/// <c># Run from a fresh profile: --set-pref Mode=0 --scene MainScene</c>.
 /// </summary>
 [Collection(Services.GameStaticsCollection.Name)]
 public class LevelScriptTests
 {
-    private const string StartMarker = "# start:";
+    private static readonly string[] Folders = [Path.Combine("tests", "scripts"), Path.Combine("scripts", "levels")];
 
     private static string RepoRoot()
     {
@@ -24,31 +25,32 @@ public class LevelScriptTests
     public static TheoryData<string> Scripts()
     {
         var data = new TheoryData<string>();
-        var dir = Path.Combine(RepoRoot(), "tests", "scripts");
-        if (!Directory.Exists(dir)) return data;
-        foreach (var file in Directory.GetFiles(dir, "*.script").OrderBy(f => f, StringComparer.Ordinal))
-            data.Add(Path.GetFileName(file));
+        foreach (var folder in Folders)
+        {
+            var dir = Path.Combine(RepoRoot(), folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "*.script").OrderBy(f => f, StringComparer.Ordinal))
+                data.Add(Path.Combine(folder, Path.GetFileName(file)));
+        }
         return data;
     }
 
     /// <summary>The scene and stored values a script asks for on its start line.</summary>
     internal static (string? Scene, List<KeyValuePair<string, int>> Prefs) StartOf(string scriptPath)
     {
-        var line = File.ReadLines(scriptPath).FirstOrDefault(l => l.StartsWith(StartMarker, StringComparison.Ordinal))
-            ?? throw new InvalidDataException($"{scriptPath} has no '{StartMarker}' line");
-        var words = line[StartMarker.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var line = File.ReadLines(scriptPath).FirstOrDefault(l => l.TrimStart().StartsWith('#') && l.Contains("--scene", StringComparison.Ordinal))
+            ?? throw new InvalidDataException($"{scriptPath} names no start (a comment with --scene NAME)");
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         string? scene = null;
         var prefs = new List<KeyValuePair<string, int>>();
-        for (var i = 0; i + 1 < words.Length; i += 2)
+        // Only the scene and the preset values matter here; the profile is always a fresh one.
+        for (var i = 0; i + 1 < words.Length; i++)
         {
-            switch (words[i])
+            if (words[i] == "--scene") scene = words[i + 1];
+            else if (words[i] == "--set-pref")
             {
-                case "--scene": scene = words[i + 1]; break;
-                case "--set-pref":
-                    var kv = words[i + 1].Split('=');
-                    prefs.Add(new(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture)));
-                    break;
-                default: throw new InvalidDataException($"{scriptPath}: '{words[i]}' is not a start option here");
+                var kv = words[i + 1].Split('=');
+                prefs.Add(new(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture)));
             }
         }
         return (scene, prefs);
@@ -58,7 +60,7 @@ public class LevelScriptTests
     [MemberData(nameof(Scripts))]
     public void LevelScriptPasses(string name)
     {
-        var path = Path.Combine(RepoRoot(), "tests", "scripts", name);
+        var path = Path.Combine(RepoRoot(), name);
         var (scene, prefs) = StartOf(path);
         var profile = Directory.CreateTempSubdirectory("houndabout-script-");
         try

@@ -382,4 +382,21 @@ public class LevelFlowTests
         Assert.False(s.JoystickCanvas.Enabled);
         Assert.Equal(1f, s.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 5f, 0f, 1f, 0f, 1f)]     // no vertical axis: a slow turn about up
+    [InlineData(0f, -1f, 0f, 3f, 0f, -1f, 0f, 3f)]   // a vertical axis is kept with its angle
+    public void StartCameraRotationOrbitsThePlayerCamera(float ax, float ay, float az, float angle,
+        float wantX, float wantY, float wantZ, float wantAngle)
+    {
+        var s = new LevelScene();
+        var orbit = s.Camera.AddComponent<Houndabout.Game.Actors.RotateAroundObject>();
+        orbit.Enabled = false;
+        orbit.axis = new System.Numerics.Vector3(ax, ay, az);
+        orbit.angle = angle;
+        s.Igm.StartCameraRotation();
+        Assert.True(orbit.Enabled);
+        Assert.Equal(new System.Numerics.Vector3(wantX, wantY, wantZ), orbit.axis);
+        Assert.Equal(wantAngle, orbit.angle);
+    }
 }

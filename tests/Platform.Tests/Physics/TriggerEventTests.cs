@@ -93,6 +93,48 @@ public class TriggerEventTests
         Assert.Equal(0, innerProbe.Count("exit", "Ball"));
     }
 
+    /// <summary>
+    /// Between two steps a bullet at 50 m/s goes 1 m, more than the dog's 0.6 m width, and a
+    /// ball at 40 m/s goes 0.8 m, more than a 0.1 m thin zone: their paths are traced. A dog put
+    /// down beyond a zone was placed, not walked: it crosses nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("bullet", "Dog", "enter:Bullet,exit:Bullet")]
+    [InlineData("ball", "Zone", "enter:Ball,exit:Ball")]
+    [InlineData("placed dog", "Zone", "")]
+    public void WhatCrossesBetweenTwoStepsIsHeardOnlyIfItTravelled(string mover, string listener, string expected)
+    {
+        var w = new PhysicsWorld(floor: false);
+        var dog = w.Engine.CreateObject("Dog").AddComponent<Houndabout.Platform.Characters.CharacterController>();
+        dog.radius = 0.3f;
+        dog.height = 1f;
+        dog.Transform.Position = new Vector3(0f, 1f, 0f);
+        var zone = w.Box("Zone", new Vector3(5f, 1f, 5f), new Vector3(2f, 2f, 0.1f), trigger: true);
+        var probe = PhysicsWorld.Probe(listener == "Dog" ? dog : zone);
+        w.Run(0.1f);
+        switch (mover)
+        {
+            case "bullet":
+                var bullet = w.Sphere("Bullet", new Vector3(-10.5f, 1f, 0f), 0.05f, trigger: true);
+                var shot = PhysicsWorld.Body(bullet, mass: 0.1f);
+                shot.useGravity = false;
+                shot.AddForce(new Vector3(5f, 0f, 0f), ForceMode.Impulse);
+                break;
+            case "ball":
+                var ball = w.Sphere("Ball", new Vector3(5f, 1f, -5f), 0.05f);
+                var rb = PhysicsWorld.Body(ball, mass: 0.1f);
+                rb.useGravity = false;
+                rb.Velocity = new Vector3(0f, 0f, 40f);
+                break;
+            default:
+                dog.Transform.Position = new Vector3(10f, 1f, 10f);
+                break;
+        }
+        w.Run(1f);
+
+        Assert.Equal(expected, string.Join(",", probe.Log.Where(e => e.StartsWith("enter", StringComparison.Ordinal) || e.StartsWith("exit", StringComparison.Ordinal))));
+    }
+
     [Fact]
     public void ZoneMovedOntoASleepingCrateFindsItAndLeavesIt()
     {
