@@ -337,7 +337,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                     if (part.Shape == PrimitiveKind.None) continue;
                     var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale);
                     var m = Matrix4x4.CreateScale(scale) * ModelAsset.ShapeMatrix(part, _partScratch[p]) * toWorld;
-                    Add(mesh, surface, m, part.Color * tint);
+                    Add(mesh, part.Glow ? surface.Glowing() : surface, m, part.Color * tint);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
@@ -455,11 +455,16 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var bounds = r.LocalBounds.Transform(toWorld);
             if (bounds.IsEmpty) continue;
             var c = bounds.Center;
-            var key = (surface, r.SceneObject.Layer, (int)MathF.Floor(c.X / StaticCellSize), (int)MathF.Floor(c.Z / StaticCellSize));
-            if (!groups.TryGetValue(key, out var merged))
+            var cell = ((int)MathF.Floor(c.X / StaticCellSize), (int)MathF.Floor(c.Z / StaticCellSize));
+            MeshData Group(SurfaceKey look)
             {
-                merged = new MeshData();
-                groups[key] = merged;
+                var key = (look, r.SceneObject.Layer, cell.Item1, cell.Item2);
+                if (!groups.TryGetValue(key, out var g))
+                {
+                    g = new MeshData();
+                    groups[key] = g;
+                }
+                return g;
             }
             if (r.model is { } model)
             {
@@ -469,12 +474,12 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 {
                     var part = model.Parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
-                    merged.Append(_meshes.Data(part.Shape, part.Size), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
+                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                merged.Append(_meshes.Data(r.mesh, r.size), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+                Group(surface).Append(_meshes.Data(r.mesh, r.size), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
             }
             if (r.castsBlobShadow) _staticShadows.Add(ShadowOf(r, world.Engine.TryGetSystem<PhysicsSystem>()));
         }

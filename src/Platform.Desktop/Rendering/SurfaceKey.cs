@@ -6,6 +6,9 @@ namespace Houndabout.Platform.Desktop.Rendering;
 /// <summary>Everything about a surface's look that needs its own draw call.</summary>
 internal readonly record struct SurfaceKey(TextureAsset? Texture, Vector2 Tiling, int Flags, float Specular, bool Transparent)
 {
+    /// <summary>The same surface drawn without light or fog.</summary>
+    public SurfaceKey Glowing() => this with { Flags = Flags | ShaderSources.FlagUnlit, Specular = 0f };
+
     public static SurfaceKey Of(Material? m, bool tilingBaked = false)
     {
         if (m is null) return new SurfaceKey(null, Vector2.One, 0, 0.15f, false);

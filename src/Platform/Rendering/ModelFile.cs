@@ -19,14 +19,14 @@ namespace Houndabout.Platform.Rendering;
 /// </code>
 /// A variant names a <c>base</c> model: its palette entries replace the base's, a part with a
 /// base part's name changes only the fields it gives, new parts are added after, and
-/// <c>remove: [collar]</c> drops parts. Shapes: box, sphere, capsule, cylinder, cone, plane or
+/// <c>remove: [collar]</c> drops parts. <c>glow: true</c> draws a part unlit (lamps, lights). Shapes: box, sphere, capsule, cylinder, cone, plane or
 /// none (a bare pivot). <c>size</c> is one number or three; colours are palette names or
 /// <c>"#rrggbb"</c>; a parent must be listed above its children.
 /// </summary>
 internal static class ModelFile
 {
     private static readonly string[] RootKeys = ["name", "base", "scale", "shadow", "palette", "parts", "remove"];
-    private static readonly string[] PartKeys = ["name", "parent", "shape", "size", "at", "rot", "center", "color", "pivot"];
+    private static readonly string[] PartKeys = ["name", "parent", "shape", "size", "at", "rot", "center", "color", "pivot", "glow"];
 
     /// <summary>
     /// Parses one file; <paramref name="loadBase"/> returns the parsed form of a base model by
@@ -125,6 +125,7 @@ internal static class ModelFile
                 if (r.Optional(map, "center") is { } cn) part.Center = r.Vector(cn, "'center'");
                 if (r.Optional(map, "color") is { } coln) { part.Color = r.String(coln, "'color'"); part.ColorAt = (file, (int)coln.Start.Line); }
                 if (r.Optional(map, "pivot") is { } pvn) part.IsPivot = r.Bool(pvn, "'pivot'");
+                if (r.Optional(map, "glow") is { } gn) part.Glow = r.Bool(gn, "'glow'");
                 if (isNew) def.Parts.Add(part);
             }
         }
@@ -162,7 +163,7 @@ internal static class ModelFile
             }
             if (!index.TryAdd(p.Name, parts.Count))
                 throw new ModelFormatException(p.File, p.Line, $"two parts are named '{p.Name}'");
-            parts.Add(new ModelPart(p.Name, parent, p.Position, MathUtil.FromEulerDegrees(p.Euler), p.Shape, p.Size, p.Center, color, p.IsPivot));
+            parts.Add(new ModelPart(p.Name, parent, p.Position, MathUtil.FromEulerDegrees(p.Euler), p.Shape, p.Size, p.Center, color, p.IsPivot, p.Glow));
         }
         return new ModelAsset(name, parts, def.Scale, def.Shadow);
     }
@@ -199,6 +200,7 @@ internal static class ModelFile
         public string? Color { get; set; }
         public (string File, int Line)? ColorAt { get; set; }
         public bool IsPivot { get; set; }
+        public bool Glow { get; set; }
 
         public PartDefinition Copy() => (PartDefinition)MemberwiseClone();
     }
