@@ -43,7 +43,12 @@ internal static class Gallery
         lr.isStatic = true;
         lawn.SetActive(true);
 
-        var names = o.GetValueOrDefault("models", "dog").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        if (o.ContainsKey("street"))
+        {
+            lawn.SetActive(false);
+            Street.Build(engine, night);
+        }
+        var names = o.GetValueOrDefault("models", o.ContainsKey("street") ? "" : "dog").Split(',', StringSplitOptions.RemoveEmptyEntries);
         var spacing = float.Parse(o.GetValueOrDefault("spacing", "1.6"), CultureInfo.InvariantCulture);
         var yaw = float.Parse(o.GetValueOrDefault("yaw", "150"), CultureInfo.InvariantCulture);
         for (var i = 0; i < names.Length; i++)

@@ -15,6 +15,7 @@ return (args.Length > 0 ? args[0] : "") switch
     "shot" => Shot.Run(options),
     "bench" => Benchmark.Run(options),
     "gallery" => Gallery.Run(options),
+    "sheet" => Sheet.Run(options),
     _ => Usage(),
 };
 

@@ -105,7 +105,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         var settings = world.Settings ?? _defaultSettings;
         var sun = world.Sun;
         var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)) : SafeNormalize(sun.Transform.Forward);
-        var lightColor = sun is null ? new Vector3(1f) : Rgb(sun.color) * sun.intensity;
+        var lightColor = sun is null ? new Vector3(0.9f) : Rgb(sun.color) * sun.intensity;
 
         Clear(camera, view, proj, lightDir, lightColor);
 

@@ -88,9 +88,9 @@ internal static class ShaderSources
                 if (!gl_FrontFacing) N = -N;
                 vec3 L = -uLightDir;
                 float ndl = dot(N, L);
-                float diffuse = clamp(ndl * 0.85 + 0.15, 0.0, 1.0);
+                float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
                 float sky = 0.5 + 0.5 * N.y;
-                vec3 ambient = uAmbient * mix(0.6, 1.1, sky);
+                vec3 ambient = uAmbient * mix(0.8, 1.15, sky);
                 vec3 V = normalize(uCameraPos - fragPosition);
                 vec3 H = normalize(L + V);
                 float spec = ndl > 0.0 ? pow(max(dot(N, H), 0.0), 40.0) * uSpecular : 0.0;

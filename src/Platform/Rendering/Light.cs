@@ -11,7 +11,7 @@ public sealed class Light : Behaviour
 {
     public ColorRgba color = ColorRgba.FromHex("#fff4e0");
 
-    public float intensity = 1f;
+    public float intensity = 0.9f;
 
     [Transient] private bool _registered;
 

@@ -10,9 +10,9 @@ namespace Houndabout.Platform.Rendering;
 /// </summary>
 public sealed class RenderSettings : Behaviour
 {
-    public ColorRgba ambientColor = ColorRgba.FromHex("#8a93a6");
+    public ColorRgba ambientColor = ColorRgba.FromHex("#c3cad6");
 
-    public float ambientIntensity = 0.55f;
+    public float ambientIntensity = 0.62f;
 
     public bool fog;
 

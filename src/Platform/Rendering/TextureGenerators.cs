@@ -247,7 +247,8 @@ public static class TextureGenerators
                 var line = false;
                 if (crossing)
                 {
-                    line = u > 0.06f && u < 0.94f && (v * 8f) % 1f < 0.5f;
+                    // Zebra stripes half a metre wide, running with the traffic.
+                    line = u > 0.06f && u < 0.94f && (u * 16f) % 1f < 0.5f;
                 }
                 else
                 {
@@ -340,7 +341,7 @@ public static class TextureGenerators
 
         /// <summary>
         /// Six metres of wall each way: two floors of two windows. On the night facade the
-        /// lit windows carry alpha 0, which an emissive material shows at full brightness.
+        /// lit windows are nearly transparent, which an emissive material shows at full brightness.
         /// </summary>
         public static void Facade(PixelCanvas c, string colour)
         {
@@ -382,7 +383,8 @@ public static class TextureGenerators
                     if (night && Noise.Hash(cellU, cellV, 73) > 0.35f)
                     {
                         var l = lit.ToVector4();
-                        return new Vector4(Shade(l, 0.85f + 0.15f * (1f - (wy + 0.26f) / 0.52f)).AsVector3(), 0f);
+                        // Nearly clear rather than clear, so the colour survives premultiplication.
+                        return new Vector4(Shade(l, 0.85f + 0.15f * (1f - (wy + 0.26f) / 0.52f)).AsVector3(), 0.02f);
                     }
                     var t = (wy + 0.26f) / 0.52f;
                     var glass = Mix(glassTop, glassBottom, t);

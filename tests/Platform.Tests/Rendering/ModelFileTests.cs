@@ -12,7 +12,7 @@ public class ModelFileTests
           - {name: body, shape: box, size: [0.3, 0.3, 0.6], at: [0, 0.5, 0], color: coat}
           - {name: head, pivot: true, parent: body, at: [0, 0.1, 0.3]}
           - {name: snout, parent: head, shape: box, size: 0.1, center: [0, 0, 0.1], color: nose}
-          - {name: collar, parent: head, shape: cylinder, size: [0.2, 0.03, 0.2], color: "#d93b3b"}
+          - {name: collar, parent: head, shape: cylinder, size: [0.2, 0.03, 0.2], color: "#d93b3b", glow: true}
         """;
 
     [Fact]
@@ -25,6 +25,7 @@ public class ModelFileTests
         Assert.Equal(ColorRgba.FromHex("#d93b3b"), m.Parts[3].Color);
         Assert.Equal(new Vector3(0.1f), m.Parts[2].Size);
         Assert.Equal(["head"], m.Pivots);
+        Assert.Equal([false, false, false, true], m.Parts.Select(p => p.Glow));
         Assert.Equal(0.4f, m.ShadowRadius);
 
         var rest = new Matrix4x4[4];
