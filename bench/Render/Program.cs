@@ -16,6 +16,7 @@ return (args.Length > 0 ? args[0] : "") switch
     "bench" => Benchmark.Run(options),
     "gallery" => Gallery.Run(options),
     "sheet" => Sheet.Run(options),
+    "sound" => SoundCheck.Run(options),
     _ => Usage(),
 };
 
