@@ -19,6 +19,8 @@ public static class ValidateCommand
         foreach (var e in errors) output.WriteLine(e);
         // Animator controllers are read on demand in play; the check reads them all.
         var controllerErrors = Houndabout.Platform.Animation.AnimatorAssets.Validate(root);
+        // So are the composite models.
+        controllerErrors.AddRange(new Houndabout.Platform.Rendering.ModelLibrary(Path.Combine(root, "models"), "models").Validate());
         foreach (var e in controllerErrors) output.WriteLine(e);
         if (errors.Count == 0 && controllerErrors.Count == 0)
         {

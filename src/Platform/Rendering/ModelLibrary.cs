@@ -18,8 +18,8 @@ public sealed class ModelLibrary
     private readonly string _displayDirectory;
 
     /// <param name="directory">The folder of model files.</param>
-    /// <param name="displayDirectory">How error messages name that folder (content/models by default).</param>
-    public ModelLibrary(string directory, string displayDirectory = "content/models")
+    /// <param name="displayDirectory">How error messages name that folder (as the content folder sees it).</param>
+    public ModelLibrary(string directory, string displayDirectory = "models")
     {
         _directory = directory;
         _displayDirectory = displayDirectory;

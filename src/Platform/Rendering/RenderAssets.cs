@@ -26,7 +26,7 @@ public static class RenderAssets
     public static void Register(AssetRegistry assets, string? modelDirectory, Log? log = null)
     {
         assets.AddResolver((name, type) => Resolve(assets, name, type));
-        if (modelDirectory is not null) new ModelLibrary(modelDirectory).RegisterWith(assets, log);
+        if (modelDirectory is not null) new ModelLibrary(modelDirectory, "models").RegisterWith(assets, log);
     }
 
     /// <summary>The pixel size a generator is drawn at.</summary>

@@ -66,4 +66,41 @@ public class AudioSourceTests
         Assert.False(src.IsPlaying);
         Assert.Empty(engine.GetSystem<AudioSystem>().Voices);
     }
+
+    [Fact]
+    public void ASceneChangeSilencesTheOldScenesSourcesButNotKeptOnes()
+    {
+        var engine = new Engine { ThrowComponentErrors = true };
+        var output = new RecordingOutput();
+        engine.GetOrAddSystem<AudioSystem>().Output = output;
+        var scenes = new CodeSceneSource();
+        AudioSource Speaker(Engine e, string name)
+        {
+            var o = e.CreateObject(name);
+            o.SetActive(false);
+            var s = o.AddComponent<AudioSource>();
+            s.clip = Clip(name, 10f);
+            s.loop = true;
+            o.SetActive(true);
+            return s;
+        }
+        AudioSource? kept = null;
+        scenes.Add("Menu", (e, _) =>
+        {
+            Speaker(e, "menu_tune");
+            kept = Speaker(e, "ads_jingle");
+            e.Scenes.KeepAcrossScenes(kept.SceneObject);
+        });
+        scenes.Add("Level", (e, _) => Speaker(e, "level_tune"));
+        engine.Scenes.AddSource(scenes);
+        engine.Scenes.LoadNow("Menu");
+        engine.Tick(0.1f);
+        output.Calls.Clear();
+
+        engine.Scenes.LoadScene("Level");
+        engine.Tick(0.1f);
+
+        Assert.Equal(["stop 1", "start 3 level_tune 1 loop"], output.Calls);
+        Assert.True(kept!.IsPlaying);
+    }
 }
