@@ -74,6 +74,19 @@ internal static class Gallery
 
         var frames = int.Parse(o.GetValueOrDefault("frames", "20"), CultureInfo.InvariantCulture);
         for (var i = 0; i < frames; i++) host.Frame(1f / 60f);
+        if (o.ContainsKey("measure"))
+        {
+            // Frames are held to 60 a second by the host: a median near 16.7 ms means it keeps up.
+            var times = new List<double>();
+            for (var i = 0; i < 180; i++)
+            {
+                var sw = System.Diagnostics.Stopwatch.StartNew();
+                host.Frame(1f / 60f);
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            Console.WriteLine($"median frame {times[90]:0.00} ms, slowest {times[^1]:0.00} ms; {host.World.Stats}");
+        }
         host.CaptureNow(o.GetValueOrDefault("out", "gallery.png"));
         return 0;
     }

@@ -325,6 +325,8 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var material = r.material;
             var tint = r.color * (material?.Color ?? ColorRgba.White);
             var surface = SurfaceKey.Of(material);
+            // A see-through tint (a fading marker) blends like a transparent material.
+            if (tint.A < 255) surface = surface with { Transparent = true };
             if (r.model is { } model)
             {
                 var parts = model.Parts;
