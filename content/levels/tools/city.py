@@ -12,11 +12,6 @@ def street_life(root, lamps_s, lamps_n, z_s, z_n, trees_s=(), trees_n=()):
     for i, x in enumerate(trees_s): root.add(prop('Tree', f'TreeS{i + 1}', x, z_s))
     for i, x in enumerate(trees_n): root.add(prop('Tree', f'TreeN{i + 1}', x, z_n))
 
-def car(name, x, z, yaw, color):
-    return prop('ParkedCar', name, x, z, yaw=yaw, y=0.01,
-                overrides={'Body': {'components': {'MeshRenderer': {'color': color}}},
-                           'Roof': {'components': {'MeshRenderer': {'color': color}}}})
-
 # ---- 1: Morning Walk ------------------------------------------------------------------------
 
 def city1():
@@ -25,7 +20,7 @@ def city1():
     ball = (-28.0, 50.0)       # where the ball lands
 
     # Step0, the opening: the dog peeks out of its kennel (the player itself is hidden until play).
-    sleepy = Obj('SleepyDog', pos=[home[0], 0, -0.75], rot=[0, 20, 0])
+    sleepy = Obj('SleepyDog', pos=[home[0], 0, -0.95], rot=[0, 15, 0])
     sleepy.comp('MeshRenderer', model=asset('models/dog'))
     sleepy.comp('Animator', controller=asset('animators/dog'))
     sleepy.comp('ProceduralPose', rig='Dog')
@@ -121,7 +116,7 @@ def city1_scenery(home, bench, ball):
     park.add(slab('PathIn', -11, 19, -7, 31, top=0.03, thick=0.1, material='dirt', collide=False))
     park.add(slab('PathAcross', -34, 31, -7, 34, top=0.03, thick=0.1, material='dirt', collide=False))
     park.add(prop('Bench', 'OwnersBench', bench[0], 34.2, yaw=180))
-    park.add(prop('Person', 'Owner', -10.3, 33.8, yaw=200))
+    park.add(person('Owner', -10.3, 33.8, 200, 'person_woman'))
     park.add(prop('Bench', 'Bench2', -24, 34.4, yaw=180))
     pond = park.child('Pond', pos=[-36, 0, 58])
     pond.comp('MeshRenderer', **mesh('Cylinder', [12, 0.1, 8], material='water', center=[0, 0.03, 0]))
@@ -131,7 +126,8 @@ def city1_scenery(home, bench, ball):
         park.add(prop('Tree' if i % 3 else 'Pine', f'ParkTree{i + 1}', x, z))
     for i, (x, z, yaw) in enumerate(((-44, 20.5, 0), (-4.5, 27, 90), (-4.5, 40, 90))):
         park.add(prop('Hedge', f'ParkHedge{i + 1}', x, z, yaw=yaw))
-    park.add(prop('Person', 'Jogger', -30, 28, yaw=80))
+    park.add(person('Jogger', -30, 28, 80))
+    park.add(person('Child', -26, 40, 140, 'person_child'))
     park.add(prop('Pigeons', 'Pigeons', -22, 58))
     return s
 
@@ -170,17 +166,19 @@ def city2():
     for i, (x, z) in enumerate(STARS):
         stars.add(prop('Star', f'Star{i + 1}', x, z))
     guide = Obj('StarGuide')
-    guide.comp('PointToNearest', targets=ref('../Stars'))
+    guide.comp('PointToNearest', targets=ref('../../Stars'))
     steps = [
         step('Step0', camera('StreetCam', (0, 10, -10), (0, 0, 45), depth=10, fov=55),
              caption_canvas('Title', 'Star Run', 'Fifteen stars down Main Street: 150 seconds!')),
-        step('Step1', stars, guide),
+        step('Step1', guide),
     ]
     lvl = level('Level2',
                 'Fifteen stars are scattered down Main Street. Collect them all before the clock runs out!',
                 steps, start=(0, -2, 0), use_time=True, time=150,
                 fail_title="Time's up!", fail_line='Some of the stars got away.')
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
+    # The stars stand in the street from the start, so the opening shows them.
+    lvl.add(stars)
     daylight(lvl, sun=(50, -30, 0))
     s = lvl.child('Scenery')
     s.add(slab('Grass', -80, -30, 80, 190, top=0.0, thick=0.4, material='grass'))
@@ -201,7 +199,7 @@ def city2():
     for i, (x, z) in enumerate(((-1, 66), (1.5, 128), (-5.8, 35))):
         s.add(prop('Pigeons', f'Pigeons{i + 1}', x, z))
     for i, (x, z, yaw) in enumerate(((-6.3, 14, 90), (6.3, 52, -90), (-6.3, 96, 90), (6.3, 150, -90))):
-        s.add(prop('Person', f'Shopper{i + 1}', x, z, yaw=yaw))
+        s.add(person(f'Shopper{i + 1}', x, z, yaw, ['person', 'person_woman', 'person_child'][i % 3]))
     s.add(prop('Fountain', 'Fountain', 0, 182))
     return lvl, ('City 2, Star Run: fifteen stars down Main Street under a 150-second countdown. The player\'s\n'
                  'score counts them and the fifteenth wins; puddles splash (collectsound) and pigeons flap off\n'
@@ -209,23 +207,15 @@ def city2():
 
 # ---- 3: Lost Kitten --------------------------------------------------------------------------
 
-def kitten_figure(o, colour='#e8924a', dark='#c06f32', size=1.0):
-    k = size
-    o.add(part('Body', 'Sphere', [0.22 * k, 0.18 * k, 0.32 * k], pos=(0, 0.12 * k, 0), color=colour, static=False))
-    o.add(part('Head', 'Sphere', [0.18 * k, 0.17 * k, 0.17 * k], pos=(0, 0.26 * k, 0.15 * k), color=colour, static=False))
-    o.add(part('EarL', 'Cone', [0.06 * k, 0.09 * k, 0.05 * k], pos=(0.05 * k, 0.36 * k, 0.15 * k), color=dark, static=False))
-    o.add(part('EarR', 'Cone', [0.06 * k, 0.09 * k, 0.05 * k], pos=(-0.05 * k, 0.36 * k, 0.15 * k), color=dark, static=False))
-    o.add(part('Tail', 'Capsule', [0.05 * k, 0.3 * k, 0.05 * k], pos=(0, 0.22 * k, -0.2 * k), rot=[-35, 0, 0], color=dark, static=False))
-    return o
-
 def city3():
     kitten_at = (-10.0, 9.5)
     bell_at = (23.6, -5.3)
     gate_at = (22.0, -7.9)
     door_at = (22.0, -14.4)
 
-    kitten = Obj('Kitten', pos=[kitten_at[0], 0.12, kitten_at[1]], rot=[0, 200, 0], layer=8)
-    kitten_figure(kitten)
+    kitten = Obj('Kitten', pos=[kitten_at[0], 0.1, kitten_at[1]], rot=[0, 200, 0], layer=8)
+    kitten.comp('MeshRenderer', model=asset('models/kitten'), castsBlobShadow=True)
+    kitten.comp('ProceduralPose', rig='Animal')
     # Small, so that once it is home the dog standing at the doorstep does not pick it up again.
     trigger_sphere(kitten, 0.45, [0, 0.25, 0])
     kitten.comp('ArrowTarget')
@@ -245,14 +235,19 @@ def city3():
     trigger_sphere(door, 2.0, [0, 0.6, 0])
     door.comp('ArrowTarget')
     door.add(marker('#ff9bd0'))
-    mother = door.child('MotherCat', pos=[1.1, 0, -0.6], rot=[0, 200, 0])
-    kitten_figure(mother, colour='#9a9aa3', dark='#6c6c75', size=1.8)
+    mother = door.child('MotherCat', pos=[1.1, 0, -0.6], rot=[0, 200, 0], scale=[1.6, 1.6, 1.6])
+    mother.comp('MeshRenderer', model=asset('models/kitten'), castsBlobShadow=True)
+    mother.comp('ProceduralPose', rig='Animal')
     porch = Obj('PorchLight', pos=[door_at[0], 0, door_at[1]], active=False)
     porch.add(part('Glow', 'Sphere', [2.2, 2.2, 2.2], pos=(0, 2.6, -1.9), material='glow', color='#ffe7a0', static=False))
     porch.add(part('Lamp', 'Box', [0.3, 0.3, 0.2], pos=(0, 2.6, -2.05), color='#fff1b8', static=False))
 
+    # In the opening a stand-in sits where the kitten waits (the kitten itself comes with its step).
+    stand_in = Obj('KittenStandIn', pos=[kitten_at[0], 0.1, kitten_at[1]], rot=[0, 150, 0])
+    stand_in.comp('MeshRenderer', model=asset('models/kitten'), castsBlobShadow=True)
+    stand_in.comp('ProceduralPose', rig='Animal')
     steps = [
-        step('Step0', camera('SquareCam', (-3.5, 2.4, 2.5), (kitten_at[0], 0.3, kitten_at[1]), depth=10, fov=48),
+        step('Step0', stand_in, camera('SquareCam', (-6.5, 1.6, 5.0), (kitten_at[0], 0.3, kitten_at[1]), depth=10, fov=40),
              caption_canvas('Title', 'Lost Kitten', 'A kitten is crying in the square. Carry it home: 180 seconds!')),
         step('Step1', kitten),
         step('Step2', bell),
@@ -280,7 +275,7 @@ def city3():
         sq.add(prop('Tree', f'Tree{i + 1}', x, z))
     sq.add(prop('Bin', 'Bin1', -13.5, 7.2))
     sq.add(prop('Bin', 'Bin2', -12.8, 7.0))
-    sq.add(prop('Person', 'Painter', -17, 20, yaw=100))
+    sq.add(person('Painter', -17, 20, 100, 'person_woman'))
     for b in row('BlockNW', -20, -70, 6.5, 12, '-Z', seed=1): s.add(b)
     for b in row('BlockNE', 0, 70, 6.5, 12, '-Z', seed=4): s.add(b)
     for b in row('BlockSW', 14, -70, -6.5, 12, '+Z', seed=2): s.add(b)

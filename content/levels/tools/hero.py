@@ -66,19 +66,14 @@ def hero1():
         if 74 <= z <= 96: continue
         lamp, glow = night_lamp(f'LampE{i + 1}', -6.2, z, 90)
         s.add(lamp); s.add(glow)
-    colours = ['#2e2e33', '#3b4f7a', '#6b2b2b', '#cfcfcf']
+    colours = ['#2e2e33', '#3b6fc8', '#2e2e33', '#e0b63a']
     for i, (x, z, yaw) in enumerate(((-4.3, 10, 180), (4.3, 8, 0), (-4.3, 55, 180), (4.3, 66, 0), (4.3, 104, 0), (4.3, 118, 0))):
-        s.add(car_dark(f'Car{i + 1}', x, z, yaw, colours[i % len(colours)]))
+        s.add(car(f'Car{i + 1}', x, z, yaw, colours[i % len(colours)]))
     for i, (x, z) in enumerate(((-14, 128), (14, 128), (-18, 144), (18, 144))):
         s.add(prop('Tree', f'PlazaTree{i + 1}', x, z))
-    s.add(prop('Person', 'Guard', 9, 46, yaw=-90))
+    s.add(person('Guard', 9, 46, -90))
     return lvl, ('Hero 1, Night Patrol: three places to reach (ReachToDestination, the pointer shows each)\n'
                  'before a 180-second countdown ends, down a night avenue. The start line brings in the first.')
-
-def car_dark(name, x, z, yaw, color):
-    return prop('ParkedCar', name, x, z, yaw=yaw, y=0.01,
-                overrides={'Body': {'components': {'MeshRenderer': {'color': color}}},
-                           'Roof': {'components': {'MeshRenderer': {'color': color}}}})
 
 def build(folder):
     for f in (hero1,):

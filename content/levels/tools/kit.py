@@ -254,3 +254,16 @@ def night_sky(root, half=160, height=90, color='#0c1430'):
         x, z = rnd.uniform(-150, 150), rnd.uniform(-150, 150)
         sky.add(part(f'Star{i + 1}', 'Sphere', rnd.uniform(0.4, 0.9), pos=(round(x, 1), height - 1.5, round(z, 1)), color='#ffffff'))
     return sky
+
+PAINTS = {'#c8423b': 'car', '#3b6fc8': 'car_blue', '#e0b63a': 'car_taxi', '#2e2e33': 'car_black'}
+
+def car(name, x, z, yaw, color):
+    """A parked car; the colour picks the nearest of the car models' paints."""
+    model = PAINTS.get(color, ['car', 'car_blue', 'car_taxi', 'car_black'][sum(map(ord, name)) % 4])
+    return prop('ParkedCar', name, x, z, yaw=yaw, y=0.01,
+                overrides={'.': {'components': {'MeshRenderer': {'model': asset('models/' + model)}}}})
+
+def person(name, x, z, yaw=0, kind='person'):
+    return prop('Person', name, x, z, yaw=yaw,
+                overrides={'.': {'components': {'MeshRenderer': {'model': asset('models/' + kind)}}}} if kind != 'person' else None)
+

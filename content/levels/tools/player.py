@@ -3,11 +3,13 @@
 from yamlout import Obj, ref, asset, write
 from kit import part
 
+# In the order of the shop's characters. The coats are the models' own colours; the body
+# material's textures stay neutral so that they do not tint them.
 VARIANTS = [
-    # name, model, the coat PlayerManager puts on the shared body material
-    ('Terrier', 'models/dog', 'textures/white'),
-    ('Collie', 'models/dog', 'textures/white'),
-    ('Hound', 'models/dog', 'textures/white'),
+    # name, model, the texture PlayerManager puts on the shared body material
+    ('Beagle', 'models/dog', 'textures/white'),
+    ('Collie', 'models/dog_collie', 'textures/white'),
+    ('Golden', 'models/dog_golden', 'textures/white'),
 ]
 
 def player():
@@ -26,7 +28,7 @@ def player():
     p.comp('score', countText=ref('./StarHud/Count#Text'), winTextObject=ref('./StarHud/AllStars'))
     for name, model, _ in VARIANTS:
         v = p.child(name, active=False)
-        v.comp('MeshRenderer', model=asset(model), castsBlobShadow=True)
+        v.comp('MeshRenderer', model=asset(model), material=asset('materials/white'), castsBlobShadow=True)
         v.comp('ProceduralPose', rig='Dog')
     # The direction arrow at the dog's feet: it turns towards the step's target and hides without one.
     pointer = p.child('Pointer', pos=[0, 0.08, 0])
@@ -35,26 +37,24 @@ def player():
     arrow.add(part('Head', 'Cone', [0.62, 0.5, 0.12], pos=(0, 0.02, 1.35), rot=[90, 0, 0], color='#ffc21a', static=False))
     arrow.add(part('Tail', 'Box', [0.2, 0.05, 0.5], pos=(0, 0.02, 0.9), color='#ffc21a', static=False))
     # The second guidance arrow, over the dog's head, for targets that mark themselves (ArrowTarget).
-    head = p.child('HeadArrow', pos=[0, 1.25, 0])
+    head = p.child('HeadArrow', pos=[0, 1.15, 0])
     head.comp('Arrow', visual=ref('./Chevron'))
     chevron = head.child('Chevron', active=False)
-    chevron.add(part('Point', 'Cone', [0.34, 0.5, 0.34], pos=(0, 0, 0.45), rot=[90, 0, 0], color='#43d67a', static=False))
-    chevron.add(part('Stem', 'Cylinder', [0.12, 0.4, 0.12], pos=(0, 0, 0.05), rot=[90, 0, 0], color='#43d67a', static=False))
+    chevron.add(part('Head', 'Cone', [0.5, 0.42, 0.14], pos=(0, 0, 0.62), rot=[90, 0, 0], color='#43d67a', static=False))
+    chevron.add(part('Tail', 'Box', [0.16, 0.1, 0.42], pos=(0, 0, 0.22), color='#43d67a', static=False))
     # The character being carried rides on the dog's back (a kitten, or whoever a level asks for).
-    load = p.child('LoadMayer', pos=[0, 0.62, -0.05], active=False)
-    load.add(part('Body', 'Sphere', [0.22, 0.18, 0.3], pos=(0, 0.08, 0), color='#e8924a', static=False))
-    load.add(part('Head', 'Sphere', [0.17, 0.16, 0.16], pos=(0, 0.2, 0.14), color='#e8924a', static=False))
-    load.add(part('EarL', 'Cone', [0.06, 0.08, 0.05], pos=(0.05, 0.3, 0.14), color='#c06f32', static=False))
-    load.add(part('EarR', 'Cone', [0.06, 0.08, 0.05], pos=(-0.05, 0.3, 0.14), color='#c06f32', static=False))
-    load.add(part('Tail', 'Capsule', [0.05, 0.28, 0.05], pos=(0, 0.16, -0.2), rot=[-40, 0, 0], color='#c06f32', static=False))
+    load = p.child('LoadMayer', pos=[0, 0.5, -0.08], active=False)
+    load.comp('MeshRenderer', model=asset('models/kitten'))
+    load.comp('ProceduralPose', rig='Animal')
     # The star count, shown once stars are being collected.
     hud = p.child('StarHud')
     hud.comp('Canvas', sortOrder=5)
     count = hud.child('Count')
-    count.comp('RectTransform', anchorMin=[0.5, 1], anchorMax=[0.5, 1], pivot=[0.5, 1], anchoredPosition=[0, -18], sizeDelta=[320, 60])
+    # Under the countdown at the top of the screen (screen y runs downwards).
+    count.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 128], sizeDelta=[320, 56])
     count.comp('Text', text='', fontSize=38, bold=True, color='#ffe27a', raycastTarget=False)
     done = hud.child('AllStars', active=False)
-    done.comp('RectTransform', anchorMin=[0.5, 0.5], anchorMax=[0.5, 0.5], pivot=[0.5, 0.5], anchoredPosition=[0, 150], sizeDelta=[700, 80])
+    done.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 190], sizeDelta=[700, 80])
     done.comp('Text', text='All fifteen stars!', fontSize=48, bold=True, color='#ffe27a', raycastTarget=False)
     return p, ('The player: the dog with its three coats (ModeManager switches one on), the direction arrow\n'
                'at its feet (Pointer), the guidance arrow over its head (Arrow), the carried character and\n'

@@ -30,24 +30,23 @@ def field(s, x0=-34, z0=-14, x1=34, z1=96):
     for i, (x, z) in enumerate(((x0 - 8, 10), (x0 - 8, 40), (x0 - 8, 70), (x1 + 18, 0), (x1 + 18, 80), (-20, z1 + 10), (15, z1 + 12))):
         s.add(prop('Pine' if i % 2 else 'Tree', f'Tree{i + 1}', x, z))
 
-def cone(name, x, z):
-    o = Obj(name, pos=[x, 0, z])
-    o.add(part('Cone', 'Cone', [0.4, 0.6, 0.4], pos=(0, 0.3, 0), color='#f27a1a'))
-    o.add(part('Base', 'Box', [0.5, 0.05, 0.5], pos=(0, 0.03, 0), color='#f27a1a'))
-    return o
-
-def gate(name, x, z, tag, colour, yaw=0):
-    """A training gate: two posts and a banner, and the volume between them that the dog runs through."""
+def gate_frame(name, x, z, colour, yaw=0):
+    """A training gate's frame: two posts, a banner and a line on the ground; part of the course."""
     g = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
-    g.add(part('PostL', 'Cylinder', [0.16, 2.6, 0.16], pos=(1.6, 1.3, 0), color='#f4f4f4', static=False))
-    g.add(part('PostR', 'Cylinder', [0.16, 2.6, 0.16], pos=(-1.6, 1.3, 0), color='#f4f4f4', static=False))
-    g.add(part('Banner', 'Box', [3.4, 0.45, 0.08], pos=(0, 2.5, 0), color=colour, static=False))
-    g.add(part('Line', 'Box', [3.0, 0.03, 0.4], pos=(0, 0.06, 0), color=colour, static=False))
-    p = g.child('Pass', tag=tag)
+    g.add(part('PostL', 'Cylinder', [0.16, 2.6, 0.16], pos=(1.6, 1.3, 0), color='#f4f4f4'))
+    g.add(part('PostR', 'Cylinder', [0.16, 2.6, 0.16], pos=(-1.6, 1.3, 0), color='#f4f4f4'))
+    g.add(part('Banner', 'Box', [3.4, 0.45, 0.08], pos=(0, 2.5, 0), color=colour))
+    g.add(part('Line', 'Box', [3.0, 0.03, 0.4], pos=(0, 0.06, 0), color=colour))
+    return g
+
+def gate_pass(name, x, z, tag, colour, yaw=0):
+    """The volume between a gate's posts that the dog runs through; it lights up while it is the next one."""
+    p = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None, tag=tag)
     trigger_box(p, [3.0, 2.0, 0.9], [0, 1.0, 0])
     p.comp('ArrowTarget')
-    p.add(part('Glow', 'Cylinder', [2.6, 0.02, 2.6], pos=(0, 0.08, 0), material='glow', color=colour, static=False))
-    return g
+    p.add(part('Glow', 'Cylinder', [3.2, 0.02, 3.2], pos=(0, 0.1, 0), material='glow', color=colour, static=False))
+    p.add(part('Curtain', 'Box', [3.0, 1.8, 0.04], pos=(0, 1.2, 0), material='glow', color=colour, static=False))
+    return p
 
 # ---- 1: Obstacle Course ----------------------------------------------------------------------
 
@@ -57,11 +56,13 @@ def training1():
     steps = [step('Step0', camera('CourseCam', (14, 7, -6), (-2, 0, 40), depth=10, fov=55),
                   caption_canvas('Title', 'Obstacle Course', 'Run every gate before the clock stops: 120 seconds!'))]
     prev = (0, 2)
+    frames = []
     for i, (x, z, tag) in enumerate(GATES):
         import math
         yaw = math.degrees(math.atan2(x - prev[0], z - prev[1]))
         colour = '#2fa35a' if tag == 'TaskCompleted' else '#3b6fc8'
-        steps.append(step(f'Step{i + 1}', gate(f'Gate{i + 1}', x, z, tag, colour, yaw=round(yaw, 1))))
+        steps.append(step(f'Step{i + 1}', gate_pass(f'Gate{i + 1}Pass', x, z, tag, colour, yaw=round(yaw, 1))))
+        frames.append(gate_frame(f'Gate{i + 1}', x, z, colour, yaw=round(yaw, 1)))
         prev = (x, z)
     lvl = level('Level1', 'Run the obstacle course: go through every gate the arrow shows, before the clock runs out.',
                 steps, start=(0, -2, 0), use_time=True, time=120,
@@ -70,9 +71,10 @@ def training1():
     daylight(lvl, sun=(52, 20, 0))
     s = lvl.child('Scenery')
     field(s)
+    for f in frames: s.add(f)
     # Slalom cones, hurdles and tyres beside the gates' lines.
     for i, (x, z) in enumerate(((5, 20), (6.5, 24), (5, 28), (-17, 38), (-15.5, 42), (-17, 46), (14, 54), (15.5, 58), (14, 62))):
-        s.add(cone(f'Cone{i + 1}', x, z))
+        s.add(prop('TrafficCone', f'Cone{i + 1}', x, z))
     for i, (x, z) in enumerate(((-20, 20), (20, 36), (-20, 70))):
         h = s.child(f'Hurdle{i + 1}', pos=[x, 0, z])
         h.add(part('Bar', 'Box', [2.4, 0.1, 0.1], pos=(0, 0.6, 0), color='#f4f4f4'))
@@ -81,8 +83,8 @@ def training1():
         solid(h, [2.4, 0.7, 0.5], [0, 0.35, 0])
     for i, (x, z) in enumerate(((22, 60), (23.2, 60), (22.6, 61.1), (-24, 52), (-25.2, 52))):
         s.add(part(f'Tyre{i + 1}', 'Cylinder', [1.0, 0.3, 1.0], pos=(x, 0.15, z), color='#222326'))
-    s.add(prop('Person', 'Coach', -3, 8, yaw=150))
-    s.add(prop('Person', 'Assistant', 16, 80, yaw=-120))
+    s.add(person('Coach', -3, 8, 150))
+    s.add(person('Assistant', 16, 80, -120, 'person_woman'))
     return lvl, ('Training 1, Obstacle Course: five gates under a 120-second countdown. The green gates are\n'
                  '"TaskCompleted" volumes (they go once passed), the blue ones "TaskDone" volumes; the player\n'
                  'reports each. The start line brings in the first gate; the head arrow shows each next one.')
@@ -110,13 +112,15 @@ def training2():
     sliding.comp('MoveObjects', type='Object', wayPoints=[ref('../PadPoint')], speed=2)
     finish = reach('Finish', *finish_at, 'Well pushed! Now run to the finish flag.')
     steps = [
-        step('Step0', camera('CrateCam', (6, 3.5, 2), (0, 0.6, 14), depth=10, fov=50),
+        step('Step0', crate_opening := Obj('CrateStandIn', pos=[crate_at[0], 0.03, crate_at[1]]),
+             camera('CrateCam', (6, 3.5, 2), (0, 0.6, 14), depth=10, fov=50),
              caption_canvas('Title', 'Push the Crate', 'Shove the crate onto its pad with the Push! button.')),
         step('Step1', crate_before, walk_up),
         step('Step2', crate_before_copy := Obj('CrateStill', pos=[crate_at[0], 0.03, crate_at[1]]), zone),
         step('Step3', sliding, slide_end, finish),
     ]
     crate_parts(crate_before_copy)
+    crate_parts(crate_opening)
     solid(crate_before_copy, [1.4, 1.4, 1.4], [0, 0.7, 0])
     lvl = level('Level2', 'Walk up to the crate, then press Push! until it slides onto its pad. Then run to the finish flag.',
                 steps, start=(0, 0, 0), use_time=False,
@@ -136,7 +140,7 @@ def training2():
         c = s.child(f'Crate{i + 1}', pos=[x, 0, z], rot=[0, 15 * i, 0])
         c.comp('MeshRenderer', **mesh('Box', [1.0, 1.0, 1.0], material='wood', center=[0, 0.5, 0]))
         solid(c, [1.0, 1.0, 1.0], [0, 0.5, 0])
-    s.add(prop('Person', 'Coach', -3.5, 14, yaw=100))
+    s.add(person('Coach', -3.5, 14, 100))
     return lvl, ('Training 2, Push the Crate: walk up to the crate, then stand in the push zone ("ApplyForce")\n'
                  'and press the Push! button until the step completes (ModeManager.UserTaskDone); the crate\n'
                  'slides onto its pad (MoveObjects) and the last step is the run to the finish flag. No countdown.\n'
