@@ -245,7 +245,6 @@ internal static unsafe class Benchmark
         public void Draw(float time, bool instanced)
         {
             var viewProj = _camera.ViewProjection(1280f / 720f);
-            var view = _camera.ViewMatrix;
             Raylib.BeginMode3D(new Camera3D(_camera.Transform.Position, _camera.Transform.Position + _camera.Transform.Forward, Vector3.UnitY, _camera.fieldOfView, CameraProjection.Perspective));
             SetCommon(_lit, viewProj);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "uTiling"), new Vector2(0.25f), ShaderUniformDataType.Vec2);
@@ -275,7 +274,7 @@ internal static unsafe class Benchmark
             }
             Raylib.EndMode3D();
             // The same sky, the same way: after the geometry, where nothing covers it.
-            var rotationOnly = view with { M41 = 0, M42 = 0, M43 = 0 };
+            var rotationOnly = _camera.ViewMatrix with { M41 = 0, M42 = 0, M43 = 0 };
             Matrix4x4.Invert(rotationOnly * _camera.ProjectionMatrix(1280f / 720f), out var inv);
             Rlgl.EnableDepthTest();
             Rlgl.DisableDepthMask();

@@ -70,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         if (cameras.Count == 0) return;
         if (!ReferenceEquals(world, _builtFor) || world.StaticVersion != _builtStaticVersion)
         {
-            RebuildStatic(world, engine);
+            RebuildStatic(world);
             _builtFor = world;
             _builtStaticVersion = world.StaticVersion;
         }
@@ -151,7 +151,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             _instanced.Use();
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            DrawTransparentBuckets(offset);
+            DrawTransparentBuckets();
         }
         else
         {
@@ -188,7 +188,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         Rlgl.DisableColorBlend();
     }
 
-    private void DrawTransparentBuckets(int totalBeforeShadows)
+    private void DrawTransparentBuckets()
     {
         var offset = 0;
         foreach (var (mesh, surface, items) in _order)
@@ -200,7 +200,6 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             }
             offset += items.Count;
         }
-        _ = totalBeforeShadows;
     }
 
     private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor)
@@ -440,7 +439,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
 
     // ---- static geometry --------------------------------------------------------------------
 
-    private void RebuildStatic(RenderWorld world, Engine engine)
+    private void RebuildStatic(RenderWorld world)
     {
         foreach (var b in _staticBatches) b.Dispose();
         _staticBatches.Clear();
@@ -491,7 +490,6 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         Stats.StaticBatches = _staticBatches.Count;
         Stats.StaticRebuilds++;
         _log.Info($"Static geometry merged: {world.StaticRenderers.Count} renderers into {_staticBatches.Count} batches.");
-        _ = engine;
     }
 
     private static void RestoreState()

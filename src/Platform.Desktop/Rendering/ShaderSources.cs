@@ -88,13 +88,14 @@ internal static class ShaderSources
                 if (!gl_FrontFacing) N = -N;
                 vec3 L = -uLightDir;
                 float ndl = dot(N, L);
-                float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
+                // A little wrap, and light bounced back onto the side turned away, so shade is never flat.
+                float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0) + max(-ndl, 0.0) * 0.2;
                 float sky = 0.5 + 0.5 * N.y;
-                vec3 ambient = uAmbient * mix(0.8, 1.15, sky);
+                vec3 ambient = uAmbient * mix(0.85, 1.2, sky);
                 vec3 V = normalize(uCameraPos - fragPosition);
                 vec3 H = normalize(L + V);
-                float spec = ndl > 0.0 ? pow(max(dot(N, H), 0.0), 40.0) * uSpecular : 0.0;
-                color = base.rgb * (ambient + uLightColor * diffuse) + uLightColor * spec;
+                float shine = ndl > 0.0 ? pow(max(dot(N, H), 0.0), 40.0) * uSpecular : 0.0;
+                color = base.rgb * (ambient + uLightColor * diffuse) + uLightColor * shine;
                 if ((uFlags & 2) != 0)
                 {
                     color = mix(color, texel.rgb * fragColor.rgb * 1.15, 1.0 - texel.a);

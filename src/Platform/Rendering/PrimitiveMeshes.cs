@@ -36,15 +36,15 @@ public static class PrimitiveMeshes
     private static void AddBox(MeshData m, Vector3 s)
     {
         var h = s * 0.5f;
-        Face(m, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h, s.X, s.Z, s.Y);
-        Face(m, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, s.X, s.Z, s.Y);
-        Face(m, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, s.Z, s.X, s.Y);
-        Face(m, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h, s.Z, s.X, s.Y);
-        Face(m, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h, s.Y, s.X, s.Z);
-        Face(m, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, s.Y, s.X, s.Z);
+        Face(m, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h, s.Z, s.Y);
+        Face(m, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, s.Z, s.Y);
+        Face(m, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, s.X, s.Y);
+        Face(m, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h, s.X, s.Y);
+        Face(m, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h, s.X, s.Z);
+        Face(m, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, s.X, s.Z);
     }
 
-    private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, Vector3 half, float depth, float width, float height)
+    private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, Vector3 half, float width, float height)
     {
         var c = n * Vector3.Dot(Vector3.Abs(n), half);
         var hu = u * Vector3.Dot(Vector3.Abs(u), half);
@@ -54,7 +54,6 @@ public static class PrimitiveMeshes
         var b = m.AddVertex(c + hu - hv, n, new Vector2(width, 0), w);
         var d = m.AddVertex(c + hu + hv, n, new Vector2(width, -height), w);
         var e = m.AddVertex(c - hu + hv, n, new Vector2(0, -height), w);
-        _ = depth;
         m.AddQuad(a, b, d, e);
     }
 
