@@ -34,10 +34,12 @@ def trigger_sphere(o, radius, center=None):
     f = {'isTrigger': True, 'radius': radius}
     if center is not None: f['center'] = list(center)
     o.comp('SphereCollider', **f)
+    o.comp('TriggerGizmos', shape='SPHERE')
     return o
 
 def trigger_box(o, size, center=(0, 0, 0)):
     o.comp('BoxCollider', isTrigger=True, size=list(size), center=list(center))
+    o.comp('TriggerGizmos', shape='BOX')
     return o
 
 # ---- ground and streets -----------------------------------------------------------------

@@ -50,11 +50,11 @@ def player():
     hud = p.child('StarHud')
     hud.comp('Canvas', sortOrder=5)
     count = hud.child('Count')
-    # Under the countdown at the top of the screen (screen y runs downwards).
-    count.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 128], sizeDelta=[320, 56])
+    # Under the countdown and the hint at the top of the screen (screen y runs downwards).
+    count.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 178], sizeDelta=[320, 56])
     count.comp('Text', text='', fontSize=38, bold=True, color='#ffe27a', raycastTarget=False)
     done = hud.child('AllStars', active=False)
-    done.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 190], sizeDelta=[700, 80])
+    done.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 240], sizeDelta=[700, 80])
     done.comp('Text', text='All fifteen stars!', fontSize=48, bold=True, color='#ffe27a', raycastTarget=False)
     return p, ('The player: the dog with its three coats (ModeManager switches one on), the direction arrow\n'
                'at its feet (Pointer), the guidance arrow over its head (Arrow), the carried character and\n'

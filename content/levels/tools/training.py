@@ -100,7 +100,12 @@ def training2():
     crate_before = Obj('Crate', pos=[crate_at[0], 0.03, crate_at[1]])
     crate_parts(crate_before)
     solid(crate_before, [1.4, 1.4, 1.4], [0, 0.7, 0])
-    walk_up = reach('CrateSide', crate_at[0], crate_at[1] - 2.2, 'Walk up to the crate.', radius=1.2)
+    # Reaching the crate completes at once (the player reports the "TaskCompleted" spot), so the crate
+    # never leaves the picture while the push zone comes in.
+    walk_up = Obj('CrateSide', pos=[crate_at[0], 0.05, crate_at[1] - 2.2], tag='TaskCompleted')
+    trigger_sphere(walk_up, 1.0, [0, 0.6, 0])
+    walk_up.comp('ArrowTarget')
+    walk_up.add(marker())
     zone = Obj('PushZone', pos=[crate_at[0], 0.05, crate_at[1] - 2.2], tag='ApplyForce')
     trigger_sphere(zone, 1.6, [0, 0.6, 0])
     zone.comp('ArrowTarget')
