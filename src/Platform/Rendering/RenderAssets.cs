@@ -11,7 +11,7 @@ namespace Houndabout.Platform.Rendering;
 /// <item><c>textures/&lt;generator&gt;</c>: a generated texture (<c>textures/facade_red</c>, <c>textures/road</c>, <c>textures/icon_coin</c>...);</item>
 /// <item><c>icons/&lt;name&gt;</c>: an interface icon sprite (<c>icons/coin</c>, <c>icons/lock</c>...);</item>
 /// <item><c>sprites/&lt;generator&gt;</c>: a sprite of any generated texture (<c>sprites/glow</c>, <c>sprites/ui_circle</c>);</item>
-/// <item><c>materials/&lt;generator&gt;</c>: a textured material tiled for its surface (<c>materials/grass</c>, <c>materials/facade_blue</c>), plus <c>materials/glow</c>;</item>
+/// <item><c>materials/&lt;generator&gt;</c>: a textured material tiled for its surface (<c>materials/grass</c>, <c>materials/facade_blue</c>), plus <c>materials/glow</c> (unlit and see-through: a glowing disc on flat shapes, a halo on spheres);</item>
 /// <item><c>models/&lt;name&gt;</c>: a composite model from content/models/ (<see cref="ModelLibrary"/>).</item>
 /// </list>
 /// </summary>
@@ -78,7 +78,7 @@ public static class RenderAssets
             var id = name[MaterialPrefix.Length..];
             if (!type.IsAssignableFrom(typeof(Material))) return null;
             if (id == "glow")
-                return new Material(name) { MainTexture = Texture(assets, "glow"), Unlit = true, Transparent = true, Specular = 0f };
+                return new Material(name) { MainTexture = Texture(assets, "glow"), Unlit = true, Transparent = true, Specular = 0f, Stretch = true, Halo = true };
             if (!TextureGenerators.Exists(id) || id.StartsWith("icon_", StringComparison.Ordinal)) return null;
             var repeat = 1f / MetresPerRepeat(id);
             return new Material(name)
