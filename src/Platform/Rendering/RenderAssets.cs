@@ -71,7 +71,8 @@ public static class RenderAssets
         {
             var id = name[SpritePrefix.Length..];
             if (!type.IsAssignableFrom(typeof(Sprite)) || !TextureGenerators.Exists(id)) return null;
-            return SpriteOf(name, Texture(assets, id));
+            // In a picture the night facade's lit windows should look lit, not see-through.
+            return SpriteOf(name, Texture(assets, id), opaque: id == "facade_night");
         }
         if (name.StartsWith(MaterialPrefix, StringComparison.Ordinal))
         {
@@ -92,11 +93,11 @@ public static class RenderAssets
         return null;
     }
 
-    private static Sprite SpriteOf(string name, TextureAsset texture) => new(name, texture.Width, texture.Height, () =>
+    private static Sprite SpriteOf(string name, TextureAsset texture, bool opaque = false) => new(name, texture.Width, texture.Height, () =>
     {
         var px = texture.Pixels;
         var colors = new ColorRgba[texture.Width * texture.Height];
-        for (var i = 0; i < colors.Length; i++) colors[i] = new ColorRgba(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]);
+        for (var i = 0; i < colors.Length; i++) colors[i] = new ColorRgba(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], opaque ? (byte)255 : px[i * 4 + 3]);
         return colors;
     });
 
