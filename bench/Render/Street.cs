@@ -87,5 +87,11 @@ internal static class Street
         Model("person_woman", new Vector3(-6f, 0.12f, 11), 160, isStatic: false, PoseRig.Person);
         Model("person_child", new Vector3(-5.5f, 0.12f, 12), 150, isStatic: false, PoseRig.Person);
         Model("dog", new Vector3(5.6f, 0.12f, 3), 10, isStatic: false, PoseRig.Dog);
+        // A target marker as the levels make them: a glowing disc on the ground and a halo over a star.
+        var disc = Box("Marker", new Vector3(5.4f, 0.15f, 7f), new Vector3(2.4f, 0.02f, 2.4f), "materials/glow", "#ffcf3a", isStatic: false);
+        disc.mesh = PrimitiveKind.Cylinder;
+        Model("star", new Vector3(5.4f, 0.12f, 7f), 0, isStatic: false);
+        var halo = Box("Halo", new Vector3(5.4f, 0.87f, 7f), new Vector3(1.4f, 1.4f, 1.4f), "materials/glow", "#fff0a0", isStatic: false);
+        halo.mesh = PrimitiveKind.Sphere;
     }
 }

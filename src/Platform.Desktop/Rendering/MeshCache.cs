@@ -9,31 +9,32 @@ namespace Houndabout.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<(PrimitiveKind, Vector3), GpuMesh> _gpu = new();
-    private readonly Dictionary<(PrimitiveKind, Vector3), MeshData> _cpu = new();
+    private readonly Dictionary<(PrimitiveKind, Vector3, bool), GpuMesh> _gpu = new();
+    private readonly Dictionary<(PrimitiveKind, Vector3, bool), MeshData> _cpu = new();
 
     public int Count => _gpu.Count;
 
-    public MeshData Data(PrimitiveKind kind, Vector3 size)
+    public MeshData Data(PrimitiveKind kind, Vector3 size, bool stretch = false)
     {
-        var key = (kind, size);
+        var key = (kind, size, stretch);
         if (!_cpu.TryGetValue(key, out var m))
         {
-            m = PrimitiveMeshes.Build(kind, size);
+            m = PrimitiveMeshes.Build(kind, size, stretch);
             _cpu[key] = m;
         }
         return m;
     }
 
     /// <summary>The mesh to draw a shape with, and the scale still to apply to it.</summary>
-    public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale)
+    public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale, bool stretch = false)
     {
-        var unit = !textured && PrimitiveMeshes.ScalesFromUnit(kind);
+        // Stretched texture coordinates do not care about the size, metres do.
+        var unit = (!textured || stretch) && PrimitiveMeshes.ScalesFromUnit(kind);
         scale = unit ? size : Vector3.One;
-        var key = (kind, unit ? Vector3.One : size);
+        var key = (kind, unit ? Vector3.One : size, stretch);
         if (!_gpu.TryGetValue(key, out var mesh))
         {
-            mesh = new GpuMesh(Data(kind, key.Item2));
+            mesh = new GpuMesh(Data(kind, key.Item2, stretch));
             _gpu[key] = mesh;
         }
         return mesh;

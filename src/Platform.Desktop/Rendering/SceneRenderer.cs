@@ -261,6 +261,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
 
     private void SetSurface(ShaderProgram p, SurfaceKey s)
     {
+        if (s.Transparent) Rlgl.SetBlendMode(s.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_textures.Id(s.Texture));
         p.Set("uTiling", s.Tiling);
@@ -326,6 +327,12 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var surface = SurfaceKey.Of(material);
             // A see-through tint (a fading marker) blends like a transparent material.
             if (tint.A < 255) surface = surface with { Transparent = true };
+            var stretch = material?.Stretch ?? false;
+            if (r.model is null && r.mesh == PrimitiveKind.Sphere && material is { Halo: true })
+            {
+                AddHalo(r, toWorld, surface, tint, camera);
+                continue;
+            }
             if (r.model is { } model)
             {
                 var parts = model.Parts;
@@ -336,18 +343,37 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 {
                     var part = parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
-                    var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale);
+                    var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale, stretch);
                     var m = Matrix4x4.CreateScale(scale) * ModelAsset.ShapeMatrix(part, _partScratch[p]) * toWorld;
                     Add(mesh, part.Glow ? surface.Glowing() : surface, m, part.Color * tint);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale);
+                var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale, stretch);
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(r.center) * toWorld;
                 Add(mesh, surface, m, tint);
             }
         }
+    }
+
+    /// <summary>A sphere with a halo material: a disc of its size at its centre, turned to face the camera.</summary>
+    private void AddHalo(MeshRenderer r, in Matrix4x4 toWorld, SurfaceKey surface, ColorRgba tint, Camera camera)
+    {
+        var centre = Vector3.Transform(r.center, toWorld);
+        var scale = r.Transform.LossyScale;
+        var diameter = MathF.Max(MathF.Abs(r.size.X * scale.X), MathF.Max(MathF.Abs(r.size.Y * scale.Y), MathF.Abs(r.size.Z * scale.Z)));
+        var ct = camera.Transform;
+        var right = ct.Right;
+        var up = ct.Up;
+        var toCamera = -ct.Forward;
+        // The plane's X, Y (its normal) and Z go to right, toward the camera and down: a right-handed turn.
+        var m = new Matrix4x4(
+            right.X * diameter, right.Y * diameter, right.Z * diameter, 0,
+            toCamera.X, toCamera.Y, toCamera.Z, 0,
+            -up.X * diameter, -up.Y * diameter, -up.Z * diameter, 0,
+            centre.X, centre.Y, centre.Z, 1);
+        Add(_meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, stretch: true), surface, m, tint);
     }
 
     private void Add(GpuMesh mesh, SurfaceKey surface, in Matrix4x4 m, ColorRgba color)
@@ -452,7 +478,8 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var material = r.material;
             var tint = r.color * (material?.Color ?? ColorRgba.White);
             var surface = SurfaceKey.Of(material, tilingBaked: true);
-            var tiling = material?.MainTexture is null ? Vector2.One : material.Tiling;
+            var stretch = material?.Stretch ?? false;
+            var tiling = material?.MainTexture is null || stretch ? Vector2.One : material.Tiling;
             var bounds = r.LocalBounds.Transform(toWorld);
             if (bounds.IsEmpty) continue;
             var c = bounds.Center;
@@ -475,12 +502,12 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 {
                     var part = model.Parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
-                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
+                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size, stretch), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                Group(surface).Append(_meshes.Data(r.mesh, r.size), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+                Group(surface).Append(_meshes.Data(r.mesh, r.size, stretch), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
             }
             if (r.castsBlobShadow) _staticShadows.Add(ShadowOf(r, world.Engine.TryGetSystem<PhysicsSystem>()));
         }
@@ -494,6 +521,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
 
     private static void RestoreState()
     {
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();

@@ -31,6 +31,15 @@ public sealed class Material : IAsset
     /// <summary>Blended over what is behind it, using the colour's alpha.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Adds its light to what is behind it instead of covering it (sparks at night; it vanishes on bright ground); implies see-through.</summary>
+    public bool Additive { get; set; }
+
+    /// <summary>The texture spans each face once (and each round cap, centred) instead of repeating per metre.</summary>
+    public bool Stretch { get; set; }
+
+    /// <summary>A sphere drawn with it shows as a disc turned to the camera: a soft halo with a glow texture.</summary>
+    public bool Halo { get; set; }
+
     /// <summary>On an opaque surface, texels with alpha below 1 glow instead of taking light (lit windows at night).</summary>
     public bool EmissiveMask { get; set; }
 

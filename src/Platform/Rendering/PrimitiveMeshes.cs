@@ -6,24 +6,26 @@ namespace Houndabout.Platform.Rendering;
 /// Builds the procedural shapes, centred on the origin and sized by <c>size</c> (metres): a box
 /// of that size, an ellipsoid, a Y-axis cylinder, cone (tip up) and capsule, and an XZ plane
 /// facing +Y. Texture coordinates are in metres, so a material's tiling means repeats per metre;
-/// on vertical faces they run upward from the bottom edge.
+/// on vertical faces they run upward from the bottom edge. Stretched coordinates instead span each
+/// face once, for pictures that must fit a shape (glows, signs); round caps hold the picture
+/// centred and the sides of cylinders and cones repeat the caps' rim.
 /// </summary>
 public static class PrimitiveMeshes
 {
     public const int RoundSegments = 16;
     public const int SphereRings = 10;
 
-    public static MeshData Build(PrimitiveKind kind, Vector3 size)
+    public static MeshData Build(PrimitiveKind kind, Vector3 size, bool stretch = false)
     {
         var mesh = new MeshData();
         switch (kind)
         {
-            case PrimitiveKind.Box: AddBox(mesh, size); break;
-            case PrimitiveKind.Sphere: AddSphere(mesh, size); break;
-            case PrimitiveKind.Capsule: AddCapsule(mesh, size); break;
-            case PrimitiveKind.Cylinder: AddCylinder(mesh, size, cone: false); break;
-            case PrimitiveKind.Cone: AddCylinder(mesh, size, cone: true); break;
-            case PrimitiveKind.Plane: AddPlane(mesh, size); break;
+            case PrimitiveKind.Box: AddBox(mesh, size, stretch); break;
+            case PrimitiveKind.Sphere: AddSphere(mesh, size, stretch); break;
+            case PrimitiveKind.Capsule: AddCapsule(mesh, size, stretch); break;
+            case PrimitiveKind.Cylinder: AddCylinder(mesh, size, cone: false, stretch); break;
+            case PrimitiveKind.Cone: AddCylinder(mesh, size, cone: true, stretch); break;
+            case PrimitiveKind.Plane: AddPlane(mesh, size, stretch); break;
             case PrimitiveKind.None: break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown shape");
         }
@@ -33,44 +35,49 @@ public static class PrimitiveMeshes
     /// <summary>Whether scaling the unit shape gives the same mesh as building it at a size (so one mesh can be instanced).</summary>
     public static bool ScalesFromUnit(PrimitiveKind kind) => kind != PrimitiveKind.Capsule;
 
-    private static void AddBox(MeshData m, Vector3 s)
+    /// <summary>A texture coordinate in metres (v negative upward from 0), or spanning 0..1 when stretched.</summary>
+    private static Vector2 Uv(bool stretch, float u, float v, float uSpan, float vSpan) =>
+        stretch ? new Vector2(u / MathF.Max(uSpan, 1e-6f), 1f + v / MathF.Max(vSpan, 1e-6f)) : new Vector2(u, v);
+
+    private static void AddBox(MeshData m, Vector3 s, bool stretch)
     {
         var h = s * 0.5f;
-        Face(m, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h, s.Z, s.Y);
-        Face(m, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, s.Z, s.Y);
-        Face(m, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, s.X, s.Y);
-        Face(m, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h, s.X, s.Y);
-        Face(m, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h, s.X, s.Z);
-        Face(m, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, s.X, s.Z);
+        Face(m, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h, s.Z, s.Y, stretch);
+        Face(m, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, s.Z, s.Y, stretch);
+        Face(m, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, s.X, s.Y, stretch);
+        Face(m, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h, s.X, s.Y, stretch);
+        Face(m, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h, s.X, s.Z, stretch);
+        Face(m, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, s.X, s.Z, stretch);
     }
 
-    private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, Vector3 half, float width, float height)
+    private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, Vector3 half, float width, float height, bool stretch)
     {
         var c = n * Vector3.Dot(Vector3.Abs(n), half);
         var hu = u * Vector3.Dot(Vector3.Abs(u), half);
         var hv = v * Vector3.Dot(Vector3.Abs(v), half);
         var w = ColorRgba.White;
-        var a = m.AddVertex(c - hu - hv, n, new Vector2(0, 0), w);
-        var b = m.AddVertex(c + hu - hv, n, new Vector2(width, 0), w);
-        var d = m.AddVertex(c + hu + hv, n, new Vector2(width, -height), w);
-        var e = m.AddVertex(c - hu + hv, n, new Vector2(0, -height), w);
+        var a = m.AddVertex(c - hu - hv, n, Uv(stretch, 0, 0, width, height), w);
+        var b = m.AddVertex(c + hu - hv, n, Uv(stretch, width, 0, width, height), w);
+        var d = m.AddVertex(c + hu + hv, n, Uv(stretch, width, -height, width, height), w);
+        var e = m.AddVertex(c - hu + hv, n, Uv(stretch, 0, -height, width, height), w);
         m.AddQuad(a, b, d, e);
     }
 
-    private static void AddPlane(MeshData m, Vector3 s)
+    private static void AddPlane(MeshData m, Vector3 s, bool stretch)
     {
         var hx = s.X * 0.5f;
         var hz = s.Z * 0.5f;
         var w = ColorRgba.White;
         var n = Vector3.UnitY;
+        var k = stretch ? new Vector2(1f / MathF.Max(s.X, 1e-6f), 1f / MathF.Max(s.Z, 1e-6f)) : Vector2.One;
         var a = m.AddVertex(new Vector3(-hx, 0, hz), n, new Vector2(0, 0), w);
-        var b = m.AddVertex(new Vector3(hx, 0, hz), n, new Vector2(s.X, 0), w);
-        var c = m.AddVertex(new Vector3(hx, 0, -hz), n, new Vector2(s.X, s.Z), w);
-        var d = m.AddVertex(new Vector3(-hx, 0, -hz), n, new Vector2(0, s.Z), w);
+        var b = m.AddVertex(new Vector3(hx, 0, hz), n, new Vector2(s.X, 0) * k, w);
+        var c = m.AddVertex(new Vector3(hx, 0, -hz), n, new Vector2(s.X, s.Z) * k, w);
+        var d = m.AddVertex(new Vector3(-hx, 0, -hz), n, new Vector2(0, s.Z) * k, w);
         m.AddQuad(a, b, c, d);
     }
 
-    private static void AddSphere(MeshData m, Vector3 s)
+    private static void AddSphere(MeshData m, Vector3 s, bool stretch)
     {
         var r = s * 0.5f;
         var inv = new Vector3(1f / MathF.Max(r.X * r.X, 1e-8f), 1f / MathF.Max(r.Y * r.Y, 1e-8f), 1f / MathF.Max(r.Z * r.Z, 1e-8f));
@@ -87,7 +94,7 @@ public static class PrimitiveMeshes
                 var unit = new Vector3(sr * MathF.Sin(theta), y, sr * MathF.Cos(theta));
                 var p = unit * r;
                 var n = Vector3.Normalize(p * inv + unit * 1e-6f);
-                m.AddVertex(p, n, new Vector2(circumference * seg / RoundSegments, -s.Y * (1f - (float)ring / SphereRings)), ColorRgba.White);
+                m.AddVertex(p, n, Uv(stretch, circumference * seg / RoundSegments, -s.Y * (1f - (float)ring / SphereRings), circumference, s.Y), ColorRgba.White);
             }
         }
         var stride = RoundSegments + 1;
@@ -101,7 +108,7 @@ public static class PrimitiveMeshes
             }
     }
 
-    private static void AddCylinder(MeshData m, Vector3 s, bool cone)
+    private static void AddCylinder(MeshData m, Vector3 s, bool cone, bool stretch)
     {
         var rx = s.X * 0.5f;
         var rz = s.Z * 0.5f;
@@ -116,29 +123,34 @@ public static class PrimitiveMeshes
             var dir = new Vector3(MathF.Sin(t), 0, MathF.Cos(t));
             var n = Vector3.Normalize(new Vector3(dir.X / MathF.Max(rx, 1e-6f) * MathF.Max(rx, rz), slope, dir.Z / MathF.Max(rz, 1e-6f) * MathF.Max(rx, rz)));
             var u = circumference * seg / RoundSegments;
-            m.AddVertex(new Vector3(dir.X * rx, -hy, dir.Z * rz), n, new Vector2(u, 0), ColorRgba.White);
+            // Stretched, the side takes the colour of the caps' rim: a glowing disc has no bright edge.
+            var rim = new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f);
+            m.AddVertex(new Vector3(dir.X * rx, -hy, dir.Z * rz), n, stretch ? rim : new Vector2(u, 0), ColorRgba.White);
             var top = cone ? new Vector3(0, hy, 0) : new Vector3(dir.X * rx, hy, dir.Z * rz);
-            m.AddVertex(top, n, new Vector2(u, -s.Y), ColorRgba.White);
+            m.AddVertex(top, n, stretch ? (cone ? new Vector2(0.5f) : rim) : new Vector2(u, -s.Y), ColorRgba.White);
         }
         for (var seg = 0; seg < RoundSegments; seg++)
         {
             var a = first + seg * 2;
             m.AddQuad(a, a + 2, a + 3, a + 1);
         }
-        Cap(m, -hy, rx, rz, -1f);
-        if (!cone) Cap(m, hy, rx, rz, 1f);
+        Cap(m, -hy, rx, rz, -1f, stretch);
+        if (!cone) Cap(m, hy, rx, rz, 1f, stretch);
     }
 
-    private static void Cap(MeshData m, float y, float rx, float rz, float side)
+    private static void Cap(MeshData m, float y, float rx, float rz, float side, bool stretch)
     {
         var n = new Vector3(0, side, 0);
-        var centre = m.AddVertex(new Vector3(0, y, 0), n, Vector2.Zero, ColorRgba.White);
+        Vector2 CapUv(Vector3 p) => stretch
+            ? new Vector2(0.5f + p.X / MathF.Max(2f * rx, 1e-6f), 0.5f + p.Z / MathF.Max(2f * rz, 1e-6f))
+            : new Vector2(p.X, p.Z);
+        var centre = m.AddVertex(new Vector3(0, y, 0), n, CapUv(Vector3.Zero), ColorRgba.White);
         var first = m.VertexCount;
         for (var seg = 0; seg <= RoundSegments; seg++)
         {
             var t = 2f * MathF.PI * seg / RoundSegments;
             var p = new Vector3(MathF.Sin(t) * rx, y, MathF.Cos(t) * rz);
-            m.AddVertex(p, n, new Vector2(p.X, p.Z), ColorRgba.White);
+            m.AddVertex(p, n, CapUv(p), ColorRgba.White);
         }
         for (var seg = 0; seg < RoundSegments; seg++)
         {
@@ -147,7 +159,7 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static void AddCapsule(MeshData m, Vector3 s)
+    private static void AddCapsule(MeshData m, Vector3 s, bool stretch)
     {
         var r = MathF.Min(s.X, s.Z) * 0.5f;
         var sx = s.X * 0.5f / MathF.Max(r, 1e-6f);
@@ -172,7 +184,7 @@ public static class PrimitiveMeshes
                 var unit = new Vector3(MathF.Sin(phi) * MathF.Sin(t), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(t));
                 var p = new Vector3(sr * MathF.Sin(t) * sx, y, sr * MathF.Cos(t) * sz);
                 var n = Vector3.Normalize(new Vector3(unit.X / sx, unit.Y, unit.Z / sz) + new Vector3(0, 1e-6f, 0));
-                m.AddVertex(p, n, new Vector2(MathF.PI * 2f * r * seg / RoundSegments, -(total - along)), ColorRgba.White);
+                m.AddVertex(p, n, Uv(stretch, MathF.PI * 2f * r * seg / RoundSegments, -(total - along), MathF.PI * 2f * r, total), ColorRgba.White);
             }
             rows++;
         }

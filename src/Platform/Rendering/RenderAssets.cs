@@ -11,7 +11,7 @@ namespace Houndabout.Platform.Rendering;
 /// <item><c>textures/&lt;generator&gt;</c>: a generated texture (<c>textures/facade_red</c>, <c>textures/road</c>, <c>textures/icon_coin</c>...);</item>
 /// <item><c>icons/&lt;name&gt;</c>: an interface icon sprite (<c>icons/coin</c>, <c>icons/lock</c>...);</item>
 /// <item><c>sprites/&lt;generator&gt;</c>: a sprite of any generated texture (<c>sprites/glow</c>, <c>sprites/ui_circle</c>);</item>
-/// <item><c>materials/&lt;generator&gt;</c>: a textured material tiled for its surface (<c>materials/grass</c>, <c>materials/facade_blue</c>), plus <c>materials/glow</c>;</item>
+/// <item><c>materials/&lt;generator&gt;</c>: a textured material tiled for its surface (<c>materials/grass</c>, <c>materials/facade_blue</c>), plus <c>materials/glow</c> (unlit and see-through: a glowing disc on flat shapes, a halo on spheres);</item>
 /// <item><c>models/&lt;name&gt;</c>: a composite model from content/models/ (<see cref="ModelLibrary"/>).</item>
 /// </list>
 /// </summary>
@@ -71,14 +71,15 @@ public static class RenderAssets
         {
             var id = name[SpritePrefix.Length..];
             if (!type.IsAssignableFrom(typeof(Sprite)) || !TextureGenerators.Exists(id)) return null;
-            return SpriteOf(name, Texture(assets, id));
+            // In a picture the night facade's lit windows should look lit, not see-through.
+            return SpriteOf(name, Texture(assets, id), opaque: id == "facade_night");
         }
         if (name.StartsWith(MaterialPrefix, StringComparison.Ordinal))
         {
             var id = name[MaterialPrefix.Length..];
             if (!type.IsAssignableFrom(typeof(Material))) return null;
             if (id == "glow")
-                return new Material(name) { MainTexture = Texture(assets, "glow"), Unlit = true, Transparent = true, Specular = 0f };
+                return new Material(name) { MainTexture = Texture(assets, "glow"), Unlit = true, Transparent = true, Specular = 0f, Stretch = true, Halo = true };
             if (!TextureGenerators.Exists(id) || id.StartsWith("icon_", StringComparison.Ordinal)) return null;
             var repeat = 1f / MetresPerRepeat(id);
             return new Material(name)
@@ -92,11 +93,11 @@ public static class RenderAssets
         return null;
     }
 
-    private static Sprite SpriteOf(string name, TextureAsset texture) => new(name, texture.Width, texture.Height, () =>
+    private static Sprite SpriteOf(string name, TextureAsset texture, bool opaque = false) => new(name, texture.Width, texture.Height, () =>
     {
         var px = texture.Pixels;
         var colors = new ColorRgba[texture.Width * texture.Height];
-        for (var i = 0; i < colors.Length; i++) colors[i] = new ColorRgba(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]);
+        for (var i = 0; i < colors.Length; i++) colors[i] = new ColorRgba(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], opaque ? (byte)255 : px[i * 4 + 3]);
         return colors;
     });
 

@@ -44,6 +44,9 @@ public class TextureGeneratorTests
         Assert.NotNull(facade);
         Assert.Same(assets.Get<TextureAsset>("textures/facade_red"), facade.MainTexture);
         Assert.Null(assets.Get<Houndabout.Platform.UI.Sprite>("icons/nothing"));
+        // The night facade keeps its glow mask for the 3D material but is a plain picture as a sprite.
+        Assert.Contains(assets.Get<TextureAsset>("textures/facade_night")!.Pixels.Where((_, i) => i % 4 == 3), a => a < 255);
+        Assert.All(assets.Get<Houndabout.Platform.UI.Sprite>("sprites/facade_night")!.Pixels!, c => Assert.Equal(255, c.A));
         Assert.Null(assets.Get<Material>("materials/icon_coin"));
     }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Houndabout.Platform.Rendering;
+
+namespace Houndabout.Platform.Tests.Rendering;
+
+public class PrimitiveMeshTests
+{
+    public static TheoryData<PrimitiveKind> Kinds => new()
+    {
+        PrimitiveKind.Box, PrimitiveKind.Sphere, PrimitiveKind.Capsule, PrimitiveKind.Cylinder, PrimitiveKind.Cone, PrimitiveKind.Plane,
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void TrianglesFaceOutwardFitTheSizeAndStretchedCoordinatesStayInOnePicture(PrimitiveKind kind)
+    {
+        var size = new Vector3(0.6f, 1.8f, 0.4f);
+        var mesh = PrimitiveMeshes.Build(kind, size);
+        // Back faces are culled: a triangle wound the wrong way is a hole in the shape.
+        AssertOutward(mesh, kind.ToString());
+        var b = mesh.Bounds;
+        var expected = kind == PrimitiveKind.Plane ? size with { Y = 0 } : size;
+        Assert.True(Vector3.Distance(expected, b.Size) < 1e-3f, $"{kind}: {b.Size}");
+
+        var stretched = PrimitiveMeshes.Build(kind, size, stretch: true);
+        Assert.All(stretched.Uvs, uv => Assert.True(uv.X >= -1e-4f && uv.X <= 1.0001f && uv.Y >= -1e-4f && uv.Y <= 1.0001f, $"{kind}: {uv}"));
+    }
+
+    [Fact]
+    public void MergingThroughAMirrorKeepsTrianglesOutward()
+    {
+        var merged = new MeshData();
+        merged.Append(PrimitiveMeshes.Build(PrimitiveKind.Box, Vector3.One), Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(3, 0, 0), ColorRgba.White, Vector2.One);
+        AssertOutward(merged, "mirrored box");
+    }
+
+    private static void AssertOutward(MeshData m, string what)
+    {
+        for (var i = 0; i < m.IndexCount; i += 3)
+        {
+            int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
+            var face = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
+            if (face.LengthSquared() < 1e-12f) continue;
+            var normal = m.Normals[a] + m.Normals[b] + m.Normals[c];
+            Assert.True(Vector3.Dot(face, normal) > 0, $"{what}: triangle {i / 3} faces inward");
+        }
+    }
+}
