@@ -129,6 +129,41 @@ def city1_scenery(home, bench, ball):
     park.add(person('Jogger', -30, 28, 80))
     park.add(person('Child', -26, 40, 140, 'person_child'))
     park.add(prop('Pigeons', 'Pigeons', -22, 58))
+    # Flower beds, a playground, a picnic and another dog out for a walk, all off the dog's lines.
+    for i, (x, z, colours) in enumerate(((-40, 30, ('#e94f6a', '#ffd23a')), (-18, 57, ('#8e5fd8', '#f4f4f4')),
+                                         (-6, 53, ('#ff8a3a', '#e94f6a')), (-44, 58, ('#ffd23a', '#f4f4f4')))):
+        bed = park.child(f'FlowerBed{i + 1}', pos=[x, 0, z])
+        bed.add(part('Soil', 'Cylinder', [3.2, 0.12, 3.2], pos=(0, 0.06, 0), color='#6b4a2f'))
+        for k in range(10):
+            import math
+            a = k * 2.4
+            r = 0.4 + (k % 3) * 0.45
+            bed.add(part(f'Flower{k + 1}', 'Sphere', 0.32, pos=(round(r * math.cos(a), 2), 0.22, round(r * math.sin(a), 2)),
+                         color=colours[k % 2]))
+    play = park.child('Playground', pos=[-41, 0, 45])
+    play.add(part('Sand', 'Box', [7, 0.06, 6], pos=(0, 0.03, 0), color='#e5cf8f'))
+    for k, x in enumerate((-2.2, 2.2)):
+        play.add(part(f'LegA{k + 1}', 'Cylinder', [0.12, 2.8, 0.12], pos=(x, 1.35, -0.8), rot=[-14, 0, 0], color='#d04a3a'))
+        play.add(part(f'LegB{k + 1}', 'Cylinder', [0.12, 2.8, 0.12], pos=(x, 1.35, 0.8), rot=[14, 0, 0], color='#d04a3a'))
+    play.add(part('Bar', 'Cylinder', [0.12, 4.6, 0.12], pos=(0, 2.7, 0), rot=[0, 0, 90], color='#d04a3a'))
+    for k, x in enumerate((-1.1, 1.1)):
+        play.add(part(f'RopeL{k + 1}', 'Cylinder', [0.03, 1.9, 0.03], pos=(x - 0.25, 1.75, 0), color='#c9b38a'))
+        play.add(part(f'RopeR{k + 1}', 'Cylinder', [0.03, 1.9, 0.03], pos=(x + 0.25, 1.75, 0), color='#c9b38a'))
+        play.add(part(f'Seat{k + 1}', 'Box', [0.6, 0.06, 0.25], pos=(x, 0.8, 0), color='#3b6fc8'))
+    solid(play, [5, 3, 2], [0, 1.5, 0])
+    picnic = park.child('Picnic', pos=[-22, 0, 63])
+    picnic.add(part('Blanket', 'Box', [2.4, 0.03, 1.8], pos=(0, 0.02, 0), color='#e94f6a'))
+    basket = picnic.child('Basket', pos=[0.5, 0.03, 0.2])
+    basket.comp('MeshRenderer', model=asset('models/basket'))
+    park.add(person('Picnicker', -23, 62.2, 30, 'person_woman'))
+    walker_dog = park.child('OtherDog', pos=[-31.5, 0, 64.5], rot=[0, 100, 0])
+    walker_dog.comp('MeshRenderer', model=asset('models/dog_collie'), castsBlobShadow=True)
+    walker_dog.comp('Animator', controller=asset('animators/dog'))
+    walker_dog.comp('ProceduralPose', rig='Dog')
+    park.add(person('DogWalker', -30, 63.5, 100))
+    for i, (x, z) in enumerate(((-36, 22), (-5.0, 21.5), (-46, 36), (-14, 48), (-3.5, 58))):
+        b = park.child(f'Bush{i + 1}', pos=[x, 0, z], rot=[0, 30 * i, 0])
+        b.comp('MeshRenderer', model=asset('models/bush'), isStatic=True)
     return s
 
 

@@ -92,7 +92,7 @@ def star():
     o.comp('MeshRenderer', model=asset('models/star'), castsBlobShadow=True)
     # Spins in place: an orbit about its own position.
     o.comp('RotateAroundObject', player=ref('.'), axis=[0, 1, 0], angle=2)
-    o.add(part('Halo', 'Sphere', 1.3, pos=(0, 0.75, 0), material='glow', color='#fff1a0', static=False))
+    o.add(part('Halo', 'Sphere', 1.8, pos=(0, 0.75, 0), material='glow', color='#fff1a0', static=False))
     trigger_sphere(o, 0.9, [0, 0.75, 0])
     return o, 'A star to collect (tag "star"): the player\'s score counts it.'
 
