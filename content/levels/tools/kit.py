@@ -199,13 +199,15 @@ def reach(name, x, z, text, radius=1.6, y=0.0):
     o.add(marker())
     return o
 
-def marker(color='#ffcf3a'):
-    """A glowing disc on the ground and a floating cone pointing down at it: 'go here'."""
+def marker(color='#ffcf3a', beacon=True):
+    """A glowing disc on the ground and a floating cone pointing down at it: 'go here'.
+    Without the beacon for places the dog stands in while it acts (it would hang over the view)."""
     m = Obj('Marker')
     m.add(part('Glow', 'Cylinder', [3.2, 0.02, 3.2], pos=(0, 0.17, 0), material='glow', color=color, static=False))
     m.add(part('Ring', 'Cylinder', [2.0, 0.03, 2.0], pos=(0, 0.15, 0), color=color, static=False))
-    m.add(part('Beacon', 'Cone', [0.6, 0.8, 0.6], pos=(0, 2.6, 0), rot=[180, 0, 0], color=color, static=False))
-    m.add(part('BeaconGlow', 'Sphere', [1.6, 1.6, 1.6], pos=(0, 2.7, 0), material='glow', color=color, static=False))
+    if beacon:
+        m.add(part('Beacon', 'Cone', [0.6, 0.8, 0.6], pos=(0, 2.6, 0), rot=[180, 0, 0], color=color, static=False))
+        m.add(part('BeaconGlow', 'Sphere', [1.6, 1.6, 1.6], pos=(0, 2.7, 0), material='glow', color=color, static=False))
     return m
 
 def daylight(root, sun=(48, 25, 0), color='#fff2dc', intensity=1.05, ambient='#9aa6bd', fog='#d9ecf7', fog_start=60, fog_end=190):

@@ -109,7 +109,7 @@ def training2():
     zone = Obj('PushZone', pos=[crate_at[0], 0.05, crate_at[1] - 2.2], tag='ApplyForce')
     trigger_sphere(zone, 1.6, [0, 0.6, 0])
     zone.comp('ArrowTarget')
-    zone.add(marker('#ff8a3a'))
+    zone.add(marker('#ff8a3a', beacon=False))
     # Pushed: the crate slides onto its pad.
     sliding = Obj('Crate', pos=[crate_at[0], 0.03, crate_at[1]])
     crate_parts(sliding)
