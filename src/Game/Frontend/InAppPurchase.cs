@@ -118,7 +118,12 @@ public class InAppPurchase : Behaviour
             ModeOnboardingPanel.SetActive(true);
             Engine.Prefs.SetInt(StoredKeys.ModeOnboarding, 1);
         }
-        purchaseManager = GetComponent<PurchaseManager>() ?? SceneObject.AddComponent<PurchaseManager>();
+        if (GetComponent<PurchaseManager>() is { } manager) purchaseManager = manager;
+        else
+        {
+            Engine.Log.Error($"{SceneObject.Path} has no PurchaseManager beside the shop; one is added so ownership still loads.");
+            purchaseManager = SceneObject.AddComponent<PurchaseManager>();
+        }
         levelSelectionPanel.SetActive(startCrazyLevel);
         if (GetComponent<AudioSource>() is { } music) music.Enabled = Engine.Prefs.GetInt(StoredKeys.BgSound) != 1;
         initialSetting();

@@ -96,8 +96,8 @@ public static class ModelPortrait
                     var diffuse = MathF.Max(0f, Vector3.Dot(normal, light));
                     var rim = MathF.Pow(1f - MathF.Max(0f, normal.Z), 3f) * 0.12f;
                     var half = Vector3.Normalize(light + Vector3.UnitZ);
-                    var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, half)), 24f) * 0.18f;
-                    sum += color * (0.45f + 0.62f * diffuse) + new Vector3(rim + spec);
+                    var shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, half)), 24f) * 0.18f;
+                    sum += color * (0.45f + 0.62f * diffuse) + new Vector3(rim + shine);
                     hits++;
                 }
             }

@@ -115,12 +115,12 @@ public class mainmenu : Behaviour
     public void ResetGame()
     {
         Play_ButtonClickSound();
-        Engine.Prefs.SetInt("ModeOneLevel", 0);
-        Engine.Prefs.SetInt("ModeTwoLevel", 0);
-        Engine.Prefs.SetInt("ModeThreeLevel", 0);
-        Engine.Prefs.SetInt("ModeOneSavedLevel", 0);
-        Engine.Prefs.SetInt("ModeTwoSavedLevel", 0);
-        Engine.Prefs.SetInt("ModeThreeSavedLevel", 0);
+        Engine.Prefs.SetInt(StoredKeys.ModeOneLevel, 0);
+        Engine.Prefs.SetInt(StoredKeys.ModeTwoLevel, 0);
+        Engine.Prefs.SetInt(StoredKeys.ModeThreeLevel, 0);
+        Engine.Prefs.SetInt(StoredKeys.ModeOneSavedLevel, 0);
+        Engine.Prefs.SetInt(StoredKeys.ModeTwoSavedLevel, 0);
+        Engine.Prefs.SetInt(StoredKeys.ModeThreeSavedLevel, 0);
         Engine.Prefs.DeleteKey(StoredKeys.Tutorial);
         GameAnalytics.LogEvent(Engine, "Reset_Game");
         Engine.Scenes.LoadScene(FrontendScenes.MainMenu);

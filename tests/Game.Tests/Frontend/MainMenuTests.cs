@@ -138,7 +138,6 @@ public sealed class MainMenuTests
     public void PlayLeavesForTheSelectionScreenFromItsFirstPanel()
     {
         var w = new FrontendWorld();
-        var m = Menu.Open(w);
         InAppPurchase.startCrazyLevel = true;
         w.Engine.Time.TimeScale = 0f;
         Menu.Open(w);
