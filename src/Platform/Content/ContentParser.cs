@@ -112,7 +112,7 @@ internal sealed partial class ContentParser
             return;
         }
         foreach (var item in list)
-            if (ParseObject(item) is { } spec) _result.Roots.Add(spec);
+            if (ParseObject(item) is { } objectSpec) _result.Roots.Add(objectSpec);
         if (isPrefab && list.Children.Count != 1)
             Error(objects, $"a prefab has exactly one root object (this one has {list.Children.Count})");
     }
@@ -124,7 +124,7 @@ internal sealed partial class ContentParser
             Error(node, $"expected an object (a map with 'name', 'components', 'children'...), got '{Scalars.Show(node)}'");
             return null;
         }
-        var spec = new ObjectSpec { File = _file, Line = ErrorList.LineOf(node) };
+        var objectSpec = new ObjectSpec { File = _file, Line = ErrorList.LineOf(node) };
         CheckKeys(map, ObjectKeys, "an object");
         YamlNode? overridesNode = null;
         foreach (var (k, v) in map.Children)
@@ -132,51 +132,51 @@ internal sealed partial class ContentParser
             switch (Text(k))
             {
                 case "name":
-                    spec.Name = ObjectName(v);
+                    objectSpec.Name = ObjectName(v);
                     break;
                 case "tag":
-                    spec.Tag = NonEmpty(v, "tag");
+                    objectSpec.Tag = NonEmpty(v, "tag");
                     break;
                 case "layer":
-                    spec.Layer = Layer(v);
+                    objectSpec.Layer = Layer(v);
                     break;
                 case "active":
-                    spec.Active = Bool(v, "active");
+                    objectSpec.Active = Bool(v, "active");
                     break;
                 case "position":
-                    spec.Position = Vec3(v, "position", allowScalar: false);
+                    objectSpec.Position = Vec3(v, "position", allowScalar: false);
                     break;
                 case "rotation":
-                    spec.Rotation = Vec3(v, "rotation", allowScalar: false);
+                    objectSpec.Rotation = Vec3(v, "rotation", allowScalar: false);
                     break;
                 case "scale":
-                    spec.Scale = Vec3(v, "scale", allowScalar: true);
+                    objectSpec.Scale = Vec3(v, "scale", allowScalar: true);
                     break;
                 case "components":
                     foreach (var c in Sequence(v, "components"))
-                        if (ParseComponent(c) is { } cs) spec.Components.Add(cs);
+                        if (ParseComponent(c) is { } cs) objectSpec.Components.Add(cs);
                     break;
                 case "children":
                     foreach (var c in Sequence(v, "children"))
-                        if (ParseObject(c) is { } child) spec.Children.Add(child);
+                        if (ParseObject(c) is { } child) objectSpec.Children.Add(child);
                     break;
                 case "prefab":
-                    spec.Prefab = NonEmpty(v, "prefab");
-                    spec.PrefabLine = ErrorList.LineOf(v);
+                    objectSpec.Prefab = NonEmpty(v, "prefab");
+                    objectSpec.PrefabLine = ErrorList.LineOf(v);
                     break;
                 case "overrides":
                     overridesNode = v;
                     break;
             }
         }
-        if (spec.Prefab is null && spec.Name is null && Get(map, "name") is null)
+        if (objectSpec.Prefab is null && objectSpec.Name is null && Get(map, "name") is null)
             Error(node, "an object needs a 'name'");
         if (overridesNode is not null)
         {
-            if (spec.Prefab is null) Error(overridesNode, "'overrides' belong to a prefab placement (an object with 'prefab:')");
-            else ParseOverrides(overridesNode, spec);
+            if (objectSpec.Prefab is null) Error(overridesNode, "'overrides' belong to a prefab placement (an object with 'prefab:')");
+            else ParseOverrides(overridesNode, objectSpec);
         }
-        return spec;
+        return objectSpec;
     }
 
     private ComponentSpec? ParseComponent(YamlNode node)
@@ -214,25 +214,25 @@ internal sealed partial class ContentParser
             Error(typeNode, $"component type '{typeName}' has no constructor without parameters");
             return null;
         }
-        var spec = new ComponentSpec { Type = type };
-        if (fieldsNode is null || Scalars.IsNull(fieldsNode)) return spec;
+        var objectSpec = new ComponentSpec { Type = type };
+        if (fieldsNode is null || Scalars.IsNull(fieldsNode)) return objectSpec;
         if (fieldsNode is not YamlMappingNode fields)
         {
             Error(fieldsNode, $"the fields of {type.Name} must be a map of field: value");
-            return spec;
+            return objectSpec;
         }
         foreach (var (fk, fv) in fields.Children)
         {
             var name = Text(fk) ?? "";
             if (name == EnabledKey && !_fields.All(type).ContainsKey(EnabledKey))
             {
-                spec.Enabled = EnabledFlag(type, fv);
+                objectSpec.Enabled = EnabledFlag(type, fv);
                 continue;
             }
-            if (_fields.TryGet(type, name, out var field, out var fieldProblem)) spec.Fields.Add(new FieldSpec(field, fv, _file));
+            if (_fields.TryGet(type, name, out var field, out var fieldProblem)) objectSpec.Fields.Add(new FieldSpec(field, fv, _file));
             else Error(fk, fieldProblem);
         }
-        return spec;
+        return objectSpec;
     }
 
     /// <summary>Key that switches a behaviour off in a file, named after the property it sets.</summary>

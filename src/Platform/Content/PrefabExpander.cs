@@ -25,9 +25,9 @@ internal sealed class PrefabExpander
         _errors.AddRange(file.Errors);
         var scope = new ContentScope(file.Path);
         var roots = new List<InstanceNode>();
-        foreach (var spec in file.Roots)
+        foreach (var objectSpec in file.Roots)
         {
-            var node = Expand(spec, scope, null);
+            var node = Expand(objectSpec, scope, null);
             if (node is null) continue;
             roots.Add(node);
             scope.Roots.Add((node.Name, node));
@@ -48,37 +48,37 @@ internal sealed class PrefabExpander
         return node;
     }
 
-    private InstanceNode? Expand(ObjectSpec spec, ContentScope scope, InstanceNode? parent) =>
-        spec.Prefab is null ? ExpandPlain(spec, scope, parent) : ExpandPlacement(spec, scope, parent);
+    private InstanceNode? Expand(ObjectSpec objectSpec, ContentScope scope, InstanceNode? parent) =>
+        objectSpec.Prefab is null ? ExpandPlain(objectSpec, scope, parent) : ExpandPlacement(objectSpec, scope, parent);
 
-    private InstanceNode ExpandPlain(ObjectSpec spec, ContentScope scope, InstanceNode? parent)
+    private InstanceNode ExpandPlain(ObjectSpec objectSpec, ContentScope scope, InstanceNode? parent)
     {
-        var node = new InstanceNode { Name = spec.Name ?? "(unnamed)", Parent = parent };
-        ApplyProperties(node, spec.Tag, spec.Layer, spec.Active, spec.Position, spec.Rotation, spec.Scale);
-        AddComponents(node, spec.Components, scope);
-        foreach (var child in spec.Children)
+        var node = new InstanceNode { Name = objectSpec.Name ?? "(unnamed)", Parent = parent };
+        ApplyProperties(node, objectSpec.Tag, objectSpec.Layer, objectSpec.Active, objectSpec.Position, objectSpec.Rotation, objectSpec.Scale);
+        AddComponents(node, objectSpec.Components, scope);
+        foreach (var child in objectSpec.Children)
             if (Expand(child, scope, node) is { } c) node.Children.Add(c);
         return node;
     }
 
-    private InstanceNode? ExpandPlacement(ObjectSpec spec, ContentScope scope, InstanceNode? parent)
+    private InstanceNode? ExpandPlacement(ObjectSpec objectSpec, ContentScope scope, InstanceNode? parent)
     {
-        var name = spec.Prefab!;
+        var name = objectSpec.Prefab!;
         if (!ContentFolder.IsValidPrefabName(name))
         {
-            _errors.Add(spec.File, spec.PrefabLine, $"'{name}' is not a prefab name (a path under the content folder without '.prefab.yaml', such as levels/city/Level1)");
+            _errors.Add(objectSpec.File, objectSpec.PrefabLine, $"'{name}' is not a prefab name (a path under the content folder without '.prefab.yaml', such as levels/city/Level1)");
             return null;
         }
         if (_chain.Contains(name))
         {
             var cycle = string.Join(" -> ", _chain.SkipWhile(n => n != name).Append(name));
-            _errors.Add(spec.File, spec.PrefabLine, $"prefab cycle: {cycle}");
+            _errors.Add(objectSpec.File, objectSpec.PrefabLine, $"prefab cycle: {cycle}");
             return null;
         }
         var file = _folder.LoadPrefabFile(name);
         if (file is null)
         {
-            _errors.Add(spec.File, spec.PrefabLine, $"unknown prefab '{name}' (no {name}{ContentFolder.PrefabExtension} in the content folder)");
+            _errors.Add(objectSpec.File, objectSpec.PrefabLine, $"unknown prefab '{name}' (no {name}{ContentFolder.PrefabExtension} in the content folder)");
             return null;
         }
         _errors.AddRange(file.Errors);
@@ -91,12 +91,12 @@ internal sealed class PrefabExpander
         if (node is null) return null;
         prefabScope.Roots.Add((node.Name, node));
 
-        if (spec.Name is not null) node.Name = spec.Name;
-        ApplyProperties(node, spec.Tag, spec.Layer, spec.Active, spec.Position, spec.Rotation, spec.Scale);
-        AddComponents(node, spec.Components, scope);
-        foreach (var child in spec.Children)
+        if (objectSpec.Name is not null) node.Name = objectSpec.Name;
+        ApplyProperties(node, objectSpec.Tag, objectSpec.Layer, objectSpec.Active, objectSpec.Position, objectSpec.Rotation, objectSpec.Scale);
+        AddComponents(node, objectSpec.Components, scope);
+        foreach (var child in objectSpec.Children)
             if (Expand(child, scope, node) is { } c) node.Children.Add(c);
-        foreach (var ov in spec.Overrides) ApplyOverride(node, name, ov, scope);
+        foreach (var ov in objectSpec.Overrides) ApplyOverride(node, name, ov, scope);
         return node;
     }
 

@@ -25,7 +25,7 @@ internal sealed class ColliderState
 
     public bool Trigger;
     public bool Character;
-    public ShapeSpec Spec;
+    public ShapeSpec Outline;
     public Vector3 Scale;
     public int SyncedVersion = int.MinValue;
 

@@ -235,7 +235,7 @@ public sealed class PhysicsSystem : EngineSystem
         s.Character = c.IsCharacter;
         s.Mover = (Component?)rb ?? NearestCharacter(c);
         s.Trigger = c.IsTriggerShape;
-        s.Spec = c.GetShapeSpec();
+        s.Outline = c.GetShapeSpec();
         var t = c.Transform;
         s.Scale = t.LossyScale;
         var pos = t.Position;
@@ -248,7 +248,7 @@ public sealed class PhysicsSystem : EngineSystem
             var inv = Quaternion.Inverse(rbT.Rotation);
             var relPos = Vector3.Transform(pos - rbT.Position, inv);
             var relRot = Quaternion.Normalize(inv * rot);
-            shape = MakeShape(c, s.Spec, s.Scale, relPos, relRot, Quaternion.Identity);
+            shape = MakeShape(c, s.Outline, s.Scale, relPos, relRot, Quaternion.Identity);
             bs.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             bs.Colliders.Add(c);
             bs.MassDirty = true;
@@ -261,7 +261,7 @@ public sealed class PhysicsSystem : EngineSystem
             // A character's capsule stays upright whichever way the character faces.
             var bodyRot = s.Character ? Quaternion.Identity : rot;
             var turn = s.Character ? rot : Quaternion.Identity;
-            shape = MakeShape(c, s.Spec, s.Scale, Vector3.Zero, Quaternion.Identity, turn);
+            shape = MakeShape(c, s.Outline, s.Scale, Vector3.Zero, Quaternion.Identity, turn);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = s.Character ? MotionType.Kinematic : MotionType.Static;
             body.Position = pos;
@@ -329,27 +329,27 @@ public sealed class PhysicsSystem : EngineSystem
     }
 
     /// <summary>The engine shape of a collider: <paramref name="relPos"/>/<paramref name="relRot"/> place it on its body; <paramref name="turn"/> turns only the centre offset.</summary>
-    private static ColliderShape MakeShape(Collider owner, ShapeSpec spec, Vector3 scale, Vector3 relPos, Quaternion relRot, Quaternion turn)
+    private static ColliderShape MakeShape(Collider owner, ShapeSpec shapeSpec, Vector3 scale, Vector3 relPos, Quaternion relRot, Quaternion turn)
     {
         var abs = Vector3.Abs(scale);
-        var offset = relPos + Vector3.Transform(Vector3.Transform(spec.Center * scale, turn), relRot);
+        var offset = relPos + Vector3.Transform(Vector3.Transform(shapeSpec.Center * scale, turn), relRot);
         RigidBodyShape inner;
         var rot = relRot;
-        switch (spec.Kind)
+        switch (shapeSpec.Kind)
         {
             case ShapeKind.Box:
-                var size = Vector3.Max(Vector3.Abs(spec.Size) * abs, new Vector3(1e-3f));
+                var size = Vector3.Max(Vector3.Abs(shapeSpec.Size) * abs, new Vector3(1e-3f));
                 inner = new BoxShape(size.X, size.Y, size.Z);
                 break;
             case ShapeKind.Sphere:
-                inner = new SphereShape(MathF.Max(MathF.Abs(spec.Radius) * MaxOf(abs), 1e-3f));
+                inner = new SphereShape(MathF.Max(MathF.Abs(shapeSpec.Radius) * MaxOf(abs), 1e-3f));
                 break;
             default:
-                var dir = Math.Clamp(spec.Direction, 0, 2);
+                var dir = Math.Clamp(shapeSpec.Direction, 0, 2);
                 var along = dir == 0 ? abs.X : dir == 1 ? abs.Y : abs.Z;
                 var across = dir == 0 ? MathF.Max(abs.Y, abs.Z) : dir == 1 ? MathF.Max(abs.X, abs.Z) : MathF.Max(abs.X, abs.Y);
-                var r = MathF.Max(MathF.Abs(spec.Radius) * across, 1e-3f);
-                var length = MathF.Abs(spec.Height) * along - 2f * r;
+                var r = MathF.Max(MathF.Abs(shapeSpec.Radius) * across, 1e-3f);
+                var length = MathF.Abs(shapeSpec.Height) * along - 2f * r;
                 inner = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
                 // The engine's capsule runs along Y.
                 if (dir == 0) rot = relRot * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
@@ -518,7 +518,7 @@ public sealed class PhysicsSystem : EngineSystem
             if (s.Shape is null) continue;
             var t = c.Transform;
             if (t.Version == s.SyncedVersion && c.IsTriggerShape == s.Trigger) continue;
-            if (c.IsTriggerShape != s.Trigger || c.GetShapeSpec() != s.Spec || t.LossyScale != s.Scale)
+            if (c.IsTriggerShape != s.Trigger || c.GetShapeSpec() != s.Outline || t.LossyScale != s.Scale)
             {
                 // Shape, scale or trigger flag changed: rebuild (trigger pairs go on by id).
                 if (c.IsTriggerShape != s.Trigger)
@@ -1144,19 +1144,19 @@ public sealed class PhysicsSystem : EngineSystem
             if (s.Trigger || s.Mover is not null || s.Shape is null || (layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
             var t = c.Transform;
             var abs = Vector3.Abs(s.Scale);
-            var center = t.TransformPoint(s.Spec.Center);
-            switch (s.Spec.Kind)
+            var center = t.TransformPoint(s.Outline.Center);
+            switch (s.Outline.Kind)
             {
                 case ShapeKind.Box:
-                    list.Add(NavFootprint.Box(center, Vector3.Abs(s.Spec.Size) * abs * 0.5f, t.Rotation));
+                    list.Add(NavFootprint.Box(center, Vector3.Abs(s.Outline.Size) * abs * 0.5f, t.Rotation));
                     break;
                 case ShapeKind.Sphere:
-                    list.Add(NavFootprint.Sphere(center, MathF.Abs(s.Spec.Radius) * MaxOf(abs)));
+                    list.Add(NavFootprint.Sphere(center, MathF.Abs(s.Outline.Radius) * MaxOf(abs)));
                     break;
                 default:
                     var b = s.Shape.WorldBoundingBox;
                     var half = ((Vector3)b.Max - (Vector3)b.Min) * 0.5f;
-                    if (s.Spec.Direction == 1)
+                    if (s.Outline.Direction == 1)
                         list.Add(NavFootprint.Circle(center, MathF.Max(half.X, half.Z), ((Vector3)b.Min).Y, ((Vector3)b.Max).Y));
                     else
                         list.Add(NavFootprint.Box((Vector3)b.Min + half, half, Quaternion.Identity));
