@@ -16,13 +16,14 @@ public class LevelScreenTests
     private static readonly UiRect TopBanner = new(0, 0, 1280, 50);
     private static readonly UiRect NativeBanner = new(0, 52, 300, 250);
 
-    internal static Engine LoadMainScene(MemoryLogSink? sink = null)
+    internal static Engine LoadMainScene(MemoryLogSink? sink = null, Action<Engine>? beforeLoad = null)
     {
         GameStatics.ResetAll();
         var engine = new Engine(new Log(sink ?? new MemoryLogSink())) { ThrowComponentErrors = true };
         var folder = ContentSetup.Folder(Path.Combine(AppContext.BaseDirectory, "content"));
         ContentSetup.RegisterAssets(engine, folder);
         engine.Scenes.AddSource(new ContentSceneSource(folder));
+        beforeLoad?.Invoke(engine);
         engine.Scenes.LoadNow("MainScene");
         return engine;
     }
@@ -89,9 +90,32 @@ public class LevelScreenTests
         var relay = e.FindObjectOfType<ModeManager>(includeInactive: true)!;
         foreach (var b in panels.GetComponentsInChildren<Button>(includeInactive: true))
         {
-            var call = Assert.Single(b.onClick);
-            Assert.Same(relay, call.Target);
+            Assert.NotEmpty(b.onClick);
+            Assert.All(b.onClick, call => Assert.Same(relay, call.Target));
         }
+    }
+
+    [Fact]
+    public void ThePausePanelsRateButtonResumesAndAsksForARatingASecondLater()
+    {
+        // No level to play, so nothing else stops time meanwhile.
+        var e = LoadMainScene(beforeLoad: x => x.Prefs.SetInt("ModeOneLevel", 50));
+        e.Tick(1f / 60f);
+        var relay = e.FindObjectOfType<ModeManager>(includeInactive: true)!;
+        var pausePanel = e.Find("/Panels/PausePanel")!;
+        var rateus = e.Find("/Panels/RateusPanel")!;
+        relay.Pause();
+        Assert.True(e.Find("/Panels/PausePanel/Frame/RateUsButton")!.GetComponent<Button>()!.Press());
+        Assert.False(pausePanel.ActiveSelf);
+        Assert.Equal(1f, e.Time.TimeScale);
+        for (var i = 0; i < 54; i++) e.Tick(1f / 60f);
+        Assert.False(rateus.ActiveSelf);
+        for (var i = 0; i < 10; i++) e.Tick(1f / 60f);
+        Assert.True(rateus.ActiveSelf);
+        Assert.Equal(0f, e.Time.TimeScale);
+        Assert.True(e.Find("/Panels/RateusPanel/Frame/LaterButton")!.GetComponent<Button>()!.Press());
+        Assert.False(rateus.ActiveSelf);
+        Assert.Equal(1f, e.Time.TimeScale);
     }
 
     [Fact]
