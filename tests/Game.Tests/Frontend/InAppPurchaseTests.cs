@@ -197,6 +197,71 @@ public sealed class InAppPurchaseTests
         Assert.Equal(1, w.Prefs.GetInt("Gun2"));
         Assert.Equal(0, w.Prefs.GetInt("Dog2"));
         Assert.Equal(200, w.Prefs.GetInt(StoredKeys.TotalScore));
+
+        // A weapon shown by index after a dog was on view is what Buy buys, too.
+        s.Shop.SetPlayer(0);
+        s.Shop.ShowGun(3); // past the last weapon: nothing changes
+        Assert.Equal(0, InAppPurchase.count);
+        s.Shop.ShowGun(2);
+        Assert.Equal("Price: 1200", s.Shop.itemPriceText.text);
+        Assert.True(s.Shop.items[2].ActiveSelf);
+        Assert.False(s.Shop.items[1].ActiveSelf);
+        w.Prefs.SetInt(StoredKeys.TotalScore, 1200);
+        s.Shop.IsBuy();
+        Assert.Equal(1, w.Prefs.GetInt("Gun3"));
+        Assert.Equal(0, w.Prefs.GetInt("Dog3"));
+        Assert.Equal(0, w.Prefs.GetInt(StoredKeys.TotalScore));
+    }
+
+    [Fact]
+    public void DecliningTheVideoForAWeaponGoesBackToTheChosenWeapon()
+    {
+        var w = new FrontendWorld();
+        var s = SelectionScreen.Open(w);
+        s.Shop.SetItem(1);
+        s.Shop.IsBuy();
+        s.Shop.NoBuyWithMoney();
+
+        s.Shop.NoBuy();
+
+        Assert.Equal(0, InAppPurchase.weaponCount);
+        Assert.Equal([true, false, false], s.Shop.itemToggle.Select(t => t.Enabled));
+        Assert.Equal("WeaponModel0", s.Shop.itemName.text);
+        Assert.False(s.Shop.showAdsPanel.ActiveSelf);
+        Assert.Equal(0, w.Prefs.GetInt("Gun2"));
+    }
+
+    [Fact]
+    public void TheVideoHooksPayForCoinsOrUnlockTheWeaponOnView()
+    {
+        var w = new FrontendWorld();
+        w.Prefs.SetInt(StoredKeys.TotalScore, 40);
+        var s = SelectionScreen.Open(w);
+
+        s.Shop.BuyCoins();
+        s.Shop.ifVideoWatched();
+        Assert.Equal(540, w.Prefs.GetInt(StoredKeys.TotalScore));
+        Assert.All(s.Shop.scoreTxt, t => Assert.Equal("540", t.text));
+        Assert.False(s.Shop.buyingCoins);
+
+        s.Shop.BuyCoins();
+        s.Shop.ifVideoNotWatched();
+        Assert.False(s.Shop.buyingCoins);
+        Assert.False(s.Shop.unlockingItem.failedBuy.ActiveSelf);
+
+        s.Shop.SetItem(1);
+        s.Shop.ifVideoNotWatched();
+        Assert.Equal("Video not available. Try again later", s.Shop.unlockingItem.failedText.text);
+        Assert.True(s.Shop.unlockingItem.failedBuy.ActiveSelf);
+        s.Shop.CloseFailedBuy();
+
+        s.Shop.ifVideoWatched();
+        Assert.Equal(1, w.Prefs.GetInt("Gun2"));
+        Assert.Equal(540, w.Prefs.GetInt(StoredKeys.TotalScore));
+        Assert.True(s.Shop.play.ActiveSelf);
+        Assert.False(s.Shop.buy.ActiveSelf);
+        Assert.Equal([false, true, false], s.Shop.itemToggle.Select(t => t.Enabled));
+        Assert.Equal(0, InAppPurchase.weaponCount); // unlocking does not choose the weapon
     }
 
     [Fact]
