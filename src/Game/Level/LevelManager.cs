@@ -101,7 +101,8 @@ public sealed class LevelManager : Behaviour
         else
         {
             useTime = false;
-            levelFailed();
+            // A level a component has already won or lost is not lost a second time to the clock.
+            if (InteractionGameManager.instance is not { levelConcluded: true }) levelFailed();
         }
     }
 

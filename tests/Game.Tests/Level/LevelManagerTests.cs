@@ -65,6 +65,24 @@ public class LevelManagerTests
     }
 
     [Theory]
+    [InlineData("lost")]
+    [InlineData("won")]
+    public void TheClockRunningOutAfterALevelEndedDoesNotFailItAgain(string ending)
+    {
+        var s = new LevelScene(useTime: true, time: 10f);
+        s.StartPlaying();
+        s.Run(6.5f);
+        Assert.InRange(s.Level.time, 0.1f, 1f); // less than the result panels' delays
+        if (ending == "lost") s.Level.levelFailed();
+        else s.Igm.ShowSuccessPopUp(); // a trigger reporting the win directly leaves the clock running
+        s.Run(6f);
+        Assert.Equal(ending == "lost" ? 1 : 0, s.Analytics.Events.Count(e => e == "City_Mode_Level_1_Fail"));
+        Assert.Equal(ending == "lost" ? 1 : 0, s.Engine.Prefs.GetInt("failOrSkip"));
+        Assert.False(s.Igm.skipPanel.ActiveSelf);
+        Assert.Equal(ending == "lost", s.Igm.failedPanel.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(65.5f, "1:05")]
     [InlineData(7.9f, "0:07")]
     [InlineData(600.5f, "10:00")]
