@@ -504,6 +504,7 @@ public sealed class InteractionGameManager : Behaviour
         rateusPanel?.SetActive(false);
         Engine.Time.TimeScale = 1f;
         pause = false;
+        GiveJoystickBack();
     }
 
     public void Comment()
@@ -512,6 +513,7 @@ public sealed class InteractionGameManager : Behaviour
         rateusPanel?.SetActive(false);
         Engine.Time.TimeScale = 1f;
         pause = false;
+        GiveJoystickBack();
     }
 
     public void later()
@@ -520,6 +522,7 @@ public sealed class InteractionGameManager : Behaviour
         Engine.Time.TimeScale = 1f;
         pause = false;
         rateusPanel?.SetActive(false);
+        GiveJoystickBack();
     }
 
     public void OnJoyStick() => SetJoystick(true);
@@ -543,7 +546,8 @@ public sealed class InteractionGameManager : Behaviour
     // ---- helpers ------------------------------------------------------------------------------
 
     /// <summary>
-    /// Closing the pause or info panel gives the joystick back, but only to running play: not during
+    /// Closing the pause, info or rate-us panel gives the joystick back (the rate-us panel took it, and
+    /// left alone the dog could not be steered again), but only to running play: not during
     /// the opening, not while the tutorial still waits, and never after the level was won or lost.
     /// </summary>
     private void GiveJoystickBack()

@@ -384,6 +384,30 @@ public class LevelFlowTests
     }
 
     [Theory]
+    [InlineData("rate")]
+    [InlineData("comment")]
+    [InlineData("later")]
+    public void AnsweringTheRateUsPanelDuringPlayGivesTheDogBack(string answer)
+    {
+        var s = new LevelScene(setup: x => x.JoystickCanvas.Enabled = false);
+        s.StartPlaying();
+        s.Igm.TutorialOK();
+        Assert.True(s.JoystickCanvas.Enabled);
+        s.Igm.ShowRateUsPopUp();
+        s.Run(1.1f);
+        Assert.False(s.JoystickCanvas.Enabled);
+        Assert.Equal(0f, s.Engine.Time.TimeScale);
+        switch (answer)
+        {
+            case "rate": s.Igm.Rateus(); break;
+            case "comment": s.Igm.Comment(); break;
+            default: s.Igm.later(); break;
+        }
+        Assert.True(s.JoystickCanvas.Enabled);
+        Assert.Equal(1f, s.Engine.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 0f, 5f, 0f, 1f, 0f, 1f)]     // no vertical axis: a slow turn about up
     [InlineData(0f, -1f, 0f, 3f, 0f, -1f, 0f, 3f)]   // a vertical axis is kept with its angle
     public void StartCameraRotationOrbitsThePlayerCamera(float ax, float ay, float az, float angle,
