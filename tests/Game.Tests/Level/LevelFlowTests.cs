@@ -305,7 +305,7 @@ public class LevelFlowTests
         Assert.Equal((0f, false), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled));
         s.Igm.later();
         Assert.False(s.Igm.rateusPanel.ActiveSelf);
-        Assert.Equal((1f, false), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled)); // rate-us gives time back only
+        Assert.Equal((1f, true), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled)); // and the dog can be steered again
 
         foreach (var close in new Action[] { s.Igm.Rateus, s.Igm.Comment })
         {
