@@ -8,8 +8,8 @@ public class TimeScripit : Behaviour
 {
     public static TimeScripit? instance;
 
-    /// <summary>Minutes between two rewards.</summary>
-    public int timeInMinutes = 5;
+    /// <summary>Minutes between two rewards; the scene sets it.</summary>
+    public int timeInMinutes;
 
     public Button claimButtom = null!;
     public Text displayText = null!;

@@ -91,6 +91,13 @@ public sealed class PrivacyAndLoadingTests
         bar.mainMenu.SetActive(false);
         w.Step();
         Assert.True(bar.mainMenu.ActiveSelf);
+
+        // Exactly 0.99 already counts as full.
+        bar.loadingSpeed = 0f;
+        bar.loadingBar.Value = LoadingPanel.Full;
+        w.Step();
+        Assert.True(bar.mainMenu.ActiveSelf);
+        Assert.False(bar.laodingPanel.ActiveSelf);
     }
 
     [Fact]
