@@ -127,8 +127,10 @@ public class ManageConsent : Behaviour
     {
         if (_adsStarted) return;
         _adsStarted = true;
-        MediationManager.Instance?.Initialization();
-        SecondaryAdsManager.instance?.InitializeAds();
+        if (MediationManager.Instance is { } mediation) mediation.Initialization();
+        else Engine.Log.Error("No ad mediation manager is placed: the primary ads stay off.");
+        if (SecondaryAdsManager.instance is { } secondary) secondary.InitializeAds();
+        else Engine.Log.Error("No secondary ads manager is placed: the fallback ads stay off.");
         Engine.Scenes.LoadScene(MainMenuScene);
     }
 

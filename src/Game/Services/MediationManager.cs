@@ -259,7 +259,7 @@ public class MediationManager : Behaviour
                 return;
             }
         }
-        SecondaryAdsManager.instance?.LoadInerstitialAd();
+        Fallback()?.LoadInerstitialAd();
         RequestInterstitial();
         RequestInterstitial1();
         RequestInterstitial2();
@@ -293,8 +293,15 @@ public class MediationManager : Behaviour
             rewardedAd.Show();
             return;
         }
-        SecondaryAdsManager.instance?.LoadRewardedAd();
+        Fallback()?.LoadRewardedAd();
         RequestRewardedVideo();
+    }
+
+    private SecondaryAdsManager? Fallback()
+    {
+        if (SecondaryAdsManager.instance is { } secondary) return secondary;
+        Engine.Log.Error("No secondary ads manager is placed: no fallback ad.");
+        return null;
     }
 
     // ---- banner events ----------------------------------------------------------------------

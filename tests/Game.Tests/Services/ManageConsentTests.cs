@@ -112,4 +112,19 @@ public sealed class ManageConsentTests : IDisposable
 
         AssertEndedOnce(w);
     }
+
+    [Fact]
+    public void WithoutAdManagersTheFlowSaysSoAndStillOpensTheMenu()
+    {
+        var w = new AdsWorld(consent: c => c.DebugGeography = "Disabled");
+        MediationManager.Instance = null;
+        SecondaryAdsManager.instance = null;
+        ManageConsent.instance!.UpdateConsentInformation();
+        w.Run(1);
+
+        Assert.Equal(1, w.MainMenuLoads);
+        Assert.Empty(w.Primary.LoadRequests);
+        Assert.Equal(1, w.Count("No ad mediation manager is placed: the primary ads stay off."));
+        Assert.Equal(1, w.Count("No secondary ads manager is placed: the fallback ads stay off."));
+    }
 }

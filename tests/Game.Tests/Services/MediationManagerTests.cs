@@ -218,4 +218,19 @@ public class MediationManagerTests
         Assert.False(firstSecondary!.IsDestroyed);
         Assert.Single(w.Engine.FindAllNamed("AdsAndConsent"));
     }
+
+    [Fact]
+    public void WithNoFallbackManagerAShowThatFindsNothingSaysSoAndRequestsAgain()
+    {
+        var w = new AdsWorld(ads => ads.FillRate = 0);
+        w.StartAds();
+        SecondaryAdsManager.instance = null;
+        var before = w.Primary.LoadRequests.Count;
+
+        w.Mediation.ShowInterstitial();
+        w.Mediation.ShowRewardedVideo();
+
+        Assert.Equal(2, w.Count("No secondary ads manager is placed: no fallback ad."));
+        Assert.Equal(before + 4, w.Primary.LoadRequests.Count);
+    }
 }
