@@ -7,7 +7,7 @@ namespace Houndabout.Game.Actors;
 public sealed class RotateAroundObject : Behaviour
 {
     public Transform player = null!;
-    public Vector3 axis = Vector3.UnitY;
+    public Vector3 axis;
     public float angle;
 
     protected override void OnFrame()

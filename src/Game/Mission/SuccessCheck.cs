@@ -18,7 +18,7 @@ public sealed class SuccessCheck : Behaviour
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         Engine.Log.Info("Stop Player");
-        var stick = Engine.FindObjectOfType<JoystickInput>();
+        var stick = JoystickInput.Current(Engine);
         if (stick is not null) stick.moveVector = System.Numerics.Vector2.Zero;
         InteractionGameManager.instance?.PlayerAnimator?.SetFloat("Speed", 0f);
     }

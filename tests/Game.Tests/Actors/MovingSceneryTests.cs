@@ -1,5 +1,6 @@
 using System.Numerics;
 using Houndabout.Game.Actors;
+using Houndabout.Game.Mission;
 using Houndabout.Game.Tests.Mission;
 using Houndabout.Platform.Audio;
 using Houndabout.Platform.Physics;
@@ -82,6 +83,29 @@ public class MovingSceneryTests
     }
 
     [Fact]
+    public void TrigerObjStopsEveryGangsterVehicleAndCompletesAStepForEach()
+    {
+        var s = new MissionScene();
+        var roadblock = s.Volume("Roadblock");
+        roadblock.SceneObject.AddComponent<TrigerObj>();
+        var first = Car(s, 2f, new Vector3(0f, 0f, 50f));
+        var second = Car(s, 2f, new Vector3(0f, 0f, 50f));
+        var bus = Car(s, 2f, new Vector3(0f, 0f, 50f));
+        bus.SceneObject.Tag = "Bus";
+        s.Frame();
+
+        s.Touch(bus.SceneObject.GetComponent<Collider>()!, roadblock);
+        Assert.False(bus.stop);
+        Assert.Equal(0, s.StepsDone);
+        s.Touch(first.SceneObject.GetComponent<Collider>()!, roadblock);
+        Assert.True(first.stop);
+        Assert.Equal(1, s.StepsDone);
+        s.Touch(second.SceneObject.GetComponent<Collider>()!, roadblock);
+        Assert.True(second.stop);
+        Assert.Equal(2, s.StepsDone);
+    }
+
+    [Fact]
     public void TouchingTemporaryObjectsBlowsTheMoverUpOnce()
     {
         var s = new MissionScene();
@@ -114,10 +138,11 @@ public class MovingSceneryTests
         cam.Transform.Position = new Vector3(0f, 2f, -6f);
         var orbit = cam.AddComponent<RotateAroundObject>();
         orbit.player = s.Player.Transform;
-        orbit.axis = Vector3.UnitY;
         orbit.angle = 1f;
         s.Frame();
         var start = cam.Transform.Position;
+        Assert.Equal(new Vector3(0f, 2f, -6f), start); // no axis set in the scene: no orbit
+        orbit.axis = Vector3.UnitY;
         for (var i = 0; i < 60; i++) s.Frame();
         var centre = s.Player.Transform.Position;
         var a = new Vector2(start.X - centre.X, start.Z - centre.Z);

@@ -211,15 +211,18 @@ public class TriggerTaskTests
         var s = new MissionScene();
         var volume = s.Volume("Kerb");
         volume.SceneObject.AddComponent<SuccessCheck>();
+        var older = s.Engine.CreateObject("OldJoystick").AddComponent<Houndabout.Platform.Characters.JoystickInput>();
         var stick = s.Engine.CreateObject("Joystick").AddComponent<Houndabout.Platform.Characters.JoystickInput>();
         s.Frame();
+        older.moveVector = new System.Numerics.Vector2(0f, 1f);
         stick.moveVector = new System.Numerics.Vector2(0.3f, 1f);
         s.Animator.SetFloat("Speed", 4f);
 
         s.Touch(s.Volume("Walker", "Human"), volume);
         Assert.Equal(4f, s.Speed);
         s.Touch(volume);
-        Assert.Equal(System.Numerics.Vector2.Zero, stick.moveVector);
+        Assert.Equal(System.Numerics.Vector2.Zero, stick.moveVector); // the live input, the newest one
+        Assert.Equal(new System.Numerics.Vector2(0f, 1f), older.moveVector);
         Assert.Equal(0f, s.Speed);
         Assert.Equal(1, s.LogCount("Stop Player"));
         Assert.Equal(0, s.StepsDone);
