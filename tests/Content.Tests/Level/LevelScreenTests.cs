@@ -144,6 +144,26 @@ public class LevelScreenTests
         Assert.All(relay.modes, m => Assert.False(m.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0, false, "music_city")]
+    [InlineData(1, false, "music_training")]
+    [InlineData(2, false, "music_hero")]
+    [InlineData(1, true, "music_training")]
+    [InlineData(2, true, "music_hero")]
+    public void EachModePlaysItsOwnTuneAndMusicOffStillSilencesIt(int mode, bool musicOff, string tune)
+    {
+        var e = LoadMainScene(beforeLoad: engine =>
+        {
+            engine.Prefs.SetInt(StoredKeys.Mode, mode);
+            if (musicOff) engine.Prefs.SetInt(StoredKeys.BgSound, 1);
+        });
+        e.Tick(1f / 60f);
+        var music = e.Find("/MainScene")!.GetComponent<Houndabout.Platform.Audio.AudioSource>()!;
+        Assert.EndsWith(tune, music.clip!.Name, StringComparison.Ordinal);
+        Assert.Equal(!musicOff, music.IsActiveAndEnabled);
+        Assert.True(music.loop);
+    }
+
     private sealed class Keys : Houndabout.Platform.Input.IInputSource
     {
         public readonly HashSet<Houndabout.Platform.Input.Key> Down = new();
