@@ -110,6 +110,10 @@ def city1_scenery(home, bench, ball):
                                    ('CarN3', -58, 15.3, -90, '#2e2e33')):
         s.add(car(name, x, z, yaw, color))
     s.add(prop('Hydrant', 'Hydrant', 9.5, 7.4))
+    home_lanes = [(-100, 0, 11.3), (90, 0, 11.3), (90, 0, 13.7), (-100, 0, 13.7)]
+    s.add(traffic('TrafficA', home_lanes, speed=7.5, paint='car_taxi'))
+    s.add(traffic('TrafficB', home_lanes, speed=6.5, start=2, paint='car_blue'))
+    s.add(walker('Stroller', [(-45, 0, 18.7), (-14, 0, 18.7)], kind='person_woman'))
     s.add(prop('Bin', 'BinS', -16, 7.0))
     # The park: lawns, paths, the bench with the owner, a pond and trees away from the dog's lines.
     park = s.child('Park')
@@ -236,6 +240,11 @@ def city2():
     for i, (x, z, yaw) in enumerate(((-6.3, 14, 90), (6.3, 52, -90), (-6.3, 96, 90), (6.3, 150, -90))):
         s.add(person(f'Shopper{i + 1}', x, z, yaw, ['person', 'person_woman', 'person_child'][i % 3]))
     s.add(prop('Fountain', 'Fountain', 0, 182))
+    for i, c in enumerate((60, 120)):
+        lanes = [(-75, 0, c - 1.6), (75, 0, c - 1.6), (75, 0, c + 1.6), (-75, 0, c + 1.6)]
+        s.add(traffic(f'Traffic{i + 1}', lanes, speed=7.0, start=2 * i))
+    s.add(walker('Walker1', [(-6.9, 0, 68), (-6.9, 0, 112)]))
+    s.add(walker('Walker2', [(6.9, 0, 5), (6.9, 0, 50)], kind='person_woman'))
     return lvl, ('City 2, Star Run: fifteen stars down Main Street under a 150-second countdown. The player\'s\n'
                  'score counts them and the fifteenth wins; puddles splash (collectsound) and pigeons flap off\n'
                  '(starsoff). The start line brings in the star step; the pointer shows the nearest star left.')
@@ -299,6 +308,9 @@ def city3():
     s = lvl.child('Scenery')
     s.add(slab('Grass', -70, -40, 70, 45, top=0.0, thick=0.4, material='grass'))
     s.add(road_x('Street', -70, 70, 0.0))
+    lanes = [(-80, 0, -1.5), (80, 0, -1.5), (80, 0, 1.5), (-80, 0, 1.5)]
+    s.add(traffic('TrafficA', lanes, speed=7.0))
+    s.add(traffic('TrafficB', lanes, speed=6.0, start=2))
     s.add(crossing('Crossing', 6, 0.0))
     # The square on the north side, open to the street.
     sq = s.child('Square')

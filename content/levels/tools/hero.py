@@ -31,6 +31,9 @@ def hero1():
     night_sky(s)
     s.add(slab('Ground', -100, -40, 100, 170, top=0.0, thick=0.4, color='#2d3a2e'))
     s.add(road_piece_z('Avenue', -20, 122, 0, 10))
+    lanes = [(2.4, 0, -25), (2.4, 0, 120), (-2.4, 0, 120), (-2.4, 0, -25)]
+    s.add(traffic('TrafficA', lanes, speed=8.0, paint='car_black'))
+    s.add(traffic('TrafficB', lanes, speed=7.0, start=2, paint='car_taxi'))
     s.add(pavements_z('AvenuePavements', -20, 122, 0, 10))
     plaza = s.child('Plaza')
     plaza.add(slab('Paving', -22, 122, 22, 150, top=0.12, thick=0.3, material='pavement'))

@@ -271,3 +271,28 @@ def person(name, x, z, yaw=0, kind='person'):
     return prop('Person', name, x, z, yaw=yaw,
                 overrides={'.': {'components': {'MeshRenderer': {'model': asset('models/' + kind)}}}} if kind != 'person' else None)
 
+
+# ---- moving scenery: traffic and passers-by (no colliders, so they never change how a level plays) ----
+
+def loop_path(points, start=0):
+    """A closed route starting at its `start`th point and ending where it began."""
+    pts = [list(p) for p in points[start:] + points[:start]]
+    return pts + [pts[0]]
+
+def traffic(name, points, speed=7.0, start=0, paint=None):
+    """A car driving round a closed route for ever; points are (x, y, z)."""
+    pts = loop_path(points, start)
+    o = Obj(name, pos=pts[0])
+    model_name = paint or ['car', 'car_blue', 'car_taxi', 'car_black'][sum(map(ord, name)) % 4]
+    o.comp('MeshRenderer', model=asset('models/' + model_name), castsBlobShadow=True)
+    o.comp('PathTween', waypoints=pts[1:], useSpeed=True, speed=speed, loopMode='Restart', lookAlongPath=True)
+    return o
+
+def walker(name, points, speed=1.3, kind='person'):
+    """A passer-by walking a route back and forth."""
+    o = Obj(name, pos=list(points[0]))
+    o.comp('MeshRenderer', model=asset('models/' + kind), castsBlobShadow=True)
+    o.comp('Animator', controller=asset('animators/walker'))
+    o.comp('ProceduralPose', rig='Person')
+    o.comp('PathTween', waypoints=[list(p) for p in points[1:]], useSpeed=True, speed=speed, loopMode='Yoyo', lookAlongPath=True)
+    return o
