@@ -117,6 +117,7 @@ def city1_scenery(home, bench, ball):
     s.add(prop('Bin', 'BinS', -16, 7.0))
     # The park: lawns, paths, the bench with the owner, a pond and trees away from the dog's lines.
     park = s.child('Park')
+    park.add(birds('Birds', (-24, 46), radius=9, height=11))
     park.add(slab('PathIn', -11, 19, -7, 31, top=0.03, thick=0.1, material='dirt', collide=False))
     park.add(slab('PathAcross', -34, 31, -7, 34, top=0.03, thick=0.1, material='dirt', collide=False))
     park.add(prop('Bench', 'OwnersBench', bench[0], 34.2, yaw=180))
@@ -240,6 +241,7 @@ def city2():
     for i, (x, z, yaw) in enumerate(((-6.3, 14, 90), (6.3, 52, -90), (-6.3, 96, 90), (6.3, 150, -90))):
         s.add(person(f'Shopper{i + 1}', x, z, yaw, ['person', 'person_woman', 'person_child'][i % 3]))
     s.add(prop('Fountain', 'Fountain', 0, 182))
+    s.add(birds('Birds', (0, 95), radius=7, height=16, count=4))
     for i, c in enumerate((60, 120)):
         lanes = [(-75, 0, c - 1.6), (75, 0, c - 1.6), (75, 0, c + 1.6), (-75, 0, c + 1.6)]
         s.add(traffic(f'Traffic{i + 1}', lanes, speed=7.0, start=2 * i))

@@ -70,6 +70,7 @@ def training1():
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     daylight(lvl, sun=(52, 20, 0))
     s = lvl.child('Scenery')
+    s.add(birds('Birds', (25, 40), radius=10, height=14))
     field(s)
     for f in frames: s.add(f)
     # Slalom cones, hurdles and tyres beside the gates' lines.
