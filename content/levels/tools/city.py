@@ -113,7 +113,7 @@ def city1_scenery(home, bench, ball):
     home_lanes = [(-100, 0, 11.3), (90, 0, 11.3), (90, 0, 13.7), (-100, 0, 13.7)]
     s.add(traffic('TrafficA', home_lanes, speed=7.5, paint='car_taxi'))
     s.add(traffic('TrafficB', home_lanes, speed=6.5, start=2, paint='car_blue'))
-    s.add(walker('Stroller', [(-45, 0, 18.7), (-14, 0, 18.7)], kind='person_woman'))
+    s.add(walker('Stroller', [(-45, 0.12, 18.7), (-14, 0.12, 18.7)], kind='person_woman'))
     s.add(prop('Bin', 'BinS', -16, 7.0))
     # The park: lawns, paths, the bench with the owner, a pond and trees away from the dog's lines.
     park = s.child('Park')
@@ -245,8 +245,8 @@ def city2():
     for i, c in enumerate((60, 120)):
         lanes = [(-75, 0, c - 1.6), (75, 0, c - 1.6), (75, 0, c + 1.6), (-75, 0, c + 1.6)]
         s.add(traffic(f'Traffic{i + 1}', lanes, speed=7.0, start=2 * i))
-    s.add(walker('Walker1', [(-6.9, 0, 68), (-6.9, 0, 112)]))
-    s.add(walker('Walker2', [(6.9, 0, 5), (6.9, 0, 50)], kind='person_woman'))
+    s.add(walker('Walker1', [(-6.9, 0.12, 68), (-6.9, 0.12, 112)]))
+    s.add(walker('Walker2', [(6.9, 0.12, 5), (6.9, 0.12, 50)], kind='person_woman'))
     return lvl, ('City 2, Star Run: fifteen stars down Main Street under a 150-second countdown. The player\'s\n'
                  'score counts them and the fifteenth wins; puddles splash (collectsound) and pigeons flap off\n'
                  '(starsoff). The start line brings in the star step; the pointer shows the nearest star left.')
@@ -325,6 +325,7 @@ def city3():
     sq.add(prop('Bin', 'Bin1', -13.5, 7.2))
     sq.add(prop('Bin', 'Bin2', -12.8, 7.0))
     sq.add(person('Painter', -17, 20, 100, 'person_woman'))
+    sq.add(walker('Passerby', [(-18.5, 0.1, 8.6), (-2.5, 0.1, 8.6)]))
     for b in row('BlockNW', -20, -70, 6.5, 12, '-Z', seed=1): s.add(b)
     for b in row('BlockNE', 0, 70, 6.5, 12, '-Z', seed=4): s.add(b)
     for b in row('BlockSW', 14, -70, -6.5, 12, '+Z', seed=2): s.add(b)

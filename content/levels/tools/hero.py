@@ -35,6 +35,7 @@ def hero1():
     s.add(traffic('TrafficA', lanes, speed=8.0, paint='car_black'))
     s.add(traffic('TrafficB', lanes, speed=7.0, start=2, paint='car_taxi'))
     s.add(pavements_z('AvenuePavements', -20, 122, 0, 10))
+    s.add(walker('NightWalker', [(6.9, 0.12, 8), (6.9, 0.12, 62)], speed=1.1))
     plaza = s.child('Plaza')
     plaza.add(slab('Paving', -22, 122, 22, 150, top=0.12, thick=0.3, material='pavement'))
     tower = plaza.child('ClockTower', pos=[0, 0, 139])
