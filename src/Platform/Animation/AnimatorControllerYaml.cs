@@ -1,3 +1,4 @@
+using Houndabout.Platform.Content;
 using System.Globalization;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
@@ -272,32 +273,10 @@ internal static class AnimatorControllerYaml
         return new AnimatorCondition(parameter, mode, threshold);
     }
 
-    private sealed class Reader(string file)
+    private sealed class Reader(string file) : YamlFieldReader<AnimatorControllerException>
     {
-        public AnimatorControllerException Error(YamlNode node, string problem) =>
+        public override AnimatorControllerException Error(YamlNode node, string problem) =>
             new(file, (int)Math.Max(1, node.Start.Line), problem);
-
-        public YamlMappingNode Mapping(YamlNode node, string what) =>
-            node as YamlMappingNode ?? throw Error(node, $"expected {what} as a mapping");
-
-        public IEnumerable<YamlNode> Sequence(YamlNode node, string what) =>
-            node as YamlSequenceNode ?? throw Error(node, $"expected {what} as a list");
-
-        public void CheckKeys(YamlMappingNode map, string[] allowed, string what)
-        {
-            foreach (var key in map.Children.Keys)
-            {
-                string k = key is YamlScalarNode s ? s.Value ?? string.Empty : string.Empty;
-                if (Array.IndexOf(allowed, k) < 0)
-                    throw Error(key, $"unknown field '{k}' in {what} (known: {string.Join(", ", allowed)})");
-            }
-        }
-
-        public YamlNode? Optional(YamlMappingNode map, string key) =>
-            map.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
-
-        public YamlNode Required(YamlMappingNode map, string key, string what) =>
-            Optional(map, key) ?? throw Error(map, $"{what} lacks '{key}'");
 
         public string? OptionalString(YamlMappingNode map, string key) =>
             Optional(map, key) is { } n ? String(n, key) : null;
@@ -309,36 +288,6 @@ internal static class AnimatorControllerYaml
             if (value.Length == 0)
                 throw Error(node, $"'{key}' of {what} is empty");
             return (value, node);
-        }
-
-        public string String(YamlNode node, string what) =>
-            node is YamlScalarNode { Value: { } v } ? v : throw Error(node, $"expected {what} as text");
-
-        public float Float(YamlNode node, string what)
-        {
-            string text = String(node, what);
-            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                throw Error(node, $"{what}: '{text}' is not a number");
-            return v;
-        }
-
-        public int Int(YamlNode node, string what)
-        {
-            string text = String(node, what);
-            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-                throw Error(node, $"{what}: '{text}' is not a whole number");
-            return v;
-        }
-
-        public bool Bool(YamlNode node, string what)
-        {
-            string text = String(node, what);
-            return text switch
-            {
-                "true" or "True" => true,
-                "false" or "False" => false,
-                _ => throw Error(node, $"{what}: '{text}' is not true or false"),
-            };
         }
     }
 }

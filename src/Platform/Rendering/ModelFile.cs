@@ -1,4 +1,4 @@
-using System.Globalization;
+using Houndabout.Platform.Content;
 using System.Numerics;
 using Houndabout.Platform.Scene;
 using YamlDotNet.Core;
@@ -205,46 +205,16 @@ internal static class ModelFile
         public PartDefinition Copy() => (PartDefinition)MemberwiseClone();
     }
 
-    private sealed class Reader(string file)
+    private sealed class Reader(string file) : YamlFieldReader<ModelFormatException>
     {
-        public ModelFormatException Error(YamlNode node, string problem) => new(file, (int)Math.Max(1, node.Start.Line), problem);
-
-        public YamlMappingNode Mapping(YamlNode node, string what) =>
-            node as YamlMappingNode ?? throw Error(node, $"expected {what} as a mapping");
-
-        public YamlSequenceNode Sequence(YamlNode node, string what) =>
-            node as YamlSequenceNode ?? throw Error(node, $"expected {what} as a list");
-
-        public void CheckKeys(YamlMappingNode map, string[] allowed, string what)
-        {
-            foreach (var key in map.Children.Keys)
-            {
-                var k = key is YamlScalarNode s ? s.Value ?? "" : "";
-                if (Array.IndexOf(allowed, k) < 0)
-                    throw Error(key, $"unknown field '{k}' in {what} (known: {string.Join(", ", allowed)})");
-            }
-        }
-
-        public YamlNode? Optional(YamlMappingNode map, string key) =>
-            map.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
+        public override ModelFormatException Error(YamlNode node, string problem) => new(file, (int)Math.Max(1, node.Start.Line), problem);
 
         public (string, YamlNode) RequiredString(YamlMappingNode map, string key, string what)
         {
-            var node = Optional(map, key) ?? throw Error(map, $"{what} lacks '{key}'");
+            var node = Required(map, key, what);
             var v = String(node, $"'{key}'");
             if (v.Length == 0) throw Error(node, $"'{key}' of {what} is empty");
             return (v, node);
-        }
-
-        public string String(YamlNode node, string what) =>
-            node is YamlScalarNode { Value: { } v } ? v : throw Error(node, $"expected {what} as text");
-
-        public float Float(YamlNode node, string what)
-        {
-            var text = String(node, what);
-            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                throw Error(node, $"{what}: '{text}' is not a number");
-            return v;
         }
 
         public float PositiveFloat(YamlNode node, string what)
@@ -253,13 +223,6 @@ internal static class ModelFile
             if (v <= 0) throw Error(node, $"{what} must be above 0");
             return v;
         }
-
-        public bool Bool(YamlNode node, string what) => String(node, what) switch
-        {
-            "true" or "True" => true,
-            "false" or "False" => false,
-            var t => throw Error(node, $"{what}: '{t}' is not true or false"),
-        };
 
         public Vector3 Vector(YamlNode node, string what)
         {
