@@ -37,6 +37,29 @@ public sealed class MeshRenderer : Behaviour
 
     [Transient] private bool _registered;
     [Transient] private bool _registeredStatic;
+    [Transient] private float _fadeLoss;
+
+    /// <summary>
+    /// Opacity multiplier for the moment (a camera fading what stands in front of the player); 1 is
+    /// as drawn. A static renderer leaves the merged geometry while faded and rejoins it after.
+    /// </summary>
+    public float Fade
+    {
+        get => 1f - _fadeLoss;
+        set
+        {
+            var loss = 1f - Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+            if (loss == _fadeLoss) return;
+            _fadeLoss = loss;
+            if (!_registered) return;
+            var drawnStatic = isStatic && loss <= 0f;
+            if (drawnStatic == _registeredStatic) return;
+            var world = Engine.GetOrAddSystem<RenderWorld>();
+            world.Remove(this, _registeredStatic);
+            _registeredStatic = drawnStatic;
+            world.Add(this, _registeredStatic);
+        }
+    }
 
     /// <summary>Renderer-side data (uploaded meshes, cached pose); owned by the drawing backend.</summary>
     [Transient] internal object? BackendData;
@@ -69,7 +92,7 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override void OnActivate()
     {
-        _registeredStatic = isStatic;
+        _registeredStatic = isStatic && _fadeLoss <= 0f;
         Engine.GetOrAddSystem<RenderWorld>().Add(this, _registeredStatic);
         _registered = true;
     }
