@@ -43,7 +43,7 @@ def player():
     head.comp('Arrow', visual=ref('./Chevron'))
     chevron = head.child('Chevron', active=False)
     chevron.comp('MeshRenderer', model=asset('models/guide_arrow'))
-    chevron.comp('GuideLook', bob=0.06, bobSpeed=0.8, nearFade=1.4)
+    chevron.comp('GuideLook', bob=0.06, bobSpeed=0.8, tilt=18, nearFade=1.4)
     # The light column and ring on the current target (GuidanceBeacon places them each frame).
     beacon = p.child('Beacon')
     beacon.comp('GuidanceBeacon', visual=ref('./Light'), column=ref('./Light/Column#MeshRenderer'),

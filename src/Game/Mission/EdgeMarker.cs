@@ -78,6 +78,8 @@ public sealed class EdgeMarker : Behaviour
         // Screen y runs down; directions count anticlockwise from the right.
         var angle = MathF.Atan2(-d.Y, d.X);
         var sector = ((int)MathF.Round(angle / (MathF.PI / 4f)) % 8 + 8) % 8;
+        // Behind, the arrow says "turn round": down, or down to the side to turn toward.
+        if (p.Z <= 0f) sector = MathF.Abs(d.X) < d.Y * 0.4f ? 6 : d.X > 0f ? 7 : 5;
         return new Placement(false, pos, sector);
     }
 

@@ -30,6 +30,9 @@ public sealed class GuidanceBeacon : Behaviour
     /// <summary>Opacity of the column, between a third of it and all of it as it pulses.</summary>
     public float columnAlpha = 0.45f;
 
+    /// <summary>Camera distance (m) over which the column fades in: close by it would only veil the view.</summary>
+    public float fadeInDistance = 12f;
+
     [Transient] private float _time;
 
     /// <summary>The target the beacon stands on now, or null.</summary>
@@ -52,7 +55,21 @@ public sealed class GuidanceBeacon : Behaviour
         var fromPointer = Pointer.instance is { IsDestroyed: false } p && ReferenceEquals(p.LiveTarget, target);
         var color = fromPointer ? pointerColor : arrowColor;
         var pulse = 0.7f + 0.3f * MathF.Sin(_time * MathF.Tau * 0.6f);
-        if (column is not null) column.color = color.WithAlpha(Math.Clamp(columnAlpha * pulse, 0f, 1f));
+        if (column is not null) column.color = color.WithAlpha(Math.Clamp(columnAlpha * pulse * Nearness(target.Position), 0f, 1f));
         if (ring is not null) ring.color = color;
+    }
+
+    /// <summary>0.15 with the camera at the target, rising to 1 at <see cref="fadeInDistance"/>.</summary>
+    private float Nearness(Vector3 at)
+    {
+        var world = Engine.TryGetSystem<RenderWorld>();
+        Camera? top = null;
+        if (world is not null)
+            foreach (var c in world.Cameras)
+                if (c.IsActiveAndEnabled) top = c;
+        if (top is null || fadeInDistance <= 0f) return 1f;
+        var d = top.Transform.Position - at;
+        d.Y = 0f;
+        return Math.Clamp(d.Length() / fadeInDistance, 0.15f, 1f);
     }
 }

@@ -18,6 +18,9 @@ public sealed class GuideLook : Behaviour
     /// <summary>Bobs per second.</summary>
     public float bobSpeed = 0.8f;
 
+    /// <summary>Degrees the nose dips, so a camera behind and above still sees the arrow's length.</summary>
+    public float tilt;
+
     /// <summary>Camera distance (m) under which the model fades out (0: never).</summary>
     public float nearFade = 1.4f;
 
@@ -37,14 +40,15 @@ public sealed class GuideLook : Behaviour
         if (parent is not null)
         {
             var f = parent.Forward;
-            var yaw = f.X * f.X + f.Z * f.Z < 1e-8f ? 0f : MathF.Atan2(f.X, f.Z);
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            var yaw = f.X * f.X + f.Z * f.Z < 1e-8f ? 0f : MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+            Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(tilt, yaw, 0f));
         }
         _time += Engine.Time.DeltaTime;
         if (parent is not null)
         {
-            // The rest offset turns with the heading only, like the model.
-            var offset = Vector3.Transform(_rest * parent.LossyScale, Transform.Rotation);
+            // The rest offset turns with the heading only.
+            var heading = MathF.Atan2(parent.Forward.X, parent.Forward.Z);
+            var offset = Vector3.Transform(_rest * parent.LossyScale, Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.IsNaN(heading) ? 0f : heading));
             Transform.Position = parent.Position + offset + new Vector3(0f, bob * MathF.Sin(_time * bobSpeed * MathF.Tau), 0f);
         }
         if (nearFade > 0f) FadeNearCamera();
