@@ -44,6 +44,8 @@ public sealed class EdgeMarker : Behaviour
     /// <summary>Height over the target's origin of the on-screen distance.</summary>
     public float labelHeight = 2.2f;
 
+    [Transient] private int _shownMetres = -1;
+
     /// <summary>Whether the marker shows now, and whether it points from the edge.</summary>
     public bool Showing { get; private set; }
 
@@ -118,7 +120,13 @@ public sealed class EdgeMarker : Behaviour
         if (label is not null)
         {
             var from = player is not null && !player.SceneObject.IsDestroyed ? player.Position : camera.Transform.Position;
-            label.text = Metres(Vector3.Distance(from, target.Position));
+            // Written only when the whole metres change: no new string each frame.
+            var metres = Math.Max(0, (int)MathF.Round(Vector3.Distance(from, target.Position)));
+            if (metres != _shownMetres || label.text.Length == 0)
+            {
+                _shownMetres = metres;
+                label.text = Metres(metres);
+            }
         }
     }
 
@@ -126,8 +134,12 @@ public sealed class EdgeMarker : Behaviour
     {
         var world = Engine.TryGetSystem<RenderWorld>();
         if (world is null) return false;
-        foreach (var c in world.Cameras)
+        var cameras = world.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
             if (!ReferenceEquals(c, camera) && c.IsActiveAndEnabled && c.depth > camera.depth && c.clearMode != CameraClearMode.DepthOnly) return true;
+        }
         return false;
     }
 }

@@ -65,8 +65,11 @@ public sealed class GuidanceBeacon : Behaviour
         var world = Engine.TryGetSystem<RenderWorld>();
         Camera? top = null;
         if (world is not null)
-            foreach (var c in world.Cameras)
-                if (c.IsActiveAndEnabled) top = c;
+        {
+            var cameras = world.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled) top = cameras[i];
+        }
         if (top is null || fadeInDistance <= 0f) return 1f;
         var d = top.Transform.Position - at;
         d.Y = 0f;

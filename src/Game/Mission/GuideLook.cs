@@ -59,8 +59,9 @@ public sealed class GuideLook : Behaviour
         var world = Engine.TryGetSystem<RenderWorld>();
         if (world is null) return;
         Camera? top = null;
-        foreach (var c in world.Cameras)
-            if (c.IsActiveAndEnabled) top = c;
+        var cameras = world.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled) top = cameras[i];
         if (top is null) return;
         var d = Vector3.Distance(top.Transform.Position, Transform.Position);
         var fade = Math.Clamp((d - nearFade * 0.6f) / (nearFade * 0.4f), 0f, 1f);
