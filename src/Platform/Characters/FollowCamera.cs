@@ -305,9 +305,26 @@ public sealed class FollowCamera : Behaviour
     private bool IsThin(Collider c)
     {
         if (c.AttachedRigidbody is not null || c.GetComponent<CharacterController>() is not null) return true;
-        var b = c.Bounds;
-        var size = b.Max - b.Min;
-        return MathF.Max(size.X, size.Z) <= thinSize;
+        return Footprint(c) <= thinSize;
+    }
+
+    /// <summary>The widest the collider's own shape is across the ground (a turned post is as thin as a straight one).</summary>
+    internal static float Footprint(Collider c)
+    {
+        var scale = Vector3.Abs(c.Transform.LossyScale);
+        switch (c)
+        {
+            case BoxCollider box:
+                return MathF.Max(MathF.Abs(box.size.X) * scale.X, MathF.Abs(box.size.Z) * scale.Z);
+            case SphereCollider sphere:
+                return 2f * sphere.radius * MathF.Max(scale.X, scale.Z);
+            case CapsuleCollider capsule:
+                var across = 2f * capsule.radius * MathF.Max(scale.X, scale.Z);
+                return capsule.direction == 1 ? across : MathF.Max(across, capsule.height * (capsule.direction == 0 ? scale.X : scale.Z));
+            default:
+                var b = c.Bounds;
+                return MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+        }
     }
 
     internal static float Wrap(float degrees) => (degrees % 360f + 360f) % 360f;

@@ -76,6 +76,7 @@ public class FollowCameraTests
         { "column beside the line", [new(0.3f, 1.5f, -4.9f)], [new(0.6f, 3f, 0.6f)], 0f, 4.9f },
         { "corner behind, looking into it", [new(0f, 1.5f, -2.5f), new(-2.5f, 1.5f, 0f)], [new(10f, 3f, 0.4f), new(0.4f, 3f, 10f)], 45f, 3.0f },
         { "low eaves over the camera", [new(0f, 2.2f, -3f)], [new(6f, 0.4f, 4f)], 0f, 4.4f },
+        { "pillar the dog leans on", [new(0f, 1.25f, -0.95f)], [new(1.2f, 2.5f, 1.2f)], 0f, 5f },
     };
 
     [Theory]
@@ -106,13 +107,15 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void AThinPostInFrontFadesInsteadOfPullingTheCameraInAndComesBackOnceClear()
+    public void AThinPillarInFrontFadesInsteadOfPullingTheCameraInAndComesBackOnceClear()
     {
         var r = Build();
-        var post = r.World.Box("Post", new Vector3(0f, 1f, -2.5f), new Vector3(0.3f, 2f, 0.3f));
+        // 1.2 m across, turned 45 degrees: its bounds are wider than the thin limit, its own shape is not.
+        var post = r.World.Box("Pillar", new Vector3(0f, 1f, -2.5f), new Vector3(1.2f, 2f, 1.2f));
+        post.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         var look = post.SceneObject.AddComponent<MeshRenderer>();
         look.mesh = PrimitiveKind.Box;
-        look.size = new Vector3(0.3f, 2f, 0.3f);
+        look.size = new Vector3(1.2f, 2f, 1.2f);
         look.isStatic = true;
         var dogLook = r.Dog.AddComponent<MeshRenderer>();
         dogLook.mesh = PrimitiveKind.Box;
@@ -126,7 +129,7 @@ public class FollowCameraTests
         Assert.Contains(look, world.DynamicRenderers);
         Assert.Equal(1f, dogLook.Fade);
 
-        post.Transform.Position = new Vector3(3f, 1f, -2.5f);
+        post.Transform.Position = new Vector3(4f, 1f, -2.5f);
         r.World.Run(0.5f);
         Assert.Equal(1f, look.Fade);
         Assert.Contains(look, world.StaticRenderers);
