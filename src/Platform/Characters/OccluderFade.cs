@@ -15,12 +15,17 @@ public sealed class OccluderFade
     /// <summary>Fade steps per second (a full fade takes about a fifth of a second).</summary>
     public const float Speed = 5f;
 
+    /// <summary>Seconds a static renderer stays apart from the merged geometry after it is clear again.</summary>
+    public const float LingerSeconds = 5f;
+
     /// <summary>Height above the target's origin of the second line (the body, under the pivot).</summary>
     public const float BodyHeight = 0.45f;
 
     private readonly Dictionary<MeshRenderer, float> _faded = new();
     private readonly List<MeshRenderer> _scratch = new();
     private readonly HashSet<MeshRenderer> _hit = new();
+    private readonly Dictionary<MeshRenderer, float> _apart = new();
+    private readonly List<MeshRenderer> _done = new();
 
     /// <summary>Renderers faded now (or coming back), with their opacity.</summary>
     public IReadOnlyDictionary<MeshRenderer, float> Faded => _faded;
@@ -51,8 +56,41 @@ public sealed class OccluderFade
                 continue;
             }
             r.Fade = now;
+            if (r.isStatic)
+            {
+                r.KeepApart = true;
+                _apart[r] = LingerSeconds;
+            }
             if (now >= 1f) _faded.Remove(r);
             else _faded[r] = now;
+        }
+        Linger(dt);
+    }
+
+    /// <summary>Static renderers clear for a while rejoin the merged geometry (one merge for all that are due).</summary>
+    private void Linger(float dt)
+    {
+        if (_apart.Count == 0) return;
+        _done.Clear();
+        _scratch.Clear();
+        _scratch.AddRange(_apart.Keys);
+        var anyDue = false;
+        foreach (var r in _scratch)
+        {
+            if (r.IsDestroyed) { _apart.Remove(r); continue; }
+            if (_faded.ContainsKey(r)) { _apart[r] = LingerSeconds; continue; }
+            var left = _apart[r] - dt;
+            _apart[r] = left;
+            if (left <= 0f) anyDue = true;
+        }
+        if (!anyDue) return;
+        // All that are clear go back together, so the level is merged once, not once per renderer.
+        foreach (var r in _scratch)
+            if (!r.IsDestroyed && !_faded.ContainsKey(r) && _apart.ContainsKey(r)) _done.Add(r);
+        foreach (var r in _done)
+        {
+            _apart.Remove(r);
+            r.KeepApart = false;
         }
     }
 
@@ -62,6 +100,9 @@ public sealed class OccluderFade
         foreach (var r in _faded.Keys)
             if (!r.IsDestroyed) r.Fade = 1f;
         _faded.Clear();
+        foreach (var r in _apart.Keys)
+            if (!r.IsDestroyed) r.KeepApart = false;
+        _apart.Clear();
     }
 
     private void Gather(IReadOnlyList<MeshRenderer> renderers, Vector3 eye, Vector3 body, Vector3 pivot, Transform target, float maxSize)

@@ -51,14 +51,36 @@ public sealed class MeshRenderer : Behaviour
             var loss = 1f - Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
             if (loss == _fadeLoss) return;
             _fadeLoss = loss;
-            if (!_registered) return;
-            var drawnStatic = isStatic && loss <= 0f;
-            if (drawnStatic == _registeredStatic) return;
-            var world = Engine.GetOrAddSystem<RenderWorld>();
-            world.Remove(this, _registeredStatic);
-            _registeredStatic = drawnStatic;
-            world.Add(this, _registeredStatic);
+            Regroup();
         }
+    }
+
+    /// <summary>
+    /// Keeps a static renderer out of the merged geometry though it is opaque again, so one that fades
+    /// again soon (a post the camera circles) does not have the level merged anew each time.
+    /// </summary>
+    public bool KeepApart
+    {
+        get => _keepApart;
+        set
+        {
+            if (value == _keepApart) return;
+            _keepApart = value;
+            Regroup();
+        }
+    }
+
+    [Transient] private bool _keepApart;
+
+    private bool DrawnStatic => isStatic && _fadeLoss <= 0f && !_keepApart;
+
+    private void Regroup()
+    {
+        if (!_registered || DrawnStatic == _registeredStatic) return;
+        var world = Engine.GetOrAddSystem<RenderWorld>();
+        world.Remove(this, _registeredStatic);
+        _registeredStatic = DrawnStatic;
+        world.Add(this, _registeredStatic);
     }
 
     /// <summary>Renderer-side data (uploaded meshes, cached pose); owned by the drawing backend.</summary>
@@ -92,7 +114,7 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override void OnActivate()
     {
-        _registeredStatic = isStatic && _fadeLoss <= 0f;
+        _registeredStatic = DrawnStatic;
         Engine.GetOrAddSystem<RenderWorld>().Add(this, _registeredStatic);
         _registered = true;
     }

@@ -132,8 +132,12 @@ public class FollowCameraTests
         post.Transform.Position = new Vector3(4f, 1f, -2.5f);
         r.World.Run(0.5f);
         Assert.Equal(1f, look.Fade);
-        Assert.Contains(look, world.StaticRenderers);
         Assert.Empty(r.Camera.Fades.Faded);
+        // It rejoins the merged geometry only after a while clear, so circling a post does not merge the level again and again.
+        Assert.Contains(look, world.DynamicRenderers);
+        r.World.Run(OccluderFade.LingerSeconds);
+        Assert.Contains(look, world.StaticRenderers);
+        Assert.DoesNotContain(look, world.DynamicRenderers);
     }
 
     [Fact]
