@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Settings;
+using Houndabout.Platform.Storage;
 
 namespace Houndabout.App;
 
@@ -97,6 +98,8 @@ public static class AppCommandLine
             Script = parsed.GetValue(script),
             SettingsOverrides = overrides,
         };
+        if (options.Screenshot is { } shot && OutputPath.Problem(shot) is { } shotProblem)
+            problems.Add($"--screenshot {shot}: {shotProblem}.");
         if (options.Headless && options.Frames is null && options.Script is null)
             problems.Add("--headless needs --frames N (or --script FILE) to know when to stop.");
         if (problems.Count > 0) return BadArguments(error, problems);

@@ -6,6 +6,7 @@ using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
 using Houndabout.Platform.Settings;
+using Houndabout.Platform.Storage;
 using Houndabout.Platform.UI;
 
 namespace Houndabout.App.Scripting;
@@ -209,6 +210,7 @@ public sealed class ScriptRunner
 
     private IEnumerable<bool> Screenshot(string file)
     {
+        if (OutputPath.Problem(file) is { } problem) throw Fail($"cannot save the screenshot: {problem}");
         var path = Path.GetFullPath(file);
         if (_screenshot is null)
         {

@@ -22,8 +22,16 @@ public static class FrontendLinks
         return new LinksSettings();
     }
 
-    /// <summary>The app's own store page.</summary>
-    public static string StoreLink(Engine engine) => StorePrefix + Settings(engine).StorePackage;
+    /// <summary>The app's own store page. The package is encoded, so a setting cannot add query parts.</summary>
+    public static string StoreLink(Engine engine) => StorePrefix + Uri.EscapeDataString(Settings(engine).StorePackage);
+
+    /// <summary>
+    /// A feedback mail link. Each part is percent-encoded: a '?' or '&amp;' in the address, subject or body
+    /// stays text instead of adding recipients or headers. The address keeps its '@' readable.
+    /// </summary>
+    public static string MailLink(string to, string subject, string body) =>
+        "mailto:" + Uri.EscapeDataString(to).Replace("%40", "@", StringComparison.Ordinal)
+        + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
 
     /// <summary>Opens a link with the system's opener; without one (tests, tools) the link is only logged.</summary>
     public static void Open(Engine engine, string url)

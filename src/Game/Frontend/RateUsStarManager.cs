@@ -50,7 +50,7 @@ public class RateUsStarManager : Behaviour
     public void SendEmail()
     {
         Play_ButtonClickSound();
-        FrontendLinks.Open(Engine, "mailto:" + mailto + "?subject=" + subject + "&body=" + body);
+        FrontendLinks.Open(Engine, FrontendLinks.MailLink(mailto, subject, body));
     }
 
     public void test() => StartRoutine(showFullstars());
