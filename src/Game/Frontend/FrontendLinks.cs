@@ -26,12 +26,22 @@ public static class FrontendLinks
     public static string StoreLink(Engine engine) => StorePrefix + Uri.EscapeDataString(Settings(engine).StorePackage);
 
     /// <summary>
-    /// A feedback mail link. Each part is percent-encoded: a '?' or '&amp;' in the address, subject or body
-    /// stays text instead of adding recipients or headers. The address keeps its '@' readable.
+    /// A feedback mail link, or null when <paramref name="to"/> is not one plain address. Subject and body are
+    /// percent-encoded, so a '?' or '&amp;' in them stays text instead of adding recipients or headers.
     /// </summary>
-    public static string MailLink(string to, string subject, string body) =>
-        "mailto:" + Uri.EscapeDataString(to).Replace("%40", "@", StringComparison.Ordinal)
-        + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
+    public static string? MailLink(string to, string subject, string body)
+    {
+        if (!IsPlainAddress(to)) return null;
+        return "mailto:" + to + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
+    }
+
+    // One '@' with letters, digits and . _ + - around it: nothing a mail program would read as more.
+    private static bool IsPlainAddress(string to)
+    {
+        var at = to.IndexOf('@', StringComparison.Ordinal);
+        if (at <= 0 || at != to.LastIndexOf('@') || at == to.Length - 1) return false;
+        return to.All(c => char.IsAsciiLetterOrDigit(c) || c is '@' or '.' or '_' or '+' or '-');
+    }
 
     /// <summary>Opens a link with the system's opener; without one (tests, tools) the link is only logged.</summary>
     public static void Open(Engine engine, string url)

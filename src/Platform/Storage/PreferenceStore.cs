@@ -70,6 +70,9 @@ public sealed class PreferenceStore
     /// <summary>Test hook: runs after the temp file is written and synced, just before it replaces the file.</summary>
     internal Action<string>? BeforeCommit { get; set; }
 
+    /// <summary>Test hook: named points of a save and of a recovery ("backup-written", "backup-renamed", "copied-aside"), where a test can stop the process.</summary>
+    internal Action<string>? AtStep { get; set; }
+
     /// <summary>The largest prefs.json read; anything bigger is not ours and is treated as corrupt.</summary>
     public const long MaxFileBytes = 1 << 20;
 
@@ -83,7 +86,9 @@ public sealed class PreferenceStore
     /// backup as it was. Temp files left by an interrupted save are discarded. A file that cannot be read
     /// at all (no permission) throws <see cref="ProfileAccessException"/>: guessing would lose data.
     /// </summary>
-    public static PreferenceStore Open(string profileDir, Log log, TimeProvider time)
+    public static PreferenceStore Open(string profileDir, Log log, TimeProvider time) => Open(profileDir, log, time, null);
+
+    internal static PreferenceStore Open(string profileDir, Log log, TimeProvider time, Action<string>? atStep)
     {
         ArgumentNullException.ThrowIfNull(profileDir);
         ArgumentNullException.ThrowIfNull(log);
@@ -104,20 +109,21 @@ public sealed class PreferenceStore
         var main = Read(path);
         if (main.Kind == ReadKind.Good)
         {
-            return new PreferenceStore(path, log, main.Values) { savedBytes = main.Bytes };
+            return new PreferenceStore(path, log, main.Values) { savedBytes = main.Bytes, AtStep = atStep };
         }
 
         if (main.Kind == ReadKind.Corrupt)
         {
             var copy = CopyAside(path, main.Bytes, time);
             log.Error($"Preferences file {path} is corrupt ({main.Reason}); copied it to {copy}.");
+            atStep?.Invoke("copied-aside");
         }
 
         var saved = Read(backup);
         if (saved.Kind == ReadKind.Good)
         {
             // Written over the main file by rename; the backup itself is left alone.
-            var restored = new PreferenceStore(path, log, saved.Values) { dirty = true, savedBytes = null, keepBackup = true };
+            var restored = new PreferenceStore(path, log, saved.Values) { dirty = true, savedBytes = null, keepBackup = true, AtStep = atStep };
             log.Info(main.Kind == ReadKind.Missing
                 ? $"No preferences file at {path}; restored it from the backup {backup}."
                 : $"Restored preferences from the backup {backup}.");
@@ -141,7 +147,7 @@ public sealed class PreferenceStore
             Delete(path);
         }
 
-        return new PreferenceStore(path, log, NewValues());
+        return new PreferenceStore(path, log, NewValues()) { AtStep = atStep };
     }
 
     public int GetInt(string key)
@@ -221,7 +227,9 @@ public sealed class PreferenceStore
                     // The backup is replaced whole by a rename too, so at every instant prefs.json and
                     // prefs.json.bak are each a complete save: the new or the last one, the last or the one before.
                     WriteSynced(TempPath(backup), savedBytes);
+                    AtStep?.Invoke("backup-written");
                     File.Move(TempPath(backup), backup, overwrite: true);
+                    AtStep?.Invoke("backup-renamed");
                 }
 
                 File.Move(temp, path, overwrite: true);
