@@ -32,6 +32,9 @@ public sealed class GameHost : IDisposable
         engine.Scenes.SceneLoadFailed += (name, _) => _loadFailures.Add(name);
     }
 
+    /// <summary>Frames a background load takes under --fixed-step (half a second).</summary>
+    public const int DeterministicLoadFrames = 30;
+
     public HostOptions Options { get; }
 
     public Profile Profile { get; }
@@ -134,6 +137,8 @@ public sealed class GameHost : IDisposable
             ContentSetup.RegisterAssets(engine, content);
             engine.Scenes.AddSource(new ContentSceneSource(content));
             engine.Scenes.SetBuildOrder(BuildOrder.Scenes);
+            // A fixed-step run repeats frame for frame, so a background load may not depend on the machine's speed.
+            if (options.FixedStep) engine.Scenes.DeterministicLoadFrames = DeterministicLoadFrames;
 
             foreach (var (key, value) in options.Prefs) engine.Prefs.SetInt(key, value);
 
