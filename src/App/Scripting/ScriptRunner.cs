@@ -114,6 +114,7 @@ public sealed class ScriptRunner
         Failure = failure;
         Input.Pointer = null;
         Input.Stick = null;
+        Input.Replay = null;
         if (failure is null) _engine.Log.Info($"Script {_script.File} passed ({_script.Commands.Count} commands).");
         else _engine.Log.Error($"Script failed: {failure}");
     }
@@ -133,6 +134,9 @@ public sealed class ScriptRunner
                 return WaitSeconds(Script.Number(a[0]));
             case "frames":
                 return Frames(int.Parse(a[0], CultureInfo.InvariantCulture));
+            case InputLine.Command:
+                Input.Replay = InputLine.Parse(a, out _);
+                return [];
             case "wait-until-active":
                 return WaitUntilActive(a[0], a.Count > 1 ? Script.Number(a[1]) : DefaultWaitTimeout);
             case "click":
