@@ -13,6 +13,8 @@ using Houndabout.Platform.Storage;
 //    setting the game really had (on or off);
 //  - recovery: prefs.json torn with a good backup beside it, the game started and killed at a random moment
 //    of its start. Afterwards the store must hold the backup's values.
+// After each kill the game is started once more and saves twice (the next start the player would make),
+// and must still show the values: a start that threw the backup away shows up there.
 // A kill that finds anything else is a loss; the exit code is the number of losses (0 when all is well).
 var kills = 200;
 string? game = null;
@@ -35,7 +37,7 @@ Console.WriteLine($"game {game}, {kills} kills of each kind, seed {seed}, work f
 var presets = new Dictionary<string, int> { ["TotalScore"] = 123456, ["ModeOneLevel"] = 2, ["ModeOneSavedLevel"] = 2, ["Mode"] = 0, ["PrivacyPolicy"] = 1, ["MenuOnboarding"] = 1 };
 var script = Path.Combine(work, "saves.script");
 File.WriteAllText(script, "# start: --scene MainMenu\nwait-until-active /UI/MenuPanel/MusicButton 30\n"
-    + string.Concat(Enumerable.Repeat("click /UI/MenuPanel/MusicButton\n", 400)));
+    + string.Concat(Enumerable.Repeat("click /UI/MenuPanel/MusicButton\n", 3000)));
 
 var losses = 0;
 var seen = new Dictionary<string, int>();
@@ -58,6 +60,7 @@ for (var k = 0; k < kills; k++)
     if (store.Keys.Count == 0) problem = "every key lost";
     else if (music is not (-1 or 1)) problem = $"BgSound={music}";
     Count(ran ? "saves: killed while saving" : "saves: finished before the kill");
+    problem ??= NextStart(profile, presets);
     if (problem is not null)
     {
         losses++;
@@ -70,12 +73,15 @@ for (var k = 0; k < kills; k++)
 {
     var profile = Path.Combine(work, $"recovery-{k}");
     Directory.CreateDirectory(profile);
-    File.WriteAllText(Path.Combine(profile, "prefs.json.bak"), "{\n  \"TotalScore\": 777,\n  \"ModeTwoLevel\": 1\n}\n");
+    File.WriteAllText(Path.Combine(profile, "prefs.json.bak"), "{\n  \"MenuOnboarding\": 1,\n  \"ModeTwoLevel\": 1,\n  \"PrivacyPolicy\": 1,\n  \"TotalScore\": 777\n}\n");
     File.WriteAllText(Path.Combine(profile, "prefs.json"), "{\n  \"TotalScore\": 77");
-    var ran = RunAndKill(["--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", "--frames", "100000"], random.NextDouble() * 1.5);
+    var ran = RunAndKill(["--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", "--frames", "100000"], random.NextDouble() * 1.1 + 0.1);
     var store = PreferenceStore.Open(profile, Log.Null());
     Count(ran ? "recovery: killed" : "recovery: finished before the kill");
-    if (store.GetInt("TotalScore") != 777 || store.GetInt("ModeTwoLevel") != 1)
+    var next = store.GetInt("TotalScore") == 777 && store.GetInt("ModeTwoLevel") == 1
+        ? NextStart(profile, new Dictionary<string, int> { ["TotalScore"] = 777, ["ModeTwoLevel"] = 1 })
+        : null;
+    if (store.GetInt("TotalScore") != 777 || store.GetInt("ModeTwoLevel") != 1 || next is not null)
     {
         losses++;
         Console.WriteLine($"LOSS recovery #{k}: TotalScore={store.GetInt("TotalScore")} ModeTwoLevel={store.GetInt("ModeTwoLevel")} ({string.Join(", ", Directory.GetFiles(profile).Select(Path.GetFileName))})");
@@ -87,6 +93,22 @@ foreach (var (what, n) in seen) Console.WriteLine($"{what}: {n}");
 Console.WriteLine($"losses: {losses} over {2 * kills} kills");
 Directory.Delete(work, recursive: true);
 return losses;
+
+// The player's next start: the menu, two music clicks (two saves), then every value must still be there.
+string? NextStart(string profile, Dictionary<string, int> expected)
+{
+    var check = Path.Combine(work, "next-start.script");
+    File.WriteAllText(check, "# start: --scene MainMenu\nwait-until-active /UI/MenuPanel/MusicButton 30\nclick /UI/MenuPanel/MusicButton\nclick /UI/MenuPanel/MusicButton\nframes 2\n"
+        + string.Concat(expected.Select(p => $"expect-pref {p.Key} {p.Value}\n")));
+    var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    foreach (var a in new[] { game, "--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", "--script", check }) start.ArgumentList.Add(a);
+    start.Environment["HOUNDABOUT__Ads__FillRate"] = "0";
+    using var process = Process.Start(start)!;
+    var output = process.StandardOutput.ReadToEndAsync();
+    var error = process.StandardError.ReadToEnd();
+    process.WaitForExit();
+    return process.ExitCode == 0 ? null : $"next start: {error.Trim()}";
+}
 
 void Count(string what) => seen[what] = seen.GetValueOrDefault(what) + 1;
 
