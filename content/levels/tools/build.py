@@ -14,6 +14,7 @@ LEVELS = os.path.dirname(HERE)
 
 import props
 import player, city, training, hero
+import city9
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -23,6 +24,8 @@ def main():
     player.build(prefabs)
     for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
+        module.build(os.path.join(LEVELS, folder))
+    for module, folder in ((city9, 'city'),):
         module.build(os.path.join(LEVELS, folder))
 
 if __name__ == '__main__':

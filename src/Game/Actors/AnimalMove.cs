@@ -31,6 +31,8 @@ public sealed class AnimalMove : Behaviour
 
     protected override void OnStart()
     {
+        // Left empty in a level file, it is the level's player.
+        if (player is null && InteractionGameManager.instance?.player is { } body) player = body.SceneObject;
         if (anim is null) return;
         Fire("walk", "idle");
         anim.SetFloat("speed", 1f);

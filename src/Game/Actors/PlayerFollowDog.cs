@@ -22,6 +22,8 @@ public sealed class PlayerFollowDog : Behaviour
     {
         height = Transform.Position.Y;
         anim = GetComponent<Animator>();
+        // Left empty in a level file, it is the level's player.
+        if (dog is null && Houndabout.Game.Level.InteractionGameManager.instance?.player is { } body) dog = body.SceneObject;
     }
 
     protected override void OnFrame()
