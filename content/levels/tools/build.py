@@ -14,6 +14,7 @@ LEVELS = os.path.dirname(HERE)
 
 import props
 import player, city, training, hero
+import training4
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -23,6 +24,9 @@ def main():
     player.build(prefabs)
     for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
+        module.build(os.path.join(LEVELS, folder))
+    # Levels of the dog's contact reactions (sniffing, rings, bones, bombs) and the city episode.
+    for module, folder in ((training4, 'training'),):
         module.build(os.path.join(LEVELS, folder))
 
 if __name__ == '__main__':

@@ -78,6 +78,8 @@ public sealed class On_Trigger : Behaviour
         {
             obj.Tag = SceneObject.Untagged;
             MoveToFirstChild(obj);
+            // The dog lands on the far side: its jump makes the passage read as one.
+            anim?.SetTrigger("Jump");
             obj.SetActive(false);
             TaskDone();
         }

@@ -6,6 +6,8 @@ namespace Houndabout.Game.Mission;
 /// <summary>
 /// A level's sniffing trail: one dog plays every level of the scene, so the level that sniffs hands
 /// its own checkpoints and cars to the dog's <see cref="On_Trigger"/> when its trail step starts.
+/// The last sniff leaves the joystick hidden; when the trail's step gives way to the next one,
+/// the trail hands the joystick back so that the level can go on.
 /// </summary>
 public sealed class SniffTrail : Behaviour
 {
@@ -23,5 +25,11 @@ public sealed class SniffTrail : Behaviour
         }
         dog.Level2CheckPoints = checkPoints;
         dog.Level2Cars = cars;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (InteractionGameManager.instance is not { IsDestroyed: false, levelConcluded: false, playerJoyStick: { IsDestroyed: false } stick }) return;
+        stick.SceneObject.SetActive(true);
     }
 }

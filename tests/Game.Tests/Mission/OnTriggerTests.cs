@@ -171,12 +171,15 @@ public class OnTriggerTests
         Assert.True(rig.Bones[2].ActiveSelf);
     }
 
-    [Fact]
-    public void TheThirdSniffCompletesTheStepAndTheFirstTwoStartTheCars()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheThirdSniffCompletesTheStepAndTheFirstTwoStartTheCars(bool trailInStep)
     {
         var rig = new Rig();
         var s = rig.Scene;
-        var points = new[] { s.Volume("Clue1", "sniffing"), s.Volume("Clue2", "sniffing"), s.Volume("Clue3", "sniffing") };
+        var trailStep = s.Step(1).Transform;
+        var points = new[] { s.Volume("Clue1", "sniffing", parent: trailStep), s.Volume("Clue2", "sniffing", parent: trailStep), s.Volume("Clue3", "sniffing", parent: trailStep) };
         points[1].SceneObject.SetActive(false);
         points[2].SceneObject.SetActive(false);
         var cars = new PathTween[2];
@@ -188,9 +191,10 @@ public class OnTriggerTests
             cars[i].waypoints = [new Vector3(0f, 0f, 50f)];
             cars[i].duration = 20f;
         }
-        var trail = s.Engine.CreateObject("Trail", s.LevelObject.Transform).AddComponent<SniffTrail>();
+        var trail = s.Engine.CreateObject("Trail", trailInStep ? trailStep : s.LevelObject.Transform).AddComponent<SniffTrail>();
         trail.checkPoints = points.Select(p => p.SceneObject).ToArray();
         trail.cars = cars.Select(c => c.SceneObject).ToArray();
+        s.Game.TaskDone(); // the trail's step comes in
         s.Frame();
         Assert.Same(trail.checkPoints, rig.Dog.Level2CheckPoints);
 
@@ -209,16 +213,17 @@ public class OnTriggerTests
             if (sniff < 2)
             {
                 Assert.Equal(sniff + 1, rig.Dog.snifing);
-                Assert.Equal(0, s.StepsDone);
+                Assert.Equal(1, s.StepsDone);
                 Assert.True(s.Game.playerJoyStick.SceneObject.ActiveSelf);
                 Assert.True(points[sniff + 1].SceneObject.ActiveSelf);
                 Assert.True(cars[sniff].IsPlaying);
                 if (sniff == 0) Assert.False(cars[1].IsPlaying);
             }
         }
-        Assert.Equal(1, s.StepsDone);
+        Assert.Equal(2, s.StepsDone);
         Assert.Equal(2, rig.Dog.snifing);
         Assert.Equal(["sounds/sniff", "sounds/sniff", "sounds/sniff"], s.SoundsFrom(s.Player));
-        Assert.False(s.Game.playerJoyStick.SceneObject.ActiveSelf);
+        // The last sniff keeps the joystick hidden; a trail inside the finished step hands it back.
+        Assert.Equal(trailInStep, s.Game.playerJoyStick.SceneObject.ActiveSelf);
     }
 }
