@@ -14,6 +14,7 @@ LEVELS = os.path.dirname(HERE)
 
 import props
 import player, city, training, hero
+import training4
 import city9
 
 def main():
@@ -25,6 +26,10 @@ def main():
     for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
         module.build(os.path.join(LEVELS, folder))
+    # Levels of the dog's contact reactions (sniffing, rings, bones, bombs) and the city episode.
+    for module, folder in ((training4, 'training'),):
+        module.build(os.path.join(LEVELS, folder))
+    # Levels of people, animals and rivals.
     for module, folder in ((city9, 'city'),):
         module.build(os.path.join(LEVELS, folder))
 
