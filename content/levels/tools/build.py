@@ -15,7 +15,7 @@ LEVELS = os.path.dirname(HERE)
 import props
 import player, city, training, hero
 import training4
-import city9
+import city6, city7, city9, training8
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -30,7 +30,7 @@ def main():
     for module, folder in ((training4, 'training'),):
         module.build(os.path.join(LEVELS, folder))
     # Levels of people, animals and rivals.
-    for module, folder in ((city9, 'city'),):
+    for module, folder in ((city6, 'city'), (city7, 'city'), (city9, 'city'), (training8, 'training')):
         module.build(os.path.join(LEVELS, folder))
 
 if __name__ == '__main__':

@@ -100,3 +100,53 @@ def tiger(name, x, z, route, cage_target, yaw=0):
     for i, (px, pz) in enumerate(route):
         r.child(f'W{i + 1}', pos=[px, 0, pz])
     return o, r
+
+def rival_dog(name, start, path, speed, model='dog_collie', yaw=0):
+    """A rival dog in a race (DogRun): idle through the level's opening, then its run carries it
+    along `path` (PathRootMotion); reaching a "RaceFinish" first loses the level."""
+    o = Obj(name, pos=[start[0], 0, start[1]], rot=[0, yaw, 0] if yaw else None)
+    o.comp('MeshRenderer', model=asset('models/' + model), castsBlobShadow=True)
+    o.comp('Animator', controller=asset('animators/dog'))
+    o.comp('ProceduralPose', rig='Dog')
+    o.comp('BoxCollider', size=[0.5, 0.8, 1.0], center=[0, 0.45, 0])
+    o.comp('Rigidbody', isKinematic=True, useGravity=False)
+    o.comp('DogRun', anim=ref('.#Animator'), animationName='run')
+    o.comp('PathTween', waypoints=[[x, 0, z] for x, z in path], useSpeed=True, speed=speed, autoPlay=False, lookAlongPath=True)
+    o.comp('PathRootMotion', animator=ref('.#Animator'), path=ref('.#PathTween'), state='Run')
+    return o
+
+def finish_line(name, x, z, yaw=0, width=6.0):
+    """A race finish (tag "RaceFinish"): whoever crosses it first wins; the guidance arrow points at it."""
+    o = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None, tag='RaceFinish')
+    trigger_box(o, [width, 2.0, 1.2], [0, 1.0, 0])
+    o.comp('ArrowTarget')
+    o.add(part('Line', 'Box', [width, 0.03, 0.5], pos=(0, 0.1, 0), material='glow', color='#ffffff', static=False))
+    for k in range(6):
+        o.add(part(f'Check{k + 1}', 'Box', [width / 6 * 0.5, 0.035, 0.25], pos=(-width / 2 + width / 12 + k * width / 6, 0.11, 0.12 * (1 if k % 2 else -1)),
+                   color='#1d1f22', static=False))
+    for side, sx in (('L', 1), ('R', -1)):
+        o.add(part('Post' + side, 'Cylinder', [0.16, 3.0, 0.16], pos=(sx * (width / 2 + 0.2), 1.5, 0), color='#f4f4f4', static=False))
+    o.add(part('Banner', 'Box', [width + 0.6, 0.7, 0.08], pos=(0, 3.0, 0), color='#d04a3a', static=False))
+    return o
+
+def thief(name, path, speed, bag=True):
+    """The bag snatcher running off along his path (TheifRun): his body is a child, so a hiding
+    place (OffMesh) can hide it; he holds the bag in both hands."""
+    x, z = path[0]
+    o = Obj(name, pos=[x, 0, z])
+    o.comp('Animator', controller=asset('animators/runner'))
+    o.comp('UseIK', isHandIK=True)
+    o.comp('CapsuleCollider', radius=0.3, height=1.7, center=[0, 0.85, 0])
+    o.comp('Rigidbody', isKinematic=True, useGravity=False)
+    o.comp('PathTween', waypoints=[[px, 0, pz] for px, pz in path[1:]], useSpeed=True, speed=speed, lookAlongPath=True)
+    o.comp('TheifRun', anim=ref('.#Animator'), pathTween=ref('.#PathTween'))
+    b = o.child('Body')
+    b.comp('MeshRenderer', model=asset('models/person'), castsBlobShadow=True)
+    b.comp('ProceduralPose', rig='Person')
+    if bag:
+        held = b.child('Bag', pos=[0, 0.9, 0.36])
+        held.comp('MeshRenderer', model=asset('models/bag'))
+        held.child('GripL', pos=[0.15, 0.42, 0])
+        held.child('GripR', pos=[-0.15, 0.42, 0])
+        held.comp('IKPoints', setOnStart=True, Player=ref('../..'), LeftHand=ref('./GripL'), RightHand=ref('./GripR'))
+    return o
