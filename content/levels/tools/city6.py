@@ -22,7 +22,7 @@ def build_level():
     info = Obj('ChaseHint')
     info.comp('StepHint', text='He is running for the old boathouse. After him!')
     caught = Obj('CaughtThief', pos=[DOOR[0] - 0.2, 0, DOOR[1] + 2.2], rot=[0, 240, 0])
-    pk.body(caught, 'person')
+    pk.body(caught, 'thief')
     bag = reach('Bag', BAG[0], BAG[1], 'Cornered! He dropped the bag: grab it.')
     bag.add(place_bag())
     back = reach('LadyAgain', LADY[0] - 1.8, LADY[1], 'Take the bag back to the lady.')

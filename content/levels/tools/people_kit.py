@@ -67,7 +67,7 @@ def pedestrian(name, points, kind='person', speed=1.5, run=False):
         g.child(f'P{i + 1}', pos=list(p))
     w = g.child('Walker', pos=list(points[0]))
     w.comp('MeshRenderer', model=asset('models/' + kind), castsBlobShadow=True)
-    w.comp('ClipAnimation', clips=[asset('clips/' + c) for c in ('Walk', 'Run', 'Idle', 'Death')], playAutomatically=False)
+    w.comp('ClipAnimation', clips=[asset('pedestrian/' + c) for c in ('Walk', 'Run', 'Idle', 'Death')], playAutomatically=False)
     w.comp('ProceduralPose', rig='Person')
     # Kinematic, so that the volumes it walks into hear of it.
     w.comp('CapsuleCollider', isTrigger=True, radius=0.3, height=1.7, center=[0, 0.85, 0])
@@ -141,7 +141,7 @@ def thief(name, path, speed, bag=True):
     o.comp('PathTween', waypoints=[[px, 0, pz] for px, pz in path[1:]], useSpeed=True, speed=speed, lookAlongPath=True)
     o.comp('TheifRun', anim=ref('.#Animator'), pathTween=ref('.#PathTween'))
     b = o.child('Body')
-    b.comp('MeshRenderer', model=asset('models/person'), castsBlobShadow=True)
+    b.comp('MeshRenderer', model=asset('models/thief'), castsBlobShadow=True)
     b.comp('ProceduralPose', rig='Person')
     if bag:
         held = b.child('Bag', pos=[0, 0.9, 0.36])

@@ -5,12 +5,12 @@ namespace Houndabout.Game.Actors;
 
 /// <summary>
 /// The simple clips a pedestrian's clip player plays by name (<see cref="MoveCharacter"/>):
-/// content names them <c>clips/Walk</c>, <c>clips/Run</c>, <c>clips/Idle</c> and <c>clips/Death</c>;
+/// content names them <c>pedestrian/Walk</c>, <c>pedestrian/Run</c>, <c>pedestrian/Idle</c> and <c>pedestrian/Death</c>;
 /// the procedural pose turns each into the body's movement.
 /// </summary>
 public static class PedestrianClips
 {
-    public const string Prefix = "clips/";
+    public const string Prefix = "pedestrian/";
 
     private static readonly Dictionary<string, (float Length, bool Loop)> Known = new(StringComparer.Ordinal)
     {

@@ -228,9 +228,10 @@ public static class PoseLibrary
         p.Set("leg_r", -40f * fold);
         p.Set("shin_l", 70f * fold);
         p.Set("shin_r", 60f * fold);
-        p.Set("arm_l", -10f * down, 0f, 8f + 4f * down);
-        p.Set("arm_r", -60f * down, 0f, -10f * down);
-        p.Set("forearm_r", -100f * down);
+        // One arm along the side, the other folded over the belly.
+        p.Set("arm_l", 0f, 0f, 6f + 4f * down);
+        p.Set("arm_r", -18f * down, 0f, -14f * down);
+        p.Set("forearm_r", -80f * down);
         p.Set("head", 12f * down + 1.5f * Wave(cycle * 0.5f), 20f * down);
         p.Set("torso", 1.5f * down * Wave(cycle * 0.5f));
     }
