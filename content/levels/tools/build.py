@@ -14,6 +14,7 @@ LEVELS = os.path.dirname(HERE)
 
 import props
 import player, city, training, hero
+import city4, training3, training6, training9
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -23,6 +24,8 @@ def main():
     player.build(prefabs)
     for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
+        module.build(os.path.join(LEVELS, folder))
+    for module, folder in ((city4, 'city'), (training3, 'training'), (training6, 'training'), (training9, 'training')):
         module.build(os.path.join(LEVELS, folder))
 
 if __name__ == '__main__':

@@ -12,6 +12,8 @@ VARIANTS = [
     ('Golden', 'models/dog_golden', 'textures/white'),
 ]
 
+MOUTH_SCALE = {'Beagle': 1.0, 'Collie': 1.05, 'Golden': 1.12}
+
 def player():
     p = Obj('Player', tag='Player', active=False)
     p.comp('CharacterController', center=[0, 0.45, 0], radius=0.3, height=0.9, stepOffset=0.3, pushPower=1.5)
@@ -22,6 +24,7 @@ def player():
     # The dog's own sounds: the star chime (its clip, for the score) and the bullet hit (a one-shot).
     p.comp('AudioSource', clip=asset('sounds/coin'), playOnAwake=False, volume=0.8)
     p.comp('PlayerController', Arrow=ref('./Pointer'))
+    p.comp('PlayerTalk')
     p.comp('PlayerManager', playerMaterial=asset('materials/white'),
            playerTextures=[asset(t) for _, _, t in VARIANTS],
            loadMayer=ref('./LoadMayer'), bulletHitSound=asset('sounds/hit'), audio=ref('.#AudioSource'))
@@ -30,6 +33,9 @@ def player():
         v = p.child(name, active=False)
         v.comp('MeshRenderer', model=asset(model), material=asset('materials/white'), castsBlobShadow=True)
         v.comp('ProceduralPose', rig='Dog')
+        # Where a carried item sits: between the jaws, scaled with the coat's model.
+        k = MOUTH_SCALE[name]
+        v.child('MouthSocket', pos=[0, round(0.55 * k, 3), round(0.5 * k, 3)])
     # The direction arrow at the dog's feet: it turns towards the step's target and hides without one.
     pointer = p.child('Pointer', pos=[0, 0.08, 0])
     pointer.comp('Pointer', visual=ref('./Arrow'))

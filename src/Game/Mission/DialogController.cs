@@ -60,7 +60,12 @@ public sealed class DialogController : Behaviour
         player = InteractionGameManager.instance?.player?.SceneObject!;
         player?.GetComponent<PlayerTalk>()?.setController(this);
         if (pointer is null && player is not null) pointer = player.GetComponentInChildren<Pointer>(includeInactive: true)!;
-        if (pointer is not null) pointer.point = Transform;
+        if (pointer is not null)
+        {
+            // A carry step before this one puts the arrow away; the walk to the talk needs it.
+            pointer.SceneObject.SetActive(true);
+            pointer.point = Transform;
+        }
         if (talkTriggerer == TalkTriggerMethod.ON_START)
         {
             particles?.SetActive(false);
