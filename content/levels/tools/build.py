@@ -16,6 +16,7 @@ import props
 import player, city, training, hero
 import training4
 import city6, city7, city9, training8
+import city4, training3, training6, training9
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -31,6 +32,8 @@ def main():
         module.build(os.path.join(LEVELS, folder))
     # Levels of people, animals and rivals.
     for module, folder in ((city6, 'city'), (city7, 'city'), (city9, 'city'), (training8, 'training')):
+        module.build(os.path.join(LEVELS, folder))
+    for module, folder in ((city4, 'city'), (training3, 'training'), (training6, 'training'), (training9, 'training')):
         module.build(os.path.join(LEVELS, folder))
 
 if __name__ == '__main__':

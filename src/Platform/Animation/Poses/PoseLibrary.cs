@@ -98,6 +98,41 @@ public static class PoseLibrary
             p.Set("tail", 35f);
             return;
         }
+        if (s.Contains("talk"))
+        {
+            // Barking back: head up, the jaw snapping, the tail going.
+            p.Set("head", 14f + 4f * Wave(cycle * 3f), 6f * Wave(cycle));
+            p.Set("jaw", 12f + 12f * Wave(cycle * 4f));
+            p.Set("tail", 30f, 28f * Wave(cycle * 3f));
+            return;
+        }
+        if (s.Contains("bow"))
+        {
+            // The play bow: chest down, forelegs stretched out in front, rear up, tail high.
+            var k = Math.Clamp(progress * 4f, 0f, 1f) * Math.Clamp((1f - progress) * 4f, 0f, 1f);
+            p.Set("body", -22f * k);
+            p.Set("leg_fl", 70f * k);
+            p.Set("leg_fr", 70f * k);
+            p.Set("leg_bl", 22f * k);
+            p.Set("leg_br", 22f * k);
+            p.Set("head", -6f * k + 10f * (1f - k));
+            p.Set("tail", 40f + 10f * k, 30f * Wave(cycle * 3f));
+            return;
+        }
+        if (s.Contains("beg"))
+        {
+            // Sitting up on the haunches, forepaws paddling.
+            var k = Math.Clamp(progress * 5f, 0f, 1f) * Math.Clamp((1f - progress) * 5f, 0f, 1f);
+            p.Set("body", 58f * k);
+            p.Set("leg_bl", -100f * k);
+            p.Set("leg_br", -100f * k);
+            p.Set("leg_fl", (-10f + 18f * Wave(cycle * 3f)) * k);
+            p.Set("leg_fr", (-10f - 18f * Wave(cycle * 3f)) * k);
+            p.Set("head", -45f * k);
+            p.Set("jaw", 10f * k);
+            p.Set("tail", -10f, 12f * Wave(cycle * 2f));
+            return;
+        }
         if (s.Contains("carry"))
         {
             p.Set("head", 12f);
@@ -176,6 +211,18 @@ public static class PoseLibrary
         if (s.Contains("wakeup"))
         {
             Lying(p, 1f - Math.Clamp(progress, 0f, 1f), cycle, bench: s.Contains("bench"));
+            return;
+        }
+        if (s.Contains("demo"))
+        {
+            // Showing the dog the trick: both hands up and down, "up, up!".
+            var up = 0.5f + 0.5f * Wave(cycle);
+            p.Set("arm_l", -90f - 60f * up, 0f, 10f);
+            p.Set("arm_r", -90f - 60f * up, 0f, -10f);
+            p.Set("forearm_l", -20f);
+            p.Set("forearm_r", -20f);
+            p.Set("head", -8f);
+            p.Set("torso", -4f * up);
             return;
         }
         if (s.Contains("talk"))
