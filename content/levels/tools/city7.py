@@ -5,8 +5,9 @@ from kit import *
 import people_kit as pk
 
 GRID = (0.0, 10.0)            # the starting grid, beside the neighbour's dog
-FOUNTAIN = (0.0, 176.0)
-FINISH = (0.0, 168.0)
+FOUNTAIN = (0.0, 266.0)
+FINISH = (0.0, 258.0)
+END = 255                     # where the street opens onto the fountain square
 
 def build_level():
     opening = step('Step0', camera('RaceCam', (6, 2.5, 4), (0, 0.4, 14), depth=10, fov=50),
@@ -46,19 +47,19 @@ def standing_dog(name, x, z, model='dog_collie'):
 
 def scenery():
     s = Obj('Scenery')
-    s.add(slab('Grass', -70, -20, 70, 210, top=0.0, thick=0.4, material='grass'))
+    s.add(slab('Grass', -70, -20, 70, 300, top=0.0, thick=0.4, material='grass'))
     # The race street: closed to traffic, bunting over it, people cheering on the pavements.
-    s.add(road_piece_z('RaceStreet', -10, 165, 0, 10))
-    s.add(pavements_z('Pavements', -10, 165, 0, 10))
-    for blk in row('ShopsW', -10, 165, 7.5, 12, '-X', seed=2): s.add(blk)
-    for blk in row('ShopsE', -10, 165, -7.5, 12, '+X', seed=5): s.add(blk)
+    s.add(road_piece_z('RaceStreet', -10, END, 0, 10))
+    s.add(pavements_z('Pavements', -10, END, 0, 10))
+    for blk in row('ShopsW', -10, END, 7.5, 12, '-X', seed=2): s.add(blk)
+    for blk in row('ShopsE', -10, END, -7.5, 12, '+X', seed=5): s.add(blk)
     sq = s.child('FountainSquare')
-    sq.add(slab('Paving', -25, 165, 25, 200, top=0.03, thick=0.1, material='pavement', collide=False))
+    sq.add(slab('Paving', -25, END, 25, END + 35, top=0.03, thick=0.1, material='pavement', collide=False))
     sq.add(prop('Fountain', 'Fountain', FOUNTAIN[0], FOUNTAIN[1] + 2))
-    for i, (x, z) in enumerate(((-15, 172), (15, 172), (-15, 192), (15, 192))):
+    for i, (x, z) in enumerate(((-15, END + 7), (15, END + 7), (-15, END + 27), (15, END + 27))):
         sq.add(prop('Tree', f'Tree{i + 1}', x, z))
     sq.add(pk.sitter('Owner', FOUNTAIN[0] + 6.5, FOUNTAIN[1] - 3.0, yaw=-90, kind='person_woman', variant=1))
-    for k, z in enumerate(range(20, 165, 24)):
+    for k, z in enumerate(range(20, END, 24)):
         b = s.child(f'Bunting{k + 1}', pos=[0, 5.5, z])
         b.add(part('Line', 'Cylinder', [0.03, 14, 0.03], rot=[0, 0, 90], color='#f4f4f4', static=False))
         for f in range(9):
@@ -68,13 +69,13 @@ def scenery():
     import random
     rnd = random.Random(11)
     kinds = ['person', 'person_woman', 'person_child']
-    for i in range(14):
+    for i in range(22):
         side = 1 if i % 2 else -1
         z = 18 + i * 10 + rnd.uniform(-2, 2)
         s.add(person(f'Fan{i + 1}', side * 6.4, round(z, 1), -90 * side, kinds[i % 3]))
-    s.add(pk.pedestrian('Latecomer', [(-6.3, 0.12, 150), (-6.3, 0.12, 60), (-6.6, 0.12, 55)], kind='person', speed=1.6))
-    s.add(pk.nav_walker('IceCream', [(-18, 0.03, 180), (18, 0.03, 180), (18, 0.03, 196), (-18, 0.03, 196)], kind='person_woman', speed=1.2, holding='crate'))
-    s.add(birds('Birds', (0, 120), radius=8, height=15, count=3))
+    s.add(pk.pedestrian('Latecomer', [(-6.3, 0.12, 230), (-6.3, 0.12, 90), (-6.6, 0.12, 85)], kind='person', speed=1.6))
+    s.add(pk.nav_walker('IceCream', [(-18, 0.03, END + 15), (18, 0.03, END + 15), (18, 0.03, END + 31), (-18, 0.03, END + 31)], kind='person_woman', speed=1.2, holding='crate'))
+    s.add(birds('Birds', (0, 160), radius=8, height=15, count=3))
     return s
 
 def build(folder):

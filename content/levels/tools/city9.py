@@ -5,18 +5,20 @@ from yamlout import Obj, ref, asset, write
 from kit import *
 import people_kit as pk
 
-KEEPER_BENCH = (12.0, 44.0)    # the keeper dozes here, by the main path
-TIGER_SPOT = (-30.0, 96.0)     # where the tiger ends its stroll, by the pond
-YARD = (30.0, 86.0, 58.0, 114.0)  # the tiger's enclosure x0, z0, x1, z1; the gate is in its west fence
-GATE_Z = 100.0
-DEN = (50.0, 100.0)             # the den at the back: lead the tiger in here
-FEED = (54.0, 90.0)             # the feeding hatch inside the yard
+KEEPER_BENCH = (6.0, 44.0)     # the keeper dozes here, by the main path
+TIGER_SPOT = (40.0, 140.0)     # where the tiger ends its stroll, past the pond
+# The tiger's enclosure x0, z0, x1, z1; the gate is in its north fence, so that the way home runs
+# towards the camera with the tiger following in view.
+YARD = (30.0, 60.0, 58.0, 88.0)
+GATE_X = 43.0
+DEN = (44.0, 66.0)              # in front of the den at the back: lead the tiger in here
+FEED = (36.0, 64.0)             # the feeding hatch in the yard's corner
 
 def build_level():
-    tiger, route = pk.tiger('Tiger', -40.0, 80.0, [(-42, 88), (-36, 94), TIGER_SPOT], '../Step2/Den', yaw=0)
+    tiger, route = pk.tiger('Tiger', 20.0, 118.0, [(22, 124), (28, 131), (34, 137), TIGER_SPOT], '../Step2/Den', yaw=0)
 
     # Step0: the opening shows the tiger strolling by the pond.
-    opening = step('Step0', camera('ZooCam', (-22, 6, 66), (-38, 0.8, 84), depth=10, fov=50),
+    opening = step('Step0', camera('ZooCam', (6, 6, 104), (24, 0.8, 126), depth=10, fov=50),
                    caption_canvas('Title', 'Zoo Escape', 'The tiger is out! Wake its keeper, then lead it home.'))
     # Step1: the keeper asleep on his bench.
     keeper_spot = reach('Keeper', KEEPER_BENCH[0], KEEPER_BENCH[1] - 1.8, 'The keeper is asleep on his bench. Wake him up!')
@@ -29,12 +31,12 @@ def build_level():
     find.add(marker('#ff8a3a', beacon=False))
     den = Obj('Den', pos=[DEN[0], 0, DEN[1]])
     den.add(marker('#7cf0a0'))
-    cage = Obj('CageYard', pos=[(YARD[0] + YARD[2]) / 2 + 2, 0, (YARD[1] + YARD[3]) / 2], tag='TigerCage')
-    trigger_box(cage, [YARD[2] - YARD[0] - 4, 3, YARD[3] - YARD[1] - 2], [0, 1.5, 0])
+    cage = Obj('CageYard', pos=[(YARD[0] + YARD[2]) / 2, 0, (YARD[1] + YARD[3]) / 2 - 2], tag='TigerCage')
+    trigger_box(cage, [YARD[2] - YARD[0] - 2, 3, YARD[3] - YARD[1] - 4], [0, 1.5, 0])
     # Step3: the tiger settles in its den; feed it at the hatch.
     lock = Obj('Lock')
     lock.comp('AnimalLock', animal=ref('../../Tiger#AnimalMove'), den=ref('./DenCorner'))
-    lock.child('DenCorner', pos=[DEN[0] + 3, 0, DEN[1] + 8])
+    lock.child('DenCorner', pos=[DEN[0] + 6, 0, DEN[1] - 2])
     feed = reach('Hatch', FEED[0], FEED[1], 'The tiger is home. Give it its dinner at the feeding hatch!')
     feed.add(part('Bowl', 'Cylinder', [0.8, 0.18, 0.8], pos=(1.4, 0.09, 0), color='#c0c4c8', static=False))
     feed.add(part('Meat', 'Sphere', [0.5, 0.25, 0.4], pos=(1.4, 0.22, 0), color='#b8423a', static=False))
@@ -58,7 +60,7 @@ def scenery():
     nav = s.child('Walkways')
     nav.comp('StaticNavigationBake', min=[10, -6], max=[80, 70], groundHeight=0.15)
     for name, x0, z0, x1, z1 in (('PathMain', -3, -4, 3, 60), ('PathWest', -40, 56, 3, 62), ('PathEast', -3, 56, 30, 62),
-                                 ('PathPond', -36, 62, -30, 100), ('PathYard', -30, 97, 30, 103), ('PathLoop', 20, 8, 70, 14),
+                                 ('PathNorth', 14, 62, 20, 126), ('PathTiger', 14, 126, 44, 132), ('PathLoop', 20, 8, 70, 14),
                                  ('PathLoopE', 64, 8, 70, 50), ('PathLoopN', 20, 44, 70, 50)):
         s.add(slab(name, x0, z0, x1, z1, top=0.03, thick=0.1, material='dirt', collide=False))
     # The entrance: an arch over the main path with the zoo's name.
@@ -75,26 +77,26 @@ def scenery():
     kb = pk.sleeper('KeeperBench', KEEPER_BENCH[0], KEEPER_BENCH[1], yaw=180, kind='person')
     s.add(kb)
     # The pond the tiger strolls by.
-    pond = s.child('Pond', pos=[-58, 0, 84])
+    pond = s.child('Pond', pos=[4, 0, 146])
     pond.comp('MeshRenderer', **mesh('Cylinder', [22, 0.1, 16], material='water', center=[0, 0.03, 0]))
     solid(pond, [22, 0.6, 16], [0, 0.3, 0])
     for i, (x, z) in enumerate(((-50, 70), (-66, 74), (-70, 96), (-52, 100), (-20, 70), (-12, 84), (-46, 110),
-                                (-18, 112), (8, 80), (16, 66), (-60, 40), (-30, 30), (-20, 12), (22, 92))):
+                                (-18, 112), (-2, 80), (24, 100), (-60, 40), (-30, 30), (-20, 12), (60, 120), (52, 150), (-8, 128))):
         s.add(prop('Tree' if i % 3 else 'Pine', f'Tree{i + 1}', x, z))
     # The tiger's enclosure: a fenced yard with a gate in its west fence and a den at the back.
     x0, z0, x1, z1 = YARD
     y = s.child('TigerYard')
     y.add(slab('Floor', x0, z0, x1, z1, top=0.04, thick=0.1, material='dirt', collide=False))
     y.add(fence('FenceS', x0, z0, x1, z0, color='#50565e', height=2.2))
-    y.add(fence('FenceN', x0, z1, x1, z1, color='#50565e', height=2.2))
     y.add(fence('FenceE', x1, z0, x1, z1, color='#50565e', height=2.2))
-    y.add(fence('FenceW1', x0, z0, x0, GATE_Z - 3, color='#50565e', height=2.2))
-    y.add(fence('FenceW2', x0, GATE_Z + 3, x0, z1, color='#50565e', height=2.2))
-    den = y.child('DenHouse', pos=[x1 - 3.5, 0, DEN[1] + 8], rot=[0, -90, 0], scale=[2, 2, 2])
+    y.add(fence('FenceW', x0, z0, x0, z1, color='#50565e', height=2.2))
+    y.add(fence('FenceN1', x0, z1, GATE_X - 3, z1, color='#50565e', height=2.2))
+    y.add(fence('FenceN2', GATE_X + 3, z1, x1, z1, color='#50565e', height=2.2))
+    den = y.child('DenHouse', pos=[DEN[0] + 6, 0, DEN[1] - 2], scale=[2, 2, 2])
     den.comp('MeshRenderer', model=asset('models/cage'), castsBlobShadow=True)
-    for i, (x, z) in enumerate(((x0 + 6, z1 - 5), (x1 - 6, z0 + 5))):
+    for i, (x, z) in enumerate(((x0 + 4, z1 - 6), (x1 - 4, z1 - 5))):
         y.add(prop('Tree', f'YardTree{i + 1}', x, z))
-    y.add(part('Sign', 'Box', [2.2, 1.0, 0.1], pos=(x0 - 0.4, 2.0, GATE_Z - 4.5), rot=[0, 90, 0], color='#e0782a'))
+    y.add(part('Sign', 'Box', [2.2, 1.0, 0.1], pos=(GATE_X - 4.5, 2.0, z1 + 0.4), color='#e0782a'))
     # Other animals' houses along the way, a kiosk and benches.
     for i, (x, z, c) in enumerate(((-30, 20, 'yellow'), (-46, 50, 'green'), (40, 30, 'cream'), (70, 80, 'pink'))):
         s.add(building(f'AnimalHouse{i + 1}', x, z, 10, 8, 5, c, roof='#5a4f4a', facing='+X' if x < 0 else '-X'))

@@ -106,7 +106,7 @@ def rival_dog(name, start, path, speed, model='dog_collie', yaw=0):
     along `path` (PathRootMotion); reaching a "RaceFinish" first loses the level."""
     o = Obj(name, pos=[start[0], 0, start[1]], rot=[0, yaw, 0] if yaw else None)
     o.comp('MeshRenderer', model=asset('models/' + model), castsBlobShadow=True)
-    o.comp('Animator', controller=asset('animators/dog'))
+    o.comp('Animator', controller=asset('animators/rival'))
     o.comp('ProceduralPose', rig='Dog')
     o.comp('BoxCollider', size=[0.5, 0.8, 1.0], center=[0, 0.45, 0])
     o.comp('Rigidbody', isKinematic=True, useGravity=False)
@@ -115,11 +115,11 @@ def rival_dog(name, start, path, speed, model='dog_collie', yaw=0):
     o.comp('PathRootMotion', animator=ref('.#Animator'), path=ref('.#PathTween'), state='Run')
     return o
 
-def finish_line(name, x, z, yaw=0, width=6.0):
+def finish_line(name, x, z, yaw=0, width=6.0, arrow=True):
     """A race finish (tag "RaceFinish"): whoever crosses it first wins; the guidance arrow points at it."""
     o = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None, tag='RaceFinish')
     trigger_box(o, [width, 2.0, 1.2], [0, 1.0, 0])
-    o.comp('ArrowTarget')
+    if arrow: o.comp('ArrowTarget')
     o.add(part('Line', 'Box', [width, 0.03, 0.5], pos=(0, 0.1, 0), material='glow', color='#ffffff', static=False))
     for k in range(6):
         o.add(part(f'Check{k + 1}', 'Box', [width / 6 * 0.5, 0.035, 0.25], pos=(-width / 2 + width / 12 + k * width / 6, 0.11, 0.12 * (1 if k % 2 else -1)),

@@ -24,12 +24,18 @@ def build_level():
     yaw = round(math.degrees(math.atan2(FINISH[0] - prev[0], FINISH[1] - prev[1])), 1)
     hint = Obj('FinishHint')
     hint.comp('StepHint', text="Last stretch: to the finish line before the coach's dog!")
-    steps.append(step('Step5', pk.finish_line('Finish', FINISH[0], FINISH[1], yaw=yaw, width=7), hint))
+    # The finish stands from the start (the coach's dog may get there while the player is still on the
+    # lap); the last step only brings the arrow to it.
+    finish = pk.finish_line('Finish', FINISH[0], FINISH[1], yaw=yaw, width=7, arrow=False)
+    last = Obj('FinishMarker', pos=[FINISH[0], 0, FINISH[1]])
+    last.comp('ArrowTarget')
+    steps.append(step('Step5', last, hint))
     lvl = level('Level8', "Agility race: run once round the track through the four gates and over the finish line, "
                 "ahead of the coach's dog. If it finishes first, you lose!",
-                steps, start=(0, -2, 0), use_time=True, time=90,
+                steps, start=(0, -2, 0), use_time=True, time=75,
                 fail_title='Beaten!', fail_line="The coach's dog crossed the line first.")
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
+    lvl.add(finish)
     # The coach's dog sets off as play begins and runs the lap just inside the gates.
     inside = [(x - 2.5 * (1 if x > 0 else -1), z + (2.5 if z < 50 else -2.5)) for x, z in GATES]
     lvl.add(pk.rival_dog('CoachsDog', (-2.0, 0.0), inside + [(FINISH[0] + 2.0, inside[-1][1]), (FINISH[0] + 4.0, inside[-1][1])],
@@ -58,4 +64,4 @@ def build(folder):
     write(f'{folder}/{lvl.name}.prefab.yaml', lvl,
           "Training 8, Agility Race: four gates (\"TaskCompleted\", one a step) and a \"RaceFinish\" line round\n"
           "the track, against the coach's dog (DogRun carried by its run along the lap, PathRootMotion).\n"
-          "The rival's arrival first fails the level; 90-second countdown.")
+          "The rival's arrival first fails the level; 75-second countdown.")

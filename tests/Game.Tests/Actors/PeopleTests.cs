@@ -1,5 +1,6 @@
 using System.Numerics;
 using Houndabout.Game.Actors;
+using Houndabout.Game.Mission;
 using Houndabout.Game.Tests.Mission;
 using Houndabout.Platform.Animation;
 using Houndabout.Platform.Navigation;
@@ -233,5 +234,37 @@ public class PeopleTests
             Assert.Equal(0f, anim.GetIKGoal(goal).PositionWeight);
             Assert.Equal(0f, anim.GetIKGoal(goal).RotationWeight);
         }
+    }
+
+    [Fact]
+    public void APickPointWithSetIKPointsGivesTheCarrierTheItemsGrips()
+    {
+        var s = new MissionScene();
+        var carrier = s.Volume("Carrier", "Player");
+        var ik = carrier.SceneObject.AddComponent<UseIK>();
+        var task = s.Engine.CreateObject("PickTask", s.LevelObject.Transform);
+        task.SetActive(false);
+        var pick = task.AddComponent<PickNPlace>();
+        var item = s.Engine.CreateObject("Tray", task.Transform);
+        var grips = item.AddComponent<IKPoints>();
+        grips.LeftHand = s.Engine.CreateObject("GripL", item.Transform).Transform;
+        grips.RightHand = s.Engine.CreateObject("GripR", item.Transform).Transform;
+        var point = s.Volume("PickPoint", "Player", parent: task.Transform);
+        point.SceneObject.AddComponent<PickItem>();
+        point.SceneObject.AddComponent<setIKPoints>();
+        pick.PickPoint = point.SceneObject;
+        pick.PlacePoint = s.Volume("PlacePoint", parent: task.Transform).SceneObject;
+        pick.PlacePoint.AddComponent<PickItem>();
+        pick.PlacePoint.SetActive(false); // the place point comes in once the item is picked
+        pick.item = item;
+        task.SetActive(true);
+        s.Frame();
+        pick.Player = carrier.SceneObject;
+
+        s.Touch(s.Volume("Stranger"), point);
+        Assert.Null(ik.m_LeftHPosition);
+        s.Touch(carrier, point);
+        Assert.Same(grips.LeftHand, ik.m_LeftHPosition);
+        Assert.Same(grips.RightHand, ik.m_RightHPosition);
     }
 }
