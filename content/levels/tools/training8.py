@@ -7,8 +7,9 @@ from training import field, gate_frame, gate_pass
 import people_kit as pk
 
 # The corners of the lap, the player's gates at each; the coach's dog runs just inside them.
-GATES = [(20.0, 25.0), (20.0, 75.0), (-20.0, 75.0), (-20.0, 12.0)]
-FINISH = (-4.0, 12.0)
+GATES = [(28.0, 22.0), (28.0, 86.0), (-28.0, 86.0), (-28.0, 10.0)]
+FINISH = (-4.0, 10.0)
+PODIUM = (16.0, 3.0)
 
 def build_level():
     opening = step('Step0', camera('TrackCam', (10, 5, -6), (0, 0.5, 30), depth=10, fov=55),
@@ -30,9 +31,11 @@ def build_level():
     last = Obj('FinishMarker', pos=[FINISH[0], 0, FINISH[1]])
     last.comp('ArrowTarget')
     steps.append(step('Step5', last, hint))
+    podium = reach('Podium', PODIUM[0], PODIUM[1] - 1.6, 'You won! Up on the podium for your medal.')
+    steps.append(step('Step6', podium))
     lvl = level('Level8', "Agility race: run once round the track through the four gates and over the finish line, "
                 "ahead of the coach's dog. If it finishes first, you lose!",
-                steps, start=(0, -2, 0), use_time=True, time=75,
+                steps, start=(0, -2, 0), use_time=True, time=90,
                 fail_title='Beaten!', fail_line="The coach's dog crossed the line first.")
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     lvl.add(finish)
@@ -52,6 +55,9 @@ def build_level():
         leg = s.child(f'Lane{i + 1}', pos=[(ax + bx) / 2, 0.02, (az + bz) / 2], rot=[0, round(math.degrees(math.atan2(bx - ax, bz - az)), 1), 0])
         leg.comp('MeshRenderer', **mesh('Box', [5, 0.02, length + 5], material='track'))
     # The coach with his stopwatch by the finish, spectators on the stand, a helper carrying water.
+    stand = s.child('Podium', pos=[PODIUM[0], 0, PODIUM[1]])
+    for k, (x, h, c) in enumerate(((0, 0.6, '#f2c14a'), (1.6, 0.4, '#c0c4c8'), (-1.6, 0.3, '#c98a4a'))):
+        stand.add(part(f'Block{k + 1}', 'Box', [1.5, h, 1.2], pos=(x, h / 2, 0), color=c))
     s.add(pk.sitter('CoachBench', -4, 20, yaw=180, kind='person', variant=3))
     for i, z in enumerate((20, 32, 44, 58, 70)):
         s.add(person(f'Fan{i + 1}', 41.5 + (i % 2) * 1.6, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))
@@ -64,4 +70,4 @@ def build(folder):
     write(f'{folder}/{lvl.name}.prefab.yaml', lvl,
           "Training 8, Agility Race: four gates (\"TaskCompleted\", one a step) and a \"RaceFinish\" line round\n"
           "the track, against the coach's dog (DogRun carried by its run along the lap, PathRootMotion).\n"
-          "The rival's arrival first fails the level; 75-second countdown.")
+          "The rival's arrival first fails the level; 90-second countdown; the podium closes it.")
