@@ -12,7 +12,7 @@ THIEF_PATH = [(2.5, 16.0), (0.5, 30.0), (0.5, 188.0), (5.5, 196.0), (8.5, 196.0)
 
 def build_level():
     thief = pk.thief('Thief', THIEF_PATH, speed=6.2)
-    opening = step('Step0', camera('RiverCam', (9, 3.2, 4), (2, 0.8, 22), depth=10, fov=50),
+    opening = step('Step0', camera('RiverCam', (5.5, 1.8, 13), (1, 1.0, 24), depth=10, fov=50),
                    caption_canvas('Title', 'Stop, Thief!', 'A thief has snatched a bag on the river path!'))
     lady_spot = reach('Lady', LADY[0] - 1.8, LADY[1], 'The lady on the bench has been robbed. Go and see her!')
     door = Obj('Boathouse', pos=[DOOR[0], 0, DOOR[1]], tag='Snacher')
@@ -25,6 +25,7 @@ def build_level():
     pk.body(caught, 'thief')
     bag = reach('Bag', BAG[0], BAG[1], 'Cornered! He dropped the bag: grab it.')
     bag.add(place_bag())
+    pk.glow(bag, color='#ffd98a')
     back = reach('LadyAgain', LADY[0] - 1.8, LADY[1], 'Take the bag back to the lady.')
     back.add(place_bag(pos=(2.5, 0.45, 0.35)))
     steps = [opening, step('Step1', lady_spot), step('Step2', door, info), step('Step3', caught, bag), step('Step4', back)]

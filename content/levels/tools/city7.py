@@ -25,7 +25,11 @@ def build_level():
     race_hint.comp('StepHint', text='Race to the fountain! Get there before the neighbour\'s dog.')
     # The prize: a drink at the fountain, where the owner waits with a treat.
     treat = reach('Treat', FOUNTAIN[0] + 4.5, FOUNTAIN[1] - 3.0, 'You won! Your owner has a treat for you by the fountain.')
-    steps = [opening, step('Step1', grid, hint), step('Step2', rival, finish, race_hint), step('Step3', treat)]
+    # The owner gets up from her bench to greet the winner.
+    greet = Obj('OwnerGetsUp')
+    greet.comp('HumanActions', actType='GET_UP', perFormOn='START', model=ref('../../Scenery/FountainSquare/Owner/Person'),
+               actionPosition=ref('../../Scenery/FountainSquare/Owner/Seat'))
+    steps = [opening, step('Step1', grid, hint), step('Step2', rival, finish, race_hint), step('Step3', treat, greet)]
     lvl = level('Level7', "Race the neighbour's dog down the street to the fountain. Take your place on the grid, "
                 'then run: if the other dog gets there first, you lose!',
                 steps, start=(0, -2, 0), use_time=True, time=90,

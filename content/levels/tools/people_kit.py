@@ -17,7 +17,8 @@ def sitter(name, x, z, yaw=0, kind='person', variant=1, tag=None):
     g.add(prop('Bench', 'Bench', 0, 0))
     person = g.child('Person', tag=tag)
     body(person, kind)
-    g.child('Seat', pos=[0, 0, -0.02])
+    # Where the person stands in front of the seat; the sitting pose moves the hips back onto it.
+    g.child('Seat', pos=[0, 0, 0.38])
     g.comp('HumanActions', actType='SIT_DOWN', anim=variant, perFormOn='START', model=ref('./Person'), actionPosition=ref('./Seat'))
     return g
 
@@ -150,3 +151,12 @@ def thief(name, path, speed, bag=True):
         held.child('GripR', pos=[-0.15, 0.42, 0])
         held.comp('IKPoints', setOnStart=True, Player=ref('../..'), LeftHand=ref('./GripL'), RightHand=ref('./GripR'))
     return o
+
+def glow(o, color='#fff1a0', size=1.4, y=0.3):
+    """Three glow discs under a pick-up, spinning their own ways (GlowEffect)."""
+    g = o.child('Glow', pos=[0, y, 0])
+    for k, (name, rot, scale) in enumerate((('Ring1', [90, 0, 0], 1.0), ('Ring2', [90, 0, 0], 0.7), ('Ring3', None, 0.8))):
+        r = g.child(name, rot=rot)
+        r.add(part('Disc', 'Cylinder', [size * scale, 0.02, size * scale * 0.35], material='glow', color=color, static=False))
+    g.comp('GlowEffect', image1=ref('./Ring1'), image2=ref('./Ring2'), image3=ref('./Ring3'))
+    return g

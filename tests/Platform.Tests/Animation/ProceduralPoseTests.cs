@@ -75,6 +75,7 @@ public class ProceduralPoseTests
         // Halfway through getting up the hips are halfway back.
         PoseLibrary.Evaluate(PoseRig.Person, "GetUp", 0f, 0.5f, 0f, pose);
         Assert.Equal(-0.21f, pose.Offsets["body"].Y, 3);
+        Assert.Equal(-0.2f, pose.Offsets["body"].Z, 3);
     }
 
     [Fact]

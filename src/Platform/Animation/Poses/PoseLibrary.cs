@@ -259,6 +259,7 @@ public static class PoseLibrary
 
     // Hips from standing height down to a bench seat (0.45 m): thighs level, shins hanging to the ground.
     private const float SeatDrop = 0.42f;
+    private const float SeatBack = 0.4f;
 
     // Lying on a bench puts the back on the seat; lying down elsewhere puts it on the ground.
     private const float BenchLieDrop = 0.36f;
@@ -285,7 +286,8 @@ public static class PoseLibrary
 
     private static void Seated(Pose p, float k, float cycle, bool office)
     {
-        p.Shift("body", 0f, -SeatDrop * k, 0.05f * k);
+        // The person stands in front of the seat: sitting down moves the hips back onto it.
+        p.Shift("body", 0f, -SeatDrop * k, -SeatBack * k);
         p.Set("leg_l", -88f * k);
         p.Set("leg_r", -88f * k);
         p.Set("shin_l", 88f * k);
