@@ -4,10 +4,10 @@ from yamlout import Obj, ref, asset, write
 from kit import *
 import people_kit as pk
 
-GRID = (0.0, 10.0)            # the starting grid, beside the neighbour's dog
-FOUNTAIN = (0.0, 266.0)
-FINISH = (0.0, 258.0)
-END = 255                     # where the street opens onto the fountain square
+GRID = (0.0, 18.0)            # the starting grid, beside the neighbour's dog
+FOUNTAIN = (0.0, 298.0)
+FINISH = (0.0, 290.0)
+END = 287                     # where the street opens onto the fountain square
 
 def build_level():
     opening = step('Step0', camera('RaceCam', (6, 2.5, 4), (0, 0.4, 14), depth=10, fov=50),
@@ -51,7 +51,7 @@ def standing_dog(name, x, z, model='dog_collie'):
 
 def scenery():
     s = Obj('Scenery')
-    s.add(slab('Grass', -70, -20, 70, 300, top=0.0, thick=0.4, material='grass'))
+    s.add(slab('Grass', -70, -20, 70, 330, top=0.0, thick=0.4, material='grass'))
     # The race street: closed to traffic, bunting over it, people cheering on the pavements.
     s.add(road_piece_z('RaceStreet', -10, END, 0, 10))
     s.add(pavements_z('Pavements', -10, END, 0, 10))
