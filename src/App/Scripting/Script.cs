@@ -131,8 +131,10 @@ public sealed class Script
                 Seconds(2);
                 break;
             case "walk-to-target":
-                Arity(0, 1, "[TIMEOUT]");
+                Arity(0, 3, "[TIMEOUT] [until PATH]");
                 Seconds(0);
+                if (c.Args.Count > 1 && (c.Args.Count != 3 || c.Args[1] != "until"))
+                    throw new ScriptException(file, c.Line, "walk-to-target: expected [TIMEOUT] [until PATH]");
                 break;
             case "expect-scene":
                 Arity(1, 1, "NAME");
