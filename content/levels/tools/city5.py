@@ -25,7 +25,7 @@ def riverside(s):
     for i, z in enumerate(range(-20, 180, 16)):
         s.add(prop('Lamp', f'TrailLamp{i + 1}', -7.4, z, yaw=-90))
     s.add(slab('Trail', -6.5, -20, -1.5, 150, top=0.03, thick=0.1, material='dirt', collide=False))
-    for i, z in enumerate((8, 30, 52, 64, 84, 96, 118, 128)):
+    for i, z in enumerate((-12, 30, 52, 64, 84, 96, 118, 128)):
         s.add(prop('Tree' if i % 2 else 'Pine', f'TrailTree{i + 1}', 2.5 + (i % 3), z))
     for i, z in enumerate((22, 58, 92, 124)):
         s.add(prop('Bench', f'TrailBench{i + 1}', -0.8, z, yaw=-90))
