@@ -7,9 +7,9 @@ from pick_kit import model_obj, carry_step, talk_step
 
 KIOSK = (24.0, 8.6)
 PAPER = (24.0, 5.5)          # the bundle on the pavement in front of the kiosk
-DOORMAT = (26.0, -10.6)      # Mrs Bell's doorstep
-BELL = (27.4, -11.0)         # where she stands, by her door
-TALK = (27.4, -8.8)
+DOORMAT = (26.0, -12.9)      # Mrs Bell's doorstep
+BELL = (27.4, -8.6)          # where she waits in her front garden
+TALK = (27.4, -10.6)         # the dog looks up at her from her path
 HOME = (39.0, -9.0)          # in front of the dog's kennel, next door to Mrs Bell
 
 def city4():
@@ -31,7 +31,7 @@ def city4():
              caption_canvas('Title', 'Paper Round', "Mrs Bell's newspaper is waiting at the kiosk.")),
         carry_step('Step1', '../Scenery/Newspaper', PAPER, DOORMAT,
                    "Pick up Mrs Bell's newspaper at the kiosk and drop it on her doorstep.", spot=(0, 0.05, 0)),
-        talk_step('Step2', TALK, '../Scenery/MrsBell', (0, 0, 180), lines),
+        talk_step('Step2', TALK, '../Scenery/MrsBell', (0, 0, 0), lines),
         step('Step3', home),
     ]
     lvl = level('Level4',
@@ -69,7 +69,7 @@ def city4():
     g.add(fence('FenceW', 19, -6.8, 24.6, -6.8))
     g.add(fence('FenceE', 27.4, -6.8, 33, -6.8))
     g.add(prop('Hedge', 'HedgeW', 21, -12.5))
-    s.add(person('MrsBell', BELL[0], BELL[1], 0, 'person_woman'))
+    s.add(person('MrsBell', BELL[0], BELL[1], 180, 'person_woman'))
     # The dog's own home, down the street: a house with its kennel in front.
     d = s.child('DogHome')
     d.add(slab('Yard', 33, -13.5, 45, -6.6, top=0.05, thick=0.2, material='grass', collide=False))
