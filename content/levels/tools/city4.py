@@ -31,7 +31,7 @@ def city4():
              caption_canvas('Title', 'Paper Round', "Mrs Bell's newspaper is waiting at the kiosk.")),
         carry_step('Step1', '../Scenery/Newspaper', PAPER, DOORMAT,
                    "Pick up Mrs Bell's newspaper at the kiosk and drop it on her doorstep.", spot=(0, 0.05, 0)),
-        talk_step('Step2', TALK, '../Scenery/MrsBell', (0, 0, 0), lines),
+        talk_step('Step2', TALK, '../Scenery/MrsBell', (0, 0, 0), lines, next_on='../Scenery/Biscuit'),
         step('Step3', home),
     ]
     lvl = level('Level4',
@@ -70,6 +70,9 @@ def city4():
     g.add(fence('FenceE', 27.4, -6.8, 33, -6.8))
     g.add(prop('Hedge', 'HedgeW', 21, -12.5))
     s.add(person('MrsBell', BELL[0], BELL[1], 180, 'person_woman'))
+    # Her thank-you, on the path when the chat is over.
+    s.add(model_obj('Biscuit', 'bone', (TALK[0] - 0.9, 0.1, TALK[1] + 0.3), yaw=40, scale=[0.7, 0.7, 0.7]))
+    s.children[-1].active = False
     # The dog's own home, down the street: a house with its kennel in front.
     d = s.child('DogHome')
     d.add(slab('Yard', 33, -13.5, 45, -6.6, top=0.05, thick=0.2, material='grass', collide=False))

@@ -56,17 +56,18 @@ def trick_step(name, at, state, on_button, hint, radius=1.0, color='#c89bff', fa
     s.add(hint_canvas('Hint', hint))
     return s
 
-def talk_step(name, at, speaker, spot, lines, delay='NORMAL_PAUSE', radius=1.6):
+def talk_step(name, at, speaker, spot, lines, delay='NORMAL_PAUSE', radius=1.6, next_on=None):
     """Talk with `speaker` (a path from the step to the person) when the dog walks up: the dog is
     held at `spot` (x, z offsets from `at`, and its yaw) until the first press of Talk. The scene sets
-    the panel, the talk button, the dog as the second speaker and the dog's body."""
+    the panel, the talk button, the dog as the second speaker and the dog's body. `next_on` (a path from
+    the step) comes on when the talk ends."""
     s = Obj(name)
     t = s.child('Talk', pos=[at[0], 0.05, at[1]])
     trigger_sphere(t, radius, [0, 0.6, 0])
     t.child('TalkSpot', pos=[spot[0], 0, spot[1]], rot=[0, spot[2], 0])
     t.comp('DialogController', particles=ref('./Marker'), firstPerson=ref('../' + speaker + '#Animator'),
            talkTriggerer='ON_TRIGGER_ENTER', talkDelay=delay, dialogs={'dialogs': list(lines)},
-           playerpos=ref('./TalkSpot'))
+           playerpos=ref('./TalkSpot'), **({'next_taskobj_on': ref('../' + next_on)} if next_on else {}))
     t.comp('FaceEachOther', first=ref('../' + speaker))
     t.add(marker('#ffb84a'))
     return s
