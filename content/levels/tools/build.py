@@ -14,6 +14,7 @@ LEVELS = os.path.dirname(HERE)
 
 import props
 import player, city, training, hero
+import hero2, hero3, hero4
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -21,7 +22,8 @@ def main():
     prefabs = os.path.join(os.path.dirname(LEVELS), 'prefabs', 'player')
     os.makedirs(prefabs, exist_ok=True)
     player.build(prefabs)
-    for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
+    for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero'),
+                           (hero2, 'hero'), (hero3, 'hero'), (hero4, 'hero')):
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
         module.build(os.path.join(LEVELS, folder))
 

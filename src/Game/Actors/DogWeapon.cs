@@ -37,6 +37,9 @@ public sealed class DogWeapon : Behaviour
     public float aimRange = 26f;
     public float aimAngle = 40f;
 
+    /// <summary>With nothing ahead, the dog turns to the nearest target this close, wherever it stands.</summary>
+    public float closeRange = 15f;
+
     [Transient] private float _ready;
     [Transient] private int _shown = -1;
 
@@ -98,20 +101,23 @@ public sealed class DogWeapon : Behaviour
         var best = float.MaxValue;
         Vector3? aim = null;
         var cosLimit = MathF.Cos(aimAngle * MathUtil.Deg2Rad);
-        void Consider(Vector3 point)
-        {
-            var to = point - from;
-            var flat = new Vector3(to.X, 0f, to.Z);
-            var d = flat.Length();
-            if (d < 1e-3f || d > aimRange || d >= best) return;
-            if (Vector3.Dot(flat / d, forward) < cosLimit) return;
-            best = d;
-            aim = Vector3.Normalize(to);
-        }
+        var points = new List<Vector3>();
         foreach (var enemy in Engine.FindObjectsOfType<EnemyAi>())
-            if (enemy.alive && enemy.IsActiveAndEnabled) Consider(enemy.Transform.Position + new Vector3(0f, 1.1f, 0f));
+            if (enemy.alive && enemy.IsActiveAndEnabled) points.Add(enemy.Transform.Position + new Vector3(0f, 1.1f, 0f));
         foreach (var car in Engine.FindObjectsOfType<MoveObjects>())
-            if (car.IsDestroyable && car.health > 0f && car.IsActiveAndEnabled) Consider(car.Transform.Position + new Vector3(0f, 0.7f, 0f));
+            if (car.IsDestroyable && car.health > 0f && car.IsActiveAndEnabled) points.Add(car.Transform.Position + new Vector3(0f, 0.7f, 0f));
+        // First what lies ahead within range, then anything close by.
+        for (var pass = 0; pass < 2 && aim is null; pass++)
+            foreach (var point in points)
+            {
+                var to = point - from;
+                var flat = new Vector3(to.X, 0f, to.Z);
+                var d = flat.Length();
+                if (d < 1e-3f || d >= best || d > (pass == 0 ? aimRange : closeRange)) continue;
+                if (pass == 0 && Vector3.Dot(flat / d, forward) < cosLimit) continue;
+                best = d;
+                aim = Vector3.Normalize(to);
+            }
         return aim ?? forward;
     }
 
