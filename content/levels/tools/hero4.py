@@ -58,7 +58,7 @@ def hero4():
     daylight(lvl, sun=(30, -50, 0), color='#9aa8e8', intensity=0.5, ambient='#42405e', fog='#1a1830', fog_start=50, fog_end=170)
 
     s = lvl.child('Scenery')
-    night_sky(s)
+    night_sky(s, half=240)
     s.add(slab('Ground', -70, -30, 70, 215, top=0.0, thick=0.4, color='#33363a'))
     s.add(road_piece_z('Street', -25, 210, 0, 10))
     s.add(slab('Park', -64, 150, -14, 208, top=0.0, thick=0.3, material='grass', collide=False))

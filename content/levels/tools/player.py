@@ -31,8 +31,8 @@ def weapon_models(p):
     w.add(part('Mouth', 'Cone', [0.27, 0.15, 0.27], pos=(0, 0, 0.28), rot=[-90, 0, 0], color='#B39DDB', static=False))
     w.child('Muzzle', pos=[0, 0, 0.38])
     flash = p.child('MuzzleFlash', active=False)
-    flash.add(part('Burst', 'Sphere', [0.22, 0.22, 0.3], color='#fff6c0', static=False))
-    flash.add(part('Glow', 'Sphere', [0.9, 0.9, 0.9], material='glow', color='#ffc04a', static=False))
+    flash.add(part('Burst', 'Sphere', [0.3, 0.3, 0.4], color='#fff6c0', static=False))
+    flash.add(part('Glow', 'Sphere', [1.6, 1.6, 1.6], material='glow', color='#ffc04a', static=False))
     # The shot template: a trigger on a body without gravity; DogWeapon gives copies their speed and damage.
     shot = p.child('Shot', tag='Bullet', active=False)
     shot.comp('Rigidbody', mass=0.2, useGravity=False)

@@ -31,9 +31,9 @@ public sealed class DogWeapon : Behaviour
 
     public AudioClip fireSound = null!;
     public AudioSource audio = null!;
-    public float bulletSpeed = 32f;
+    public float bulletSpeed = 26f;
     public float cooldown = 0.3f;
-    public float flashSeconds = 0.08f;
+    public float flashSeconds = 0.12f;
     public float aimRange = 26f;
     public float aimAngle = 40f;
 

@@ -176,6 +176,7 @@ public sealed class EnemyAi : Behaviour
             if (active) body.WakeUp();
         }
         foreach (var c in GetComponentsInChildren<Collider>()) c.Enabled = active;
+        if (active) GetComponent<EnemyRagdoll>()?.Fall();
     }
 
     private void Go(Transform point)
