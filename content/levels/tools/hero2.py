@@ -42,6 +42,8 @@ def hero2():
 
     s = lvl.child('Scenery')
     night_sky(s)
+    # Dark land out to the night's walls, so no sky shows under the horizon.
+    s.add(slab('Outskirts', -240, -240, 240, 240, top=-0.03, thick=0.2, color='#1c2228', collide=False))
     s.add(slab('Square', -45, -40, 45, 50, top=0.0, thick=0.4, material='pavement'))
     # The town hall behind the mayor, with its lit door and columns.
     hall = building('TownHall', 0, 42, 30, 12, 14, 'cream', roof='#2a2a33', facing='-Z')

@@ -59,6 +59,8 @@ def hero4():
 
     s = lvl.child('Scenery')
     night_sky(s, half=240)
+    # Dark land out to the night's walls, so no sky shows under the horizon.
+    s.add(slab('Outskirts', -240, -240, 240, 240, top=-0.03, thick=0.2, color='#1c2228', collide=False))
     s.add(slab('Ground', -70, -30, 70, 215, top=0.0, thick=0.4, color='#33363a'))
     s.add(road_piece_z('Street', -25, 210, 0, 10))
     s.add(slab('Park', -64, 150, -14, 208, top=0.0, thick=0.3, material='grass', collide=False))
