@@ -41,7 +41,7 @@ public sealed class DogWeapon : Behaviour
     public float closeRange = 15f;
 
     [Transient] private float _ready;
-    [Transient] private int _shown = -1;
+    [Transient] private int _shown = int.MinValue;
 
     /// <summary>Shots fired in this level (for the automation and tests).</summary>
     [Transient] public int shotsFired;
