@@ -34,12 +34,12 @@ def ragdoll_part(name, pos, size, color, mass=2.0, extra=()):
     return p
 
 def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=16.0, attack=9.0,
-          delay=1.4, speed=2.4, guide=True):
+          delay=1.4, speed=2.4, guide=True, targets=TARGETS):
     """An armed man (EnemyAi) at (x, z) patrolling `route` (points (x, z)), going for `target`; returns him and his route (place both in one step)."""
     e = Obj(name, pos=[x, 0.0, z], rot=[0, yaw, 0] if yaw else None)
     e.comp('NavigationAgent', speed=speed, acceleration=10.0, angularSpeed=360.0, radius=0.4, stoppingDistance=0.3)
     e.comp('AudioSource', playOnAwake=False)
-    e.comp('EnemyAi', player=ref(target), whatIsPlayer=TARGETS, health=health,
+    e.comp('EnemyAi', player=ref(target), whatIsPlayer=targets, health=health,
            wayPoints=[ref(f'../{name}Route/Point{i + 1}') for i in range(len(route))],
            timeBetweenAttacks=delay, bullet=ref('./Bullet'), bulletPoint=ref('./Muzzle'), bulletFlash=ref('./Flash'),
            sightRange=sight, attackRange=attack,
