@@ -19,7 +19,7 @@ def hero3():
     car1, r1 = ek.getaway_car('GetawayCar1', 3.0, 30.0, 0, [(3, 60), (-3, 100), (-3, 150)], speed=2.0, paint='car_black')
     s1 = step('Step1', car1, r1, car_bar('Black car'))
     s1.comp('StepHint', text='The black getaway car is leaving the bank. Chase it and shoot: four hits blow it up.')
-    car2, r2 = ek.getaway_car('GetawayCar2', -3.0, 62.0, 0, [(-3, 100), (3, 150)], speed=3.0, paint='car_blue')
+    car2, r2 = ek.getaway_car('GetawayCar2', -3.0, 46.0, 0, [(-3, 100), (3, 150)], speed=3.0, paint='car_blue')
     s2 = step('Step2', car2, r2, car_bar('Blue car'))
     s2.comp('StepHint', text='The blue car is speeding off! Three hits stop it.')
     lever = Obj('BarrierSwitch', pos=[7.8, 0.0, 150.0])
