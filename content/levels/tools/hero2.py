@@ -23,7 +23,7 @@ def hero2():
                   caption_canvas('Title', 'Bodyguard', 'Armed men are coming for the mayor. Keep him alive!'))]
     steps.append(step('Step1', reach('MayorSide', mx, mz - 4.0, 'Run to the mayor and stand guard at his side.', radius=1.8)))
     for i, (name, (x, z, yaw), route, hint) in enumerate(men):
-        s = step(f'Step{i + 2}', *ek.enemy(name, x, z, yaw, route, sight=18.0, attack=10.0,
+        s = step(f'Step{i + 2}', *ek.enemy(name, x, z, yaw, route, sight=18.0, attack=10.0, delay=1.8,
                                                    targets=1 << ek.MAYOR_LAYER))
         s.comp('StepHint', text=hint)
         steps.append(s)
@@ -36,8 +36,8 @@ def hero2():
                 fail_title='The mayor is down!', fail_line='The armed men got through.')
     lvl.comp('LevelControls', fire=True)
     lvl.add(prop('StartLine', 'StartLine', 0, -23.5))
-    # They are after the mayor alone: ten hits and he is down.
-    lvl.add(ek.mayor('Mayor', mx, mz, 180, hit=10))
+    # They are after the mayor alone: thirteen hits and he is down.
+    lvl.add(ek.mayor('Mayor', mx, mz, 180, hit=8))
     lvl.add(ek.screen_bar('MayorBar', 'Mayor', 96, color='#4ac26a'))
     ek.nav_bake(lvl, -40, -38, 40, 45)
     daylight(lvl, sun=(40, -30, 0), color='#8ea4e8', intensity=0.45, ambient='#3a4670', fog='#0c1430', fog_start=30, fog_end=120)
