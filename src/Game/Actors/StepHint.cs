@@ -3,7 +3,7 @@ using Houndabout.Platform.Scene;
 
 namespace Houndabout.Game.Actors;
 
-/// <summary>The hint of a step with no place to reach (a fight, a chase): shown when the step comes in.</summary>
+/// <summary>Shows its text as the step's hint when the step starts, for steps whose goal is a moving character.</summary>
 public sealed class StepHint : Behaviour
 {
     public string text = "";
