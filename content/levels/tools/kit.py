@@ -150,13 +150,17 @@ def camera(name, frm, to, depth=10, fov=55, active=None, sky=None):
     o.comp('Camera', **f)
     return o
 
-def caption_canvas(name, title, line=None, active=None, sort=20, band='#1c2430c0'):
-    """A screen caption: a dark band across the lower part of the screen with a title and an optional line.
+def caption_canvas(name, title, line=None, active=None, sort=20, band='#1c2430c0', top=False):
+    """A screen caption: a dark band across the lower part of the screen with a title and an optional line,
+    or across the upper part (top=True) where the shot's action is low in the frame.
     (Screen y runs downwards: anchor 1 is the bottom edge.)"""
     c = Obj(name, active=active)
     c.comp('Canvas', sortOrder=sort)
     b = c.child('Band')
-    b.comp('RectTransform', anchorMin=[0, 1], anchorMax=[1, 1], pivot=[0.5, 1], anchoredPosition=[0, -150], sizeDelta=[0, 130])
+    if top:
+        b.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 0], pivot=[0.5, 0], anchoredPosition=[0, 132], sizeDelta=[0, 130])
+    else:
+        b.comp('RectTransform', anchorMin=[0, 1], anchorMax=[1, 1], pivot=[0.5, 1], anchoredPosition=[0, -150], sizeDelta=[0, 130])
     b.comp('Image', color=band, raycastTarget=False)
     t = b.child('Title')
     t.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 0.55 if line else 1], sizeDelta=[-80, 0], anchoredPosition=[0, 6])

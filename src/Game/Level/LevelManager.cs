@@ -51,6 +51,14 @@ public sealed class LevelManager : Behaviour
 
     public RichText cutSceneTxt = null!;
 
+    /// <summary>
+    /// Why the level was lost, shown on the failed panel ("The rival reached the finish first").
+    /// Mission code sets it before calling <see cref="levelFailed"/>; the clock running out sets "Time's up!".
+    /// </summary>
+    public string failReason = "";
+
+    public const string TimeUpReason = "Time's up!";
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()
@@ -82,6 +90,8 @@ public sealed class LevelManager : Behaviour
             if (FirstChild(igm.timePanel) is { } display) m_TimeText = display.GetComponent<RichText>()!;
             igm.timePanel.SetActive(useTime);
         }
+        // The clock shows its full time until the player gets control.
+        if (useTime) ShowTime(time);
 
         SetPanelRichText(igm.startPanel, instructions);
         SetPanelRichText(igm.infoPanel, instructions);
@@ -93,6 +103,9 @@ public sealed class LevelManager : Behaviour
     protected override void OnFrame()
     {
         if (!useTime) return;
+        // The opening, the start panel and the first-visit help come off no one's clock: it starts
+        // with the player's first moment of control.
+        if (InteractionGameManager.instance is { IsDestroyed: false, PlayerHasControl: false }) return;
         if (time > 0f)
         {
             time -= Engine.Time.DeltaTime;
@@ -102,7 +115,11 @@ public sealed class LevelManager : Behaviour
         {
             useTime = false;
             // A level a component has already won or lost is not lost a second time to the clock.
-            if (InteractionGameManager.instance is not { levelConcluded: true }) levelFailed();
+            if (InteractionGameManager.instance is not { levelConcluded: true })
+            {
+                failReason = TimeUpReason;
+                levelFailed();
+            }
         }
     }
 
