@@ -95,6 +95,8 @@ public sealed class GameHost : IDisposable
             {
                 throw new BootException($"The settings do not make sense: {e.Message}");
             }
+            // The player's own settings (settings.json), applied as they change.
+            PlayerOptions.Install(engine, profile.Directory);
             // The automation's walk-to-target asks the running level where to go.
             engine.Services.Set<IGuidance>(new LevelGuidance());
             ContentSetup.RegisterAssets(engine, content);
