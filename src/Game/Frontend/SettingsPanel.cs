@@ -71,14 +71,15 @@ public sealed class SettingsPanel : Behaviour
     }
 
     // Steps land on round values (0.7, not 0.70000005), so the percentages read true.
-    private static float Stepped(float value, float step) => MathF.Round((value + step) / MathF.Abs(step)) * MathF.Abs(step);
+    private static float Stepped(float value, float step) =>
+        (float)(Math.Round((value + step) / Math.Abs((double)step)) * Math.Abs((double)step));
 
     private void Refresh()
     {
         var o = Options;
         Set(musicValue, Percent(o.MusicVolume));
         Set(soundValue, Percent(o.SoundVolume));
-        Set(cameraSpeedValue, o.CameraSpeed.ToString("0.##", CultureInfo.InvariantCulture) + "x");
+        Set(cameraSpeedValue, o.CameraSpeed.ToString("0.0#", CultureInfo.InvariantCulture) + "x");
         Set(invertValue, o.InvertCamera ? "On" : "Off");
         Set(fullscreenValue, o.Fullscreen ? "On" : "Off");
         Set(qualityValue, PlayerOptions.NormalQuality(o.GraphicsQuality) ?? "Auto");

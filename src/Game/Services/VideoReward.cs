@@ -1,3 +1,4 @@
+using Houndabout.Game.Frontend;
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Scene;
@@ -26,6 +27,7 @@ internal static class VideoReward
             engine.Log.Info("Level skip with no level played since launch: paying coins instead.");
         }
         prefs.SetInt(StoredKeys.TotalScore, prefs.GetInt(StoredKeys.TotalScore) + Coins);
+        if (mainmenu.Instance is { IsDestroyed: false } menu) menu.CoinsEarned(Coins);
     }
 
     /// <summary>A rewarded video ended without paying: it could not be shown, or was closed early.</summary>
