@@ -146,6 +146,7 @@ public sealed class InteractionGameManager : Behaviour
     [Transient] private SkipVideo _skipVideo;
     [Transient] private float _skipVideoWaited;
     [Transient] private float _leaveAfterSkip = -1f;
+    [Transient] private bool _skipLineShown;
 
     private static MediationManager? Ads => MediationManager.Instance;
 
@@ -371,9 +372,25 @@ public sealed class InteractionGameManager : Behaviour
         if (!levelConcluded || _leaveAfterSkip >= 0f) return;
         skipPanel?.SetActive(false);
         failedPanel?.SetActive(false);
-        Notice(LevelSkippedLine);
         _leaveAfterSkip = SkipLineSeconds;
+        _skipLineShown = false;
+        ShowSkipLineOnceTheVideoIsClosed();
     }
+
+    // The reward comes at the end of the video, before the player closes it: the line (and the
+    // moment before moving on) waits for the game to show again.
+    private bool ShowSkipLineOnceTheVideoIsClosed()
+    {
+        if (AdOnScreen) return false;
+        if (!_skipLineShown)
+        {
+            _skipLineShown = true;
+            Notice(LevelSkippedLine);
+        }
+        return true;
+    }
+
+    private bool AdOnScreen => Engine.TryGetSystem<ServicesSystem>()?.Screen.Current is not null;
 
     /// <summary>The skip video ended without its reward: it failed to show, or was closed early.</summary>
     public void SkipVideoEnded(bool failedToShow)
@@ -389,13 +406,14 @@ public sealed class InteractionGameManager : Behaviour
         var dt = Engine.Time.UnscaledDeltaTime;
         if (_leaveAfterSkip >= 0f)
         {
+            if (!ShowSkipLineOnceTheVideoIsClosed()) return;
             _leaveAfterSkip -= dt;
             if (_leaveAfterSkip < 0f) MoveOnAfterSkip();
             return;
         }
         if (_skipVideo == SkipVideo.Searching)
         {
-            if (Engine.TryGetSystem<ServicesSystem>()?.Screen.Current is not null)
+            if (AdOnScreen)
             {
                 _skipVideo = SkipVideo.Playing;
                 return;
