@@ -28,6 +28,7 @@ internal static class VideoReward
         }
         prefs.SetInt(StoredKeys.TotalScore, prefs.GetInt(StoredKeys.TotalScore) + Coins);
         if (mainmenu.Instance is { IsDestroyed: false } menu) menu.CoinsEarned(Coins);
+        else if (InAppPurchase.Instance is { IsDestroyed: false } shop) shop.CoinsEarned(Coins);
     }
 
     /// <summary>A rewarded video ended without paying: it could not be shown, or was closed early.</summary>
