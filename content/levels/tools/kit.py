@@ -169,6 +169,8 @@ def caption_canvas(name, title, line=None, active=None, sort=20, band='#1c2430c0
         l = b.child('Line')
         l.comp('RectTransform', anchorMin=[0, 0.55], anchorMax=[1, 1], sizeDelta=[-80, 0], anchoredPosition=[0, -8])
         l.comp('Text', text=line, fontSize=26, color='#f3e6c8', raycastTarget=False)
+    # A panel says what the caption said (and would cut it in half): the band gives way to it.
+    c.comp('HideUnderPanels', objects=[ref('./Band')])
     return c
 
 # ---- the level skeleton --------------------------------------------------------------------
