@@ -15,6 +15,12 @@ public sealed class LevelManager : Behaviour
 {
     private const string PlayerPositionName = "PlayerPosition";
 
+    /// <summary>
+    /// The loss reason of a level whose clock ran out. <see cref="failReason"/> is shown on the failed
+    /// panel; mission code sets its own ("The rival reached the finish first") before <see cref="levelFailed"/>.
+    /// </summary>
+    public const string TimeUpReason = "Time's up!";
+
     /// <summary>The sequencer of the level now running; the last one created wins.</summary>
     public static LevelManager? instance;
 
@@ -51,13 +57,7 @@ public sealed class LevelManager : Behaviour
 
     public RichText cutSceneTxt = null!;
 
-    /// <summary>
-    /// Why the level was lost, shown on the failed panel ("The rival reached the finish first").
-    /// Mission code sets it before calling <see cref="levelFailed"/>; the clock running out sets "Time's up!".
-    /// </summary>
     public string failReason = "";
-
-    public const string TimeUpReason = "Time's up!";
 
     protected override void OnCreate() => instance = this;
 
