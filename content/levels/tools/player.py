@@ -25,8 +25,7 @@ def player():
     p.comp('PlayerManager', playerMaterial=asset('materials/white'),
            playerTextures=[asset(t) for _, _, t in VARIANTS],
            loadMayer=ref('./LoadMayer'), bulletHitSound=asset('sounds/hit'), audio=ref('.#AudioSource'))
-    p.comp('score', countText=ref('./StarHud/Box/Count#Text'), winTextObject=ref('./StarHud/AllStars'),
-           countBox=ref('./StarHud/Box'))
+    p.comp('score', countText=ref('./StarHud/Count#Text'), winTextObject=ref('./StarHud/AllStars'))
     for name, model, _ in VARIANTS:
         v = p.child(name, active=False)
         v.comp('MeshRenderer', model=asset(model), material=asset('materials/white'), castsBlobShadow=True)
@@ -50,12 +49,11 @@ def player():
     # The star count, shown once stars are being collected.
     hud = p.child('StarHud')
     hud.comp('Canvas', sortOrder=5)
-    # Under the countdown at the top of the screen (screen y runs downwards), on a backing shown from the first star.
-    box = hud.child('Box', active=False)
-    box.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 132], sizeDelta=[300, 58])
-    box.comp('Image', color='#1E1E2ACC', cornerRadius=20, raycastTarget=False)
-    count = box.child('Count')
-    count.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 1], pivot=[0.5, 0.5], anchoredPosition=[0, 0], sizeDelta=[0, 0])
+    count = hud.child('Count')
+    # Under the countdown at the top of the screen (screen y runs downwards), on a backing that
+    # the counter switches on with the first star.
+    count.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 132], sizeDelta=[300, 58])
+    count.comp('Image', color='#1E1E2ACC', cornerRadius=20, raycastTarget=False, Enabled=False)
     count.comp('Text', text='', fontSize=34, bold=True, color='#ffe27a', raycastTarget=False)
     done = hud.child('AllStars', active=False)
     done.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 240], sizeDelta=[700, 80])

@@ -17,9 +17,6 @@ public sealed class score : Behaviour
     public int count;
     public SceneObject winTextObject = null!;
 
-    /// <summary>The counter's backing, shown from the first star on.</summary>
-    public SceneObject? countBox;
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("star")) return;
@@ -33,7 +30,8 @@ public sealed class score : Behaviour
     {
         // Progress out of the whole, so the player knows how many are left.
         if (countText is not null) countText.text = "Stars " + count.ToString(CultureInfo.InvariantCulture) + " / " + Stars.ToString(CultureInfo.InvariantCulture);
-        countBox?.SetActive(true);
+        // The counter's backing sits on the same object, off until there is something to count.
+        if (countText?.SceneObject.GetComponent<Image>() is { } backing) backing.Enabled = true;
         if (count < Stars) return;
         InteractionGameManager.instance?.PlayerAnimator?.SetFloat("Speed", 0f);
         Engine.Log.Info("Here it is");
