@@ -123,3 +123,34 @@ public class PlayFeedbackTests
         Assert.Equal("MainScene", s.Scene);
     }
 }
+
+public class HideUnderPanelsTests
+{
+    [Fact]
+    public void AHintGoesAwayWhileAPanelIsOpenAndComesBackAfter()
+    {
+        Houndabout.Game.State.GameStatics.ResetAll();
+        var e = new Houndabout.Platform.Scene.Engine { ThrowComponentErrors = true };
+        e.GetOrAddSystem<UiSystem>();
+        var hud = e.CreateObject("Navigation");
+        hud.AddComponent<Canvas>();
+        var hint = e.CreateObject("Hint", hud.Transform);
+        hud.AddComponent<HideUnderPanels>().objects = [hint];
+        var panels = e.CreateObject("Panels");
+        panels.AddComponent<Canvas>();
+        var pause = e.CreateObject("PausePanel", panels.Transform);
+        pause.AddComponent<UiPanel>();
+        pause.SetActive(false);
+
+        e.Tick(1f / 60f);
+        Assert.True(hint.ActiveSelf);
+        pause.SetActive(true);
+        e.Tick(1f / 60f);
+        e.Tick(1f / 60f);
+        Assert.False(hint.ActiveSelf);
+        pause.SetActive(false);
+        e.Tick(1f / 60f);
+        e.Tick(1f / 60f);
+        Assert.True(hint.ActiveSelf);
+    }
+}
