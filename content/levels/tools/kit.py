@@ -189,7 +189,8 @@ def level(name, instructions, steps, start, start_wait=3.0, use_time=False, time
     for s in steps:
         s.active = False
         root.add(s)
-    root.add(caption_canvas('FailCut', fail_title, fail_line, active=False, band='#5a1f1fd0'))
+    # At the top: the dog stands in the lower half of the shot when the level is lost.
+    root.add(caption_canvas('FailCut', fail_title, fail_line, active=False, band='#5a1f1fd0', top=True))
     return root
 
 def step(name, *children, pos=None):
