@@ -74,14 +74,17 @@ public class CLManager : Behaviour
     }
 
     /// <summary>
-    /// The grid holds a button for every level a mode may get; only the levels the level scene has
+    /// The grid holds a button for every level a mode may get; only the levels the level scene lists
     /// are shown, each row centred again.
     /// </summary>
     private void ShowOnlyExistingLevels(IReadOnlyList<Transform> buttons)
     {
-        if (LevelCatalog.For(Engine)?.LevelsOf(mode) is not { } count || count >= buttons.Count) return;
-        for (var i = 0; i < buttons.Count; i++) buttons[i].SceneObject.SetActive(i < count);
-        var shown = buttons.Take(count).Select(b => b.SceneObject.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
+        if (LevelCatalog.For(Engine) is not { } catalog || catalog.LevelsOf(mode) is null) return;
+        // Button i plays level number i + 1.
+        var exists = Enumerable.Range(0, buttons.Count).Select(i => catalog.Has(mode, i + 1)).ToArray();
+        if (exists.All(e => e)) return;
+        for (var i = 0; i < buttons.Count; i++) buttons[i].SceneObject.SetActive(exists[i]);
+        var shown = buttons.Where((_, i) => exists[i]).Select(b => b.SceneObject.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
         foreach (var row in shown.GroupBy(r => r.anchoredPosition.Y))
         {
             var all = buttons.Select(b => b.SceneObject.GetComponent<RectTransform>()).OfType<RectTransform>()

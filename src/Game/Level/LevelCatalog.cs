@@ -13,14 +13,18 @@ public sealed class LevelCatalog
 {
     public const string LevelScene = "MainScene";
 
-    private readonly int[] _counts;
+    private readonly IReadOnlySet<int>[] _numbers;
 
-    public LevelCatalog(params int[] counts) => _counts = counts;
+    /// <summary>Per mode, the numbers of its levels (counting from 1).</summary>
+    public LevelCatalog(params IReadOnlySet<int>[] numbers) => _numbers = numbers;
 
-    public int ModeCount => _counts.Length;
+    public int ModeCount => _numbers.Length;
 
     /// <summary>The number of levels of a mode, or null for a mode the level scene does not have.</summary>
-    public int? LevelsOf(int mode) => mode >= 0 && mode < _counts.Length ? _counts[mode] : null;
+    public int? LevelsOf(int mode) => mode >= 0 && mode < _numbers.Length ? _numbers[mode].Count : null;
+
+    /// <summary>Whether a mode has a level with this number (a list may have gaps while levels are being made).</summary>
+    public bool Has(int mode, int number) => mode >= 0 && mode < _numbers.Length && _numbers[mode].Contains(number);
 
     /// <summary>The engine's catalogue, read from the content on first use; null (logged once) when it cannot be read.</summary>
     public static LevelCatalog? For(Engine engine)
@@ -43,17 +47,22 @@ public sealed class LevelCatalog
         var levelLists = content.ReadListField(LevelScene, typeof(InteractionGameManager), nameof(InteractionGameManager.levels));
         if (modeLists is not [var modes, ..] || levelLists is null) return null;
 
-        var byObject = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var list in levelLists) byObject[list.ObjectPath] = list.Entries.Count(InPlay);
+        var byObject = new Dictionary<string, IReadOnlySet<int>>(StringComparer.Ordinal);
+        foreach (var list in levelLists)
+            byObject[list.ObjectPath] = list.Entries.Where(InPlay).Select(Number).Where(n => n > 0).ToHashSet();
 
-        var counts = new int[modes.Entries.Count];
-        for (var i = 0; i < counts.Length; i++)
+        var numbers = new IReadOnlySet<int>[modes.Entries.Count];
+        for (var i = 0; i < numbers.Length; i++)
         {
-            if (!modes.Entries[i].TryGetValue("ref", out var reference)) continue;
-            counts[i] = byObject.GetValueOrDefault(Resolve(modes.ObjectPath, reference));
+            numbers[i] = new HashSet<int>();
+            if (modes.Entries[i].TryGetValue("ref", out var reference) && byObject.TryGetValue(Resolve(modes.ObjectPath, reference), out var found))
+                numbers[i] = found;
         }
-        return new LevelCatalog(counts);
+        return new LevelCatalog(numbers);
     }
+
+    private static int Number(IReadOnlyDictionary<string, string> entry) =>
+        entry.TryGetValue(nameof(LevelStatusHolder.number), out var n) && int.TryParse(n, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     private static bool InPlay(IReadOnlyDictionary<string, string> entry) =>
         !entry.TryGetValue(nameof(LevelStatusHolder.state), out var state)

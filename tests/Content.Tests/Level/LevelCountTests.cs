@@ -15,13 +15,13 @@ public class LevelCountTests
 {
     private static string GameContent => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>What the level scene really holds: per mode object of ModeManager.modes, its levels in play.</summary>
-    private static int[] CountsInTheLoadedLevelScene()
+    /// <summary>What the level scene really holds: per mode object of ModeManager.modes, the numbers of its levels in play.</summary>
+    private static int[][] LevelsInTheLoadedLevelScene()
     {
         var e = LevelScreenTests.LoadMainScene();
         var modes = e.FindObjectsOfType<ModeManager>(includeInactive: true).Single().modes;
         return modes.Select(m => m.GetComponent<InteractionGameManager>()!.levels
-            .Count(l => l.state != LevelStatusHolder.State.REMOVED_FROM_EXECUTIONQ)).ToArray();
+            .Where(l => l.state != LevelStatusHolder.State.REMOVED_FROM_EXECUTIONQ).Select(l => l.number).Order().ToArray()).ToArray();
     }
 
     private static Engine LoadSelection(ContentFolder folder, int mode)
@@ -38,34 +38,37 @@ public class LevelCountTests
         return e;
     }
 
-    private static (string[] Cards, int Tiles) WhatTheSelectionScreenShows(ContentFolder folder, int mode)
+    /// <summary>The cards' texts, and the level numbers of the grid's visible tiles (button i plays level i + 1).</summary>
+    private static (string[] Cards, int[] Tiles) WhatTheSelectionScreenShows(ContentFolder folder, int mode)
     {
         var e = LoadSelection(folder, mode);
         var cards = e.FindObjectsOfType<ModeLevelCount>(includeInactive: true).OrderBy(c => c.mode).Select(c => c.label.text).ToArray();
         var grid = e.FindObjectsOfType<CLManager>().Single(); // only the stored mode's grid is shown
-        return (cards, grid.container.Transform.Children.Count(b => b.SceneObject.ActiveSelf));
+        var buttons = grid.container.Transform.Children;
+        return (cards, Enumerable.Range(0, buttons.Count).Where(i => buttons[i].SceneObject.ActiveSelf).Select(i => i + 1).ToArray());
     }
 
     [Fact]
     public void CardsAndGridsShowTheLevelsTheLevelSceneLists()
     {
         var folder = ContentSetup.Folder(GameContent);
-        var expected = CountsInTheLoadedLevelScene();
+        var expected = LevelsInTheLoadedLevelScene();
         Assert.Equal(3, expected.Length);
         var catalog = LevelCatalog.Read(folder)!;
-        Assert.Equal(expected, Enumerable.Range(0, catalog.ModeCount).Select(m => catalog.LevelsOf(m)!.Value));
+        Assert.Equal(expected.Select(l => l.Length), Enumerable.Range(0, catalog.ModeCount).Select(m => catalog.LevelsOf(m)!.Value));
         for (var mode = 0; mode < expected.Length; mode++)
         {
             var (cards, tiles) = WhatTheSelectionScreenShows(folder, mode);
-            Assert.Equal(expected.Select(ModeLevelCount.Describe), cards);
-            Assert.Equal(expected[mode], tiles);
+            Assert.Equal(expected.Select(l => ModeLevelCount.Describe(l.Length)), cards);
+            Assert.Equal(expected[mode].Where(n => n <= 9), tiles);
         }
     }
 
     [Theory]
-    [InlineData(new[] { 4, 1, 2 }, 0)]
-    [InlineData(new[] { 9, 9, 5 }, 1)] // every button the grid has
-    public void TheCountsFollowTheListsAsLevelsAreAdded(int[] levels, int mode)
+    [InlineData(new[] { 4, 1, 2 }, 0, new[] { 1, 2, 3, 4 })]
+    [InlineData(new[] { 9, 9, 5 }, 1, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })] // every button the grid has
+    [InlineData(new[] { 4, 1, -2 }, 2, new[] { 1, 5 })] // a list with a gap: levels 1 and 5 only
+    public void TheCountsFollowTheListsAsLevelsAreAdded(int[] levels, int mode, int[] tilesShown)
     {
         // A copy of the game's content whose level scene lists other numbers of levels; the levels
         // beyond the real ones point at existing level objects, which is all the count reads.
@@ -82,15 +85,17 @@ public class LevelCountTests
             while (end < lines.Count && lines[end].StartsWith(indent + "  - {number:", StringComparison.Ordinal)) end++;
             lines.RemoveRange(at, end - at);
             lines.Insert(at, indent + "levels:");
-            for (var n = levels[m]; n >= 1; n--)
+            // A negative count stands for levels 1 and 5 (one made, the ones between still to come).
+            int[] numbers = levels[m] < 0 ? [1, 5] : Enumerable.Range(1, levels[m]).ToArray();
+            foreach (var n in numbers.Reverse())
                 lines.Insert(at + 1, $"{indent}  - {{number: {n}, levelObject: {{ref: ./Level1}}}}");
         }
         File.WriteAllText(temp.ScenePath("MainScene"), string.Join('\n', lines));
         var folder = ContentSetup.Folder(temp.Root);
 
         var (cards, tiles) = WhatTheSelectionScreenShows(folder, mode);
-        Assert.Equal(levels.Select(ModeLevelCount.Describe), cards);
-        Assert.Equal(levels[mode], tiles);
+        Assert.Equal(levels.Select(n => ModeLevelCount.Describe(Math.Abs(n))), cards);
+        Assert.Equal(tilesShown, tiles);
     }
 
     private sealed class TempContent : IDisposable
