@@ -58,3 +58,24 @@ public class SettingsPanelTests
         Assert.False(o.ActiveSelf);
     }
 }
+
+public class CameraOptionsTests
+{
+    [Fact]
+    public void ThePlayersCameraTakesTheSpeedAndDirectionAtStartAndOnEveryChange()
+    {
+        GameStatics.ResetAll();
+        var e = new Engine { ThrowComponentErrors = true };
+        var options = PlayerOptions.For(e);
+        options.Change(o => { o.CameraSpeed = 1.5f; o.InvertCamera = true; });
+        var dog = e.CreateObject("Player");
+        var cam = e.CreateObject("PlayerCamera").AddComponent<Houndabout.Platform.Characters.FollowCamera>();
+        cam.target = dog.Transform;
+        e.CreateObject("MainScene").AddComponent<Houndabout.Game.Level.CameraOptions>().camera = cam;
+
+        e.Tick(1f / 60f);
+        Assert.Equal((1.5f, true), (cam.OrbitSpeedScale, cam.InvertVertical));
+        options.Change(o => { o.CameraSpeed = 0.5f; o.InvertCamera = false; });
+        Assert.Equal((0.5f, false), (cam.OrbitSpeedScale, cam.InvertVertical));
+    }
+}
