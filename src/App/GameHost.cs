@@ -132,6 +132,8 @@ public sealed class GameHost : IDisposable
                 // A value is wrong wherever it was set (file, environment or --Section:Key=value): a bad argument.
                 throw new BootException($"The settings do not make sense: {e.Message}", badArgument: true);
             }
+            // The player's own settings (settings.json), applied as they change.
+            PlayerOptions.Install(engine, profile.Directory);
             // The automation's walk-to-target asks the running level where to go.
             engine.Services.Set<IGuidance>(new LevelGuidance());
             ContentSetup.RegisterAssets(engine, content);

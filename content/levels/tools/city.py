@@ -69,7 +69,8 @@ def city1():
     flying.add(part('Glow', 'Sphere', 1.2, material='glow', color='#f4ff9a', static=False))
     flying.comp('PathTween', waypoints=[[-15, 6.5, 39], [-22, 5.5, 45], [ball[0], 0.13, ball[1]]],
                 pathType='CatmullRom', duration=1.8, ease='OutSine')
-    cut.add(caption_canvas('Caption', 'Fetch!', 'Your owner throws the ball across the park.'))
+    # At the top: the ball flies and lands in the lower half of this shot.
+    cut.add(caption_canvas('Caption', 'Fetch!', 'Your owner throws the ball across the park.', top=True))
     lvl.add(cut)
     closing = Obj('HomeCut', active=False)
     closing.add(camera('Camera', (6.5, 1.9, 6.4), (2.0, 0.5, -0.4), depth=5, fov=52))

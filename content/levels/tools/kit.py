@@ -150,13 +150,17 @@ def camera(name, frm, to, depth=10, fov=55, active=None, sky=None):
     o.comp('Camera', **f)
     return o
 
-def caption_canvas(name, title, line=None, active=None, sort=20, band='#1c2430c0'):
-    """A screen caption: a dark band across the lower part of the screen with a title and an optional line.
+def caption_canvas(name, title, line=None, active=None, sort=20, band='#1c2430c0', top=False):
+    """A screen caption: a dark band across the lower part of the screen with a title and an optional line,
+    or across the upper part (top=True) where the shot's action is low in the frame.
     (Screen y runs downwards: anchor 1 is the bottom edge.)"""
     c = Obj(name, active=active)
     c.comp('Canvas', sortOrder=sort)
     b = c.child('Band')
-    b.comp('RectTransform', anchorMin=[0, 1], anchorMax=[1, 1], pivot=[0.5, 1], anchoredPosition=[0, -150], sizeDelta=[0, 130])
+    if top:
+        b.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 0], pivot=[0.5, 0], anchoredPosition=[0, 132], sizeDelta=[0, 130])
+    else:
+        b.comp('RectTransform', anchorMin=[0, 1], anchorMax=[1, 1], pivot=[0.5, 1], anchoredPosition=[0, -150], sizeDelta=[0, 130])
     b.comp('Image', color=band, raycastTarget=False)
     t = b.child('Title')
     t.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 0.55 if line else 1], sizeDelta=[-80, 0], anchoredPosition=[0, 6])
@@ -165,6 +169,8 @@ def caption_canvas(name, title, line=None, active=None, sort=20, band='#1c2430c0
         l = b.child('Line')
         l.comp('RectTransform', anchorMin=[0, 0.55], anchorMax=[1, 1], sizeDelta=[-80, 0], anchoredPosition=[0, -8])
         l.comp('Text', text=line, fontSize=26, color='#f3e6c8', raycastTarget=False)
+    # A panel says what the caption said (and would cut it in half): the band gives way to it.
+    c.comp('HideUnderPanels', objects=[ref('./Band')])
     return c
 
 # ---- the level skeleton --------------------------------------------------------------------
@@ -183,7 +189,8 @@ def level(name, instructions, steps, start, start_wait=3.0, use_time=False, time
     for s in steps:
         s.active = False
         root.add(s)
-    root.add(caption_canvas('FailCut', fail_title, fail_line, active=False, band='#5a1f1fd0'))
+    # At the top: the dog stands in the lower half of the shot when the level is lost.
+    root.add(caption_canvas('FailCut', fail_title, fail_line, active=False, band='#5a1f1fd0', top=True))
     return root
 
 def step(name, *children, pos=None):

@@ -68,6 +68,9 @@ public class InAppPurchase : Behaviour
     public Text itemPriceText = null!;
     public Text itemDescription = null!;
     public Text[] scoreTxt = [];
+
+    /// <summary>The screen's feedback line ("+100 coins", "Mode complete").</summary>
+    public NoticeLine? notice;
     public SceneObject buy = null!;
     public SceneObject play = null!;
     public SceneObject noMoneyPanel = null!;
@@ -188,6 +191,13 @@ public class InAppPurchase : Behaviour
         SetPlayer(playerCount);
         foreach (var t in scoreTxt) t.text = Number(scorecount);
         buy.SetActive(false);
+    }
+
+    /// <summary>A video paid coins while the screen is up: the balance shows them at once, with a line saying how many.</summary>
+    public void CoinsEarned(int coins)
+    {
+        ShowBalance();
+        notice?.Show("+" + Number(coins) + " coins");
     }
 
     /// <summary>Both coin labels show the stored balance.</summary>

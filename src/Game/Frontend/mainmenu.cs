@@ -33,6 +33,9 @@ public class mainmenu : Behaviour
     /// <summary>False until the first toggle has run, so the toggle made at start-up is silent.</summary>
     public bool isplayaudio;
 
+    /// <summary>The menu's feedback line ("+100 coins").</summary>
+    public NoticeLine? notice;
+
     /// <summary>The music button's widgets.</summary>
     public sealed class Sound
     {
@@ -104,6 +107,13 @@ public class mainmenu : Behaviour
         Engine.Scenes.LoadScene(FrontendScenes.InAppPurchase);
         GameAnalytics.LogEvent(Engine, "Play_Game");
         MediationManager.Instance?.ShowInterstitial();
+    }
+
+    /// <summary>A video paid coins while the menu is up: the balance shows them at once, with a line saying how many.</summary>
+    public void CoinsEarned(int coins)
+    {
+        UpdateScore();
+        notice?.Show("+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins");
     }
 
     public void BuyCoins(int count)

@@ -50,6 +50,7 @@ public class CLManager : Behaviour
         Engine.Log.Info("SavedQuest: " + savedKey);
 
         var buttons = container.Transform.Children;
+        ShowOnlyExistingLevels(buttons);
         if (level >= 0 && level < buttons.Count && buttons[level].SceneObject.GetComponent<Shine>() is { } shine) shine.Enabled = true;
 
         var s = Engine.Prefs.GetInt(savedKey);
@@ -69,6 +70,27 @@ public class CLManager : Behaviour
                 if (obj.GetComponent<Image>() is { } image && i < lockLevelsIcon.Length) image.sprite = lockLevelsIcon[i];
                 marker?.SetActive(true);
             }
+        }
+    }
+
+    /// <summary>
+    /// The grid holds a button for every level a mode may get; only the levels the level scene lists
+    /// are shown, each row centred again.
+    /// </summary>
+    private void ShowOnlyExistingLevels(IReadOnlyList<Transform> buttons)
+    {
+        if (LevelCatalog.For(Engine) is not { } catalog || catalog.LevelsOf(mode) is null) return;
+        // Button i plays level number i + 1.
+        var exists = Enumerable.Range(0, buttons.Count).Select(i => catalog.Has(mode, i + 1)).ToArray();
+        if (exists.All(e => e)) return;
+        for (var i = 0; i < buttons.Count; i++) buttons[i].SceneObject.SetActive(exists[i]);
+        var shown = buttons.Where((_, i) => exists[i]).Select(b => b.SceneObject.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
+        foreach (var row in shown.GroupBy(r => r.anchoredPosition.Y))
+        {
+            var all = buttons.Select(b => b.SceneObject.GetComponent<RectTransform>()).OfType<RectTransform>()
+                .Where(r => r.anchoredPosition.Y == row.Key).ToList();
+            var shift = all.Average(r => r.anchoredPosition.X) - row.Average(r => r.anchoredPosition.X);
+            foreach (var r in row) r.anchoredPosition = r.anchoredPosition with { X = r.anchoredPosition.X + shift };
         }
     }
 

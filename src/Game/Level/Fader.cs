@@ -25,18 +25,31 @@ public sealed class Fader : Behaviour
         if (fadeType == FadeType.Start) StartRoutine(StartFader());
     }
 
-    /// <summary>From opaque to clear in game time (about 50 frames), then the overlay goes away.</summary>
+    /// <summary>How long the fade-in takes in game time: 50 steps of a 60 Hz frame.</summary>
+    public const float FadeInSeconds = 50f / 60f;
+
+    /// <summary>
+    /// From opaque to clear in game time, then the overlay goes away. Each step takes away the share
+    /// of the frame's game time, so a slow frame rate fades in as fast as a quick one instead of
+    /// leaving the start panel under a veil.
+    /// </summary>
     public IEnumerator<Wait> StartFader()
     {
         if (fader is null) yield break;
         fader.alpha = 1f;
+        // The first step is taken at once, as by a 60 Hz frame.
+        var step = 1f / 60f;
         while (fader.alpha > 0f)
         {
-            fader.alpha -= 0.02f;
+            fader.alpha -= step / FadeInSeconds;
             yield return Wait.Seconds(0.00001f);
+            step = Engine.Time.DeltaTime;
         }
         fader.SceneObject.SetActive(false);
     }
+
+    /// <summary>Each half of a blink: 20 steps of a 60 Hz frame.</summary>
+    public const float BlinkHalfSeconds = 20f / 60f;
 
     /// <summary>Blinks the overlay: clear to opaque and back, in real time.</summary>
     public void Fade() => StartRoutine(MidFader());
@@ -45,16 +58,20 @@ public sealed class Fader : Behaviour
     {
         if (fader is null) yield break;
         fader.alpha = 0f;
+        var step = 1f / 60f;
         while (fader.alpha < 1f)
         {
-            fader.alpha += 0.05f;
+            fader.alpha += step / BlinkHalfSeconds;
             yield return Wait.RealSeconds(0.000001f);
+            step = Engine.Time.UnscaledDeltaTime;
         }
         fader.alpha = 1f;
+        step = 1f / 60f;
         while (fader.alpha > 0f)
         {
-            fader.alpha -= 0.05f;
+            fader.alpha -= step / BlinkHalfSeconds;
             yield return Wait.RealSeconds(0.000001f);
+            step = Engine.Time.UnscaledDeltaTime;
         }
         fader.SceneObject.SetActive(false);
     }

@@ -25,6 +25,18 @@ public sealed class InteractionGameManager : Behaviour
     private const string MenuScene = "MainMenu";
     private const int WinAward = 500;
 
+    public const string LevelSkippedLine = "Level skipped";
+    public const string NoVideoLine = "No video available, try again later";
+    public const string VideoClosedLine = "Watch the video to the end to skip the level";
+    public const string LookingForVideoLine = "Looking for a video...";
+    public const string ModeCompleteLine = "Mode complete";
+    public const string PauseWithClock = "Take a breather. The clock is stopped.";
+    public const string PauseWithoutClock = "Take a breather. The level waits for you.";
+
+    // How long a missing video is looked for, and how long "Level skipped" stands before moving on (real seconds).
+    private const float VideoSearchSeconds = 3f;
+    private const float SkipLineSeconds = 1.5f;
+
     /// <summary>Transform of the player character.</summary>
     public Transform player = null!;
 
@@ -63,6 +75,15 @@ public sealed class InteractionGameManager : Behaviour
     public AudioClip successAudio = null!;
 
     public SceneObject LevelManagerPrefab = null!;
+
+    /// <summary>The level screen's short feedback line ("Level skipped").</summary>
+    public NoticeLine? notice;
+
+    /// <summary>The failed panel's line saying why the level was lost.</summary>
+    public Text? failReasonText;
+
+    /// <summary>The pause panel's text, which mentions the clock only on a level that has one.</summary>
+    public RichText? pauseText;
 
     /// <summary>All levels of the mode.</summary>
     public List<LevelStatusHolder> levels = new();
@@ -120,7 +141,20 @@ public sealed class InteractionGameManager : Behaviour
     // Set once the start panel is confirmed: before that the opening runs without a joystick.
     [Transient] private bool _playing;
 
+    private enum SkipVideo { None, Searching, Playing }
+
+    [Transient] private SkipVideo _skipVideo;
+    [Transient] private float _skipVideoWaited;
+    [Transient] private float _leaveAfterSkip = -1f;
+    [Transient] private bool _skipLineShown;
+
     private static MediationManager? Ads => MediationManager.Instance;
+
+    /// <summary>
+    /// The player steers the dog: the start panel was confirmed and the first-visit help is closed.
+    /// The countdown waits for this, so it shows its full time at the first moment of control.
+    /// </summary>
+    public bool PlayerHasControl => _playing && OnboardingPanel is not { ActiveSelf: true };
 
     protected override void OnCreate()
     {
@@ -292,6 +326,7 @@ public sealed class InteractionGameManager : Behaviour
     {
         yield return Wait.Seconds(3f);
         PlayOnCamera(FailAudio, 1f);
+        ShowFailReason();
         // Losses alternate between the failed panel and the skip offer, across levels and launches.
         // A stored value below 0 counts as 0, so some panel always opens.
         if (Engine.Prefs.GetInt(StoredKeys.FailOrSkip) >= 1)
@@ -313,7 +348,104 @@ public sealed class InteractionGameManager : Behaviour
         PlayClickSound();
         pause = false;
         Engine.Prefs.SetInt(StoredKeys.SkipLevel, 1);
-        Ads?.ShowRewardedVideo();
+        if (Ads is not { } ads)
+        {
+            Notice(NoVideoLine);
+            return;
+        }
+        // A loaded video shows at once; otherwise the networks look for one for a moment.
+        var ready = ads.rewardedAd?.IsLoaded() == true;
+        ads.ShowRewardedVideo();
+        _skipVideoWaited = 0f;
+        _skipVideo = ready ? SkipVideo.Playing : SkipVideo.Searching;
+        if (!ready) Notice(LookingForVideoLine);
+    }
+
+    /// <summary>
+    /// The skip video was watched and the next level unlocked: say so, then move on to it, or to the
+    /// selection screen when this was the mode's last level.
+    /// </summary>
+    public void SkipRewarded()
+    {
+        _skipVideo = SkipVideo.None;
+        if (!levelConcluded || _leaveAfterSkip >= 0f) return;
+        skipPanel?.SetActive(false);
+        failedPanel?.SetActive(false);
+        _leaveAfterSkip = SkipLineSeconds;
+        _skipLineShown = false;
+        ShowSkipLineOnceTheVideoIsClosed();
+    }
+
+    // The reward comes at the end of the video, before the player closes it: the line (and the
+    // moment before moving on) waits for the game to show again.
+    private bool ShowSkipLineOnceTheVideoIsClosed()
+    {
+        if (AdOnScreen) return false;
+        if (!_skipLineShown)
+        {
+            _skipLineShown = true;
+            Notice(LevelSkippedLine);
+        }
+        return true;
+    }
+
+    private bool AdOnScreen => Engine.TryGetSystem<ServicesSystem>()?.Screen.Current is not null;
+
+    /// <summary>The skip video ended without its reward: it failed to show, or was closed early.</summary>
+    public void SkipVideoEnded(bool failedToShow)
+    {
+        if (_skipVideo == SkipVideo.None) return;
+        _skipVideo = SkipVideo.None;
+        Notice(failedToShow ? NoVideoLine : VideoClosedLine);
+    }
+
+    protected override void OnFrame()
+    {
+        // Real time: the result panels hold game time at 0.
+        var dt = Engine.Time.UnscaledDeltaTime;
+        if (_leaveAfterSkip >= 0f)
+        {
+            if (!ShowSkipLineOnceTheVideoIsClosed()) return;
+            _leaveAfterSkip -= dt;
+            if (_leaveAfterSkip < 0f) MoveOnAfterSkip();
+            return;
+        }
+        if (_skipVideo == SkipVideo.Searching)
+        {
+            if (AdOnScreen)
+            {
+                _skipVideo = SkipVideo.Playing;
+                return;
+            }
+            _skipVideoWaited += dt;
+            if (_skipVideoWaited >= VideoSearchSeconds)
+            {
+                _skipVideo = SkipVideo.None;
+                Notice(NoVideoLine);
+            }
+        }
+    }
+
+    private void MoveOnAfterSkip()
+    {
+        _leaveAfterSkip = -1f;
+        pause = false;
+        changeScene = true;
+        Engine.Time.TimeScale = 1f;
+        InAppPurchase.startCrazyLevel = true;
+        if (currentLevel < levels.Count)
+        {
+            // The reward has unlocked it already; only the level to play moves on.
+            Engine.Prefs.SetInt(levelKey, currentLevel);
+            currentLevel += 1;
+            Engine.Scenes.LoadScene(LevelScene);
+        }
+        else
+        {
+            PendingNotice.Post(Engine, ModeCompleteLine);
+            Engine.Scenes.LoadScene(SelectionScene);
+        }
+        Ads?.HideNativeBanner();
     }
 
     public void SkipNoButton()
@@ -360,13 +492,22 @@ public sealed class InteractionGameManager : Behaviour
         PlayClickSound();
         pause = false;
         changeScene = true;
-        if (currentLevel < levels.Count)
+        var hasNext = currentLevel < levels.Count;
+        if (hasNext)
         {
             Engine.Prefs.SetInt(levelKey, currentLevel);
             currentLevel += 1;
         }
         RaiseSavedLevel();
-        if (currentLevel <= 8)
+        if (!hasNext)
+        {
+            // The mode's last level: replaying it would look like Next did nothing. The selection
+            // screen's level panel opens and says the mode is done.
+            InAppPurchase.startCrazyLevel = true;
+            PendingNotice.Post(Engine, ModeCompleteLine);
+            Engine.Scenes.LoadScene(SelectionScene);
+        }
+        else if (currentLevel <= 8)
         {
             Engine.Log.Info("current level less then 9");
             InAppPurchase.startCrazyLevel = true;
@@ -430,6 +571,7 @@ public sealed class InteractionGameManager : Behaviour
         PlayClickSound();
         pause = true;
         SetJoystick(false);
+        if (pauseText is not null) pauseText.text = LevelManager.instance is { useTime: true } ? PauseWithClock : PauseWithoutClock;
         pausePanel?.SetActive(true);
         Engine.Time.TimeScale = 0f;
         Ads?.ShowNativeBanner();
@@ -543,6 +685,26 @@ public sealed class InteractionGameManager : Behaviour
     public void aftersSuccess() => successPanel?.SetActive(false);
 
     // ---- helpers ------------------------------------------------------------------------------
+
+    private void Notice(string line)
+    {
+        if (notice is not null) notice.Show(line);
+        else Engine.Log.Info("Notice: " + line);
+    }
+
+    /// <summary>
+    /// The failed panel says why the level was lost. The loss caption is put away first: the panel
+    /// would only half cover it.
+    /// </summary>
+    private void ShowFailReason()
+    {
+        var level = LevelManager.instance;
+        level?.levelFailCutScene?.SetActive(false);
+        if (failReasonText is null) return;
+        var reason = level?.failReason ?? "";
+        failReasonText.text = reason;
+        failReasonText.SceneObject.SetActive(reason.Length > 0);
+    }
 
     /// <summary>
     /// Closing the pause, info or rate-us panel gives the joystick back (the rate-us panel took it, and

@@ -15,6 +15,12 @@ public sealed class LevelManager : Behaviour
 {
     private const string PlayerPositionName = "PlayerPosition";
 
+    /// <summary>
+    /// The loss reason of a level whose clock ran out. <see cref="failReason"/> is shown on the failed
+    /// panel; mission code sets its own ("The rival reached the finish first") before <see cref="levelFailed"/>.
+    /// </summary>
+    public const string TimeUpReason = "Time's up!";
+
     /// <summary>The sequencer of the level now running; the last one created wins.</summary>
     public static LevelManager? instance;
 
@@ -84,6 +90,8 @@ public sealed class LevelManager : Behaviour
             if (FirstChild(igm.timePanel) is { } display) m_TimeText = display.GetComponent<RichText>()!;
             igm.timePanel.SetActive(useTime);
         }
+        // The clock shows its full time until the player gets control.
+        if (useTime) ShowTime(time);
 
         SetPanelRichText(igm.startPanel, instructions);
         SetPanelRichText(igm.infoPanel, instructions);
@@ -95,6 +103,9 @@ public sealed class LevelManager : Behaviour
     protected override void OnFrame()
     {
         if (!useTime) return;
+        // The opening, the start panel and the first-visit help come off no one's clock: it starts
+        // with the player's first moment of control.
+        if (InteractionGameManager.instance is { IsDestroyed: false, PlayerHasControl: false }) return;
         if (time > 0f)
         {
             time -= Engine.Time.DeltaTime;
@@ -104,7 +115,11 @@ public sealed class LevelManager : Behaviour
         {
             useTime = false;
             // A level a component has already won or lost is not lost a second time to the clock.
-            if (InteractionGameManager.instance is not { levelConcluded: true }) levelFailed();
+            if (InteractionGameManager.instance is not { levelConcluded: true })
+            {
+                failReason = TimeUpReason;
+                levelFailed();
+            }
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class ModeManager : Behaviour
 
     public SceneObject cutSceneBg = null!;
 
+    /// <summary>The player's settings, opened over the pause panel.</summary>
+    public SettingsPanel? settingsPanel;
+
     private static InteractionGameManager? Igm => InteractionGameManager.instance;
 
     protected override void OnStart()
@@ -129,4 +132,6 @@ public sealed class ModeManager : Behaviour
     }
 
     public void Tutorial_ok() => Igm?.TutorialOK();
+
+    public void Settings() => settingsPanel?.Open();
 }

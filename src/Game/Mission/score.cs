@@ -10,6 +10,9 @@ namespace Houndabout.Game.Mission;
 /// <summary>Counts the stars the player collects; the fifteenth wins the level.</summary>
 public sealed class score : Behaviour
 {
+    /// <summary>Stars that win the level.</summary>
+    public const int Stars = 15;
+
     public Text countText = null!;
     public int count;
     public SceneObject winTextObject = null!;
@@ -25,8 +28,11 @@ public sealed class score : Behaviour
 
     private void SetCountText()
     {
-        if (countText is not null) countText.text = "Score: " + count.ToString(CultureInfo.InvariantCulture);
-        if (count <= 14) return;
+        // Progress out of the whole, so the player knows how many are left.
+        if (countText is not null) countText.text = "Stars " + count.ToString(CultureInfo.InvariantCulture) + " / " + Stars.ToString(CultureInfo.InvariantCulture);
+        // The counter's backing sits on the same object, off until there is something to count.
+        if (countText?.SceneObject.GetComponent<Image>() is { } backing) backing.Enabled = true;
+        if (count < Stars) return;
         InteractionGameManager.instance?.PlayerAnimator?.SetFloat("Speed", 0f);
         Engine.Log.Info("Here it is");
         winTextObject?.SetActive(true);

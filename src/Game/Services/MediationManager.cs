@@ -345,12 +345,14 @@ public class MediationManager : Behaviour
     public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
     {
         Engine.Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);
+        VideoReward.Ended(failedToShow: true);
         RequestRewardedVideo();
     }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         Engine.Log.Info("HandleRewardedAdClosed event received");
+        VideoReward.Ended(failedToShow: false);
         RequestRewardedVideo();
     }
 

@@ -89,8 +89,11 @@ public class SecondaryAdsManager : Behaviour, ISecondaryInitializationListener, 
     public void OnAdFailedToLoad(string placementId, SecondaryLoadError error, string message) =>
         Engine.Log.Info("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
 
-    public void OnAdShowFailure(string placementId, SecondaryShowError error, string message) =>
+    public void OnAdShowFailure(string placementId, SecondaryShowError error, string message)
+    {
         Engine.Log.Info($"OnAdShowFailure: {placementId}: {error} - {message}");
+        if (placementId == RewardedPlacement) VideoReward.Ended(failedToShow: true);
+    }
 
     public void OnAdShowStart(string placementId)
     {
@@ -107,6 +110,10 @@ public class SecondaryAdsManager : Behaviour, ISecondaryInitializationListener, 
         {
             Engine.Log.Info("completedvideo");
             VideoReward.Grant(Engine);
+        }
+        else if (placementId == RewardedPlacement)
+        {
+            VideoReward.Ended(failedToShow: false);
         }
         Engine.Time.TimeScale = 1f;
     }

@@ -1,3 +1,4 @@
+using Houndabout.Game.Frontend;
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Scene;
@@ -18,11 +19,21 @@ internal static class VideoReward
             if (InteractionGameManager.instance is { } level)
             {
                 prefs.SetInt(level.levelSavedKey, prefs.GetInt(level.levelSavedKey) + 1);
+                // The player who asked for the skip is moved on, with a line saying so.
+                if (!level.IsDestroyed) level.SkipRewarded();
                 return;
             }
             // No level has run since launch, so there is no level key to raise: the video pays coins instead.
             engine.Log.Info("Level skip with no level played since launch: paying coins instead.");
         }
         State.Coins.Add(prefs, Coins);
+        if (mainmenu.Instance is { IsDestroyed: false } menu) menu.CoinsEarned(Coins);
+        else if (InAppPurchase.Instance is { IsDestroyed: false } shop) shop.CoinsEarned(Coins);
+    }
+
+    /// <summary>A rewarded video ended without paying: it could not be shown, or was closed early.</summary>
+    public static void Ended(bool failedToShow)
+    {
+        if (InteractionGameManager.instance is { IsDestroyed: false } level) level.SkipVideoEnded(failedToShow);
     }
 }

@@ -5,6 +5,7 @@ using Houndabout.Platform.Desktop.Rendering;
 using Houndabout.Platform.Desktop.UI;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.Settings;
 using Houndabout.Platform.UI;
 using Raylib_cs;
 
@@ -22,6 +23,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly string _profileDirectory;
     private readonly WindowSettings _window;
+    private readonly PlayerOptions? _options;
     private bool _open;
 
     public DesktopHost(Engine engine, string profileDirectory)
@@ -29,6 +31,9 @@ public sealed class DesktopHost : IDisposable
         Engine = engine;
         _profileDirectory = profileDirectory;
         _window = WindowSettings.Load(profileDirectory, engine.Log);
+        // The player's settings decide full screen; window.json keeps the windowed size.
+        _options = engine.Services.TryGet<PlayerOptions>();
+        if (_options is not null) _window.Fullscreen = _options.Fullscreen;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -41,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (_window.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (_options is not null) _options.Changed += ApplyOptions;
 
         Input = new DesktopInputSource();
         var inputSystem = engine.GetOrAddSystem<InputSystem>();
@@ -87,6 +93,12 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.ToggleBorderlessWindowed();
         _window.Fullscreen = !_window.Fullscreen;
+        if (_options is { } o && o.Fullscreen != _window.Fullscreen) o.Change(x => x.Fullscreen = _window.Fullscreen);
+    }
+
+    private void ApplyOptions(PlayerOptions o)
+    {
+        if (o.Fullscreen != _window.Fullscreen) ToggleFullscreen();
     }
 
     /// <summary>Draws the current state once more and saves it, for the screenshot of the last frame.</summary>
@@ -100,6 +112,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        if (_options is not null) _options.Changed -= ApplyOptions;
         if (!_window.Fullscreen)
         {
             _window.Width = Raylib.GetScreenWidth();

@@ -20,6 +20,12 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Scales every voice (the game's sound switch sets it to 0 or 1).</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Scales looping voices: the game's music is every clip that loops.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Scales every voice that does not loop.</summary>
+    public float SoundVolume { get; set; } = 1f;
+
     /// <summary>The voices sounding now.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
@@ -61,8 +67,9 @@ public sealed class AudioSystem : EngineSystem
     private float EffectiveVolume(AudioVoice v)
     {
         var s = v.Source;
-        if (s is null) return v.Volume * MasterVolume;
-        return s.mute ? 0f : Math.Clamp(v.Volume * s.volume * MasterVolume, 0f, 1f);
+        var master = MasterVolume * (v.Loop ? MusicVolume : SoundVolume);
+        if (s is null) return v.Volume * master;
+        return s.mute ? 0f : Math.Clamp(v.Volume * s.volume * master, 0f, 1f);
     }
 
     protected internal override void EndOfFrame()

@@ -100,7 +100,7 @@ public class LevelFlowTests
         { 3, 0, 0, "Next", 1, 1, "MainScene", "City_Mode_Level_2_Success" },
         { 3, 0, 5, "Next", 1, 5, "MainScene", "City_Mode_Level_2_Success" }, // replaying an early level
         { 3, 1, 1, "Next", 2, 2, "MainScene", "City_Mode_Level_3_Success" },
-        { 3, 2, 2, "Next", 2, 2, "MainScene", "City_Mode_Level_3_Success" }, // the last level replays
+        { 3, 2, 2, "Next", 2, 2, "InAppPurchase", "City_Mode_Level_3_Success" }, // the last level: the mode is done
         { 9, 7, 7, "Next", 8, 8, "InAppPurchase", "City_Mode_Level_9_Success" },
         { 9, 8, 8, "Next", 8, 8, "InAppPurchase", "City_Mode_Level_9_Success" },
         { 3, 0, 0, "Home", 1, 1, "MainMenu", "City_Mode_Level_2_Home" },
@@ -129,7 +129,10 @@ public class LevelFlowTests
         Assert.Equal(savedAfter, s.Engine.Prefs.GetInt(Saved));
         if (way == "Next") Assert.Equal(1f, s.Engine.Time.TimeScale); // the main menu sets its own
         Assert.Contains(analyticsEvent, s.Analytics.Events);
-        Assert.Equal(way == "Next" && scene == "MainScene", InAppPurchase.startCrazyLevel);
+        // After the mode's last level the selection screen opens on the level grid and says so.
+        var last = way == "Next" && index == levelCount - 1;
+        Assert.Equal(way == "Next" && scene == "MainScene" || last, InAppPurchase.startCrazyLevel);
+        Assert.Equal(last ? InteractionGameManager.ModeCompleteLine : null, PendingNotice.Take(s.Engine));
         Assert.Equal(way == "Next" && scene == "MainScene", s.Logs.Contains("current level less then 9"));
         s.Tick();
         Assert.Equal(scene, s.Scene);

@@ -8,6 +8,10 @@ public class LevelManagerTests
 {
     private static string TimeText(LevelScene s) => s.Igm.timePanel.Transform.GetChild(0).SceneObject.GetComponent<RichText>()!.text;
 
+    /// <summary>A timed level on a profile that has seen the first-visit help, so play starts at the start panel.</summary>
+    private static LevelScene Timed(float time) =>
+        new(useTime: true, time: time, prefs: x => x.Engine.Prefs.SetInt("OnBoardingTutorial", 1));
+
     [Fact]
     public void OpeningPlacesThePlayerShowsTheInstructionsAndEndsWithTheStartPanel()
     {
@@ -43,11 +47,12 @@ public class LevelManagerTests
     [Fact]
     public void CountdownShowsMinutesAndSecondsAndFailsTheLevelExactlyOnce()
     {
-        var s = new LevelScene(useTime: true, time: 300f);
+        var s = Timed(300f);
         s.Tick();
         Assert.True(s.Igm.timePanel.ActiveSelf);
-        Assert.Equal("4:59", TimeText(s));
+        Assert.Equal("5:00", TimeText(s));
         s.StartPlaying();
+        Assert.Equal("4:59", TimeText(s)); // the first frame of play
 
         var frames = 0;
         while (s.Level.time > 0f && frames++ < 20000) s.Tick();
@@ -69,9 +74,9 @@ public class LevelManagerTests
     [InlineData("won")]
     public void TheClockRunningOutAfterALevelEndedDoesNotFailItAgain(string ending)
     {
-        var s = new LevelScene(useTime: true, time: 10f);
+        var s = Timed(10f);
         s.StartPlaying();
-        s.Run(6.5f);
+        s.Run(9.5f);
         Assert.InRange(s.Level.time, 0.1f, 1f); // less than the result panels' delays
         if (ending == "lost") s.Level.levelFailed();
         else s.Igm.ShowSuccessPopUp(); // a trigger reporting the win directly leaves the clock running
@@ -88,15 +93,15 @@ public class LevelManagerTests
     [InlineData(600.5f, "10:00")]
     public void CountdownFormat(float start, string shown)
     {
-        var s = new LevelScene(useTime: true, time: start + LevelScene.Frame);
-        s.Tick();
+        var s = Timed(start + LevelScene.Frame);
+        s.StartPlaying();
         Assert.Equal(shown, TimeText(s));
     }
 
     [Fact]
     public void CountdownStandsStillWhileTimeIsStoppedAndWithoutUseTimeNeverFails()
     {
-        var s = new LevelScene(useTime: true, time: 100f);
+        var s = Timed(100f);
         s.StartPlaying();
         var before = s.Level.time;
         s.Igm.PauseMenu();
@@ -113,10 +118,78 @@ public class LevelManagerTests
         Assert.False(untimed.Igm.levelConcluded);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheClockShowsItsFullTimeAtTheFirstMomentOfControl(bool helpAlreadySeen)
+    {
+        var s = new LevelScene(useTime: true, time: 150f,
+            prefs: x => { if (helpAlreadySeen) x.Engine.Prefs.SetInt("OnBoardingTutorial", 1); });
+        s.Run(3.05f); // the opening, in running game time
+        Assert.True(s.Igm.startPanel.ActiveSelf);
+        Assert.Equal(150f, s.Level.time);
+        Assert.Equal("2:30", TimeText(s));
+        s.Igm.startok();
+        if (!helpAlreadySeen)
+        {
+            s.Run(4f); // the first-visit help stands over live play, without the joystick
+            Assert.Equal(150f, s.Level.time);
+            s.Igm.TutorialOK();
+        }
+        Assert.True(s.JoystickCanvas.Enabled);
+        Assert.Equal(150f, s.Level.time);
+        s.Tick();
+        Assert.Equal(150f - LevelScene.Frame, s.Level.time, 4);
+    }
+
+    [Fact]
+    public void RunningOutOfTimeNamesTheReasonOnTheFailedPanelAndPutsTheCaptionAway()
+    {
+        var s = Timed(2f);
+        var reason = s.Engine.CreateObject("Reason", s.Igm.failedPanel.Transform.GetChild(0));
+        s.Igm.failReasonText = reason.AddComponent<Text>();
+        reason.SetActive(false);
+        s.StartPlaying();
+        s.Run(2.5f);
+        Assert.True(s.Level.levelFailCutScene.ActiveSelf); // the caption plays before the panel
+        s.Run(3f);
+        Assert.True(s.Igm.failedPanel.ActiveSelf);
+        Assert.False(s.Level.levelFailCutScene.ActiveSelf);
+        Assert.True(reason.ActiveSelf);
+        Assert.Equal("Time's up!", s.Igm.failReasonText.text);
+
+        // A mission's own reason, and none at all.
+        foreach (var given in new[] { "The rival reached the finish first", "" })
+        {
+            var t = new LevelScene(prefs: x => x.Engine.Prefs.SetInt("OnBoardingTutorial", 1));
+            var line = t.Engine.CreateObject("Reason", t.Igm.failedPanel.Transform.GetChild(0));
+            t.Igm.failReasonText = line.AddComponent<Text>();
+            t.StartPlaying();
+            t.Level.failReason = given;
+            t.Level.levelFailed();
+            t.Run(3.1f);
+            Assert.Equal(given.Length > 0, line.ActiveSelf);
+            Assert.Equal(given, t.Igm.failReasonText.text);
+        }
+    }
+
+    [Fact]
+    public void ThePauseTextMentionsTheClockOnlyOnATimedLevel()
+    {
+        foreach (var timed in new[] { true, false })
+        {
+            var s = new LevelScene(useTime: timed);
+            s.Igm.pauseText = s.Igm.pausePanel.GetComponentInChildren<RichText>(true);
+            s.StartPlaying();
+            s.Igm.PauseMenu();
+            Assert.Equal(timed ? InteractionGameManager.PauseWithClock : InteractionGameManager.PauseWithoutClock, s.Igm.pauseText!.text);
+        }
+    }
+
     [Fact]
     public void PauseTimeStopsAndResumesTheCountdownAndItsPanel()
     {
-        var s = new LevelScene(useTime: true, time: 100f);
+        var s = Timed(100f);
         s.StartPlaying();
         s.Level.PauseTime(true);
         var before = s.Level.time;

@@ -144,18 +144,18 @@ public class TriggerTaskTests
             s.Touch(stars[i]);
             s.Frame();
         }
-        Assert.Equal("Score: 14", collector.countText.text);
+        Assert.Equal("Stars 14 / 15", collector.countText.text);
         Assert.False(stars[0].SceneObject.ActiveSelf);
         Assert.Equal(0, s.Wins);
 
         s.Touch(stars[14]);
-        Assert.Equal("Score: 15", collector.countText.text);
+        Assert.Equal("Stars 15 / 15", collector.countText.text);
         Assert.True(collector.winTextObject.ActiveSelf);
         s.Frame();
         Assert.Equal(1, s.Wins);
         Assert.Equal(1, s.LogCount("Here it is"));
         s.Touch(stars[15]); // a further star still refreshes and wins again
-        Assert.Equal("Score: 16", collector.countText.text);
+        Assert.Equal("Stars 16 / 15", collector.countText.text);
         s.Frame();
         Assert.Equal(2, s.Wins);
         Assert.Equal(16, s.SoundsFrom(s.Player).Count(n => n == "sounds/coin"));
