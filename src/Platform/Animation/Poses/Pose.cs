@@ -7,8 +7,12 @@ namespace Houndabout.Platform.Animation.Poses;
 public sealed class Pose
 {
     private readonly Dictionary<string, Vector3> _angles = new(StringComparer.Ordinal);
+    private readonly List<string> _keyScratch = new();
 
     public IReadOnlyDictionary<string, Vector3> Angles => _angles;
+
+    /// <summary>The pivots and their angles; <c>foreach</c> over the pose itself allocates nothing, unlike over <see cref="Angles"/>.</summary>
+    public Dictionary<string, Vector3>.Enumerator GetEnumerator() => _angles.GetEnumerator();
 
     public void Clear() => _angles.Clear();
 
@@ -26,8 +30,10 @@ public sealed class Pose
         t = Math.Clamp(t, 0f, 1f);
         foreach (var (pivot, b) in other._angles)
             _angles[pivot] = Vector3.Lerp(_angles.TryGetValue(pivot, out var a) ? a : Vector3.Zero, b, t);
-        foreach (var pivot in _angles.Keys.ToArray())
-            if (!other._angles.ContainsKey(pivot)) _angles[pivot] = Vector3.Lerp(_angles[pivot], Vector3.Zero, t);
+        _keyScratch.Clear();
+        foreach (var pivot in _angles.Keys)
+            if (!other._angles.ContainsKey(pivot)) _keyScratch.Add(pivot);
+        foreach (var pivot in _keyScratch) _angles[pivot] = Vector3.Lerp(_angles[pivot], Vector3.Zero, t);
     }
 
     public void CopyFrom(Pose other)

@@ -14,7 +14,8 @@ public static class PoseLibrary
     public static void Evaluate(PoseRig rig, string state, float cycle, float progress, float speed, Pose pose)
     {
         pose.Clear();
-        var s = state.ToLowerInvariant();
+        // State names are matched without regard to case, and without lowering a copy each frame.
+        var s = state;
         switch (rig)
         {
             case PoseRig.Dog:
@@ -26,6 +27,10 @@ public static class PoseLibrary
                 break;
         }
     }
+
+    private static bool Has(string state, string word) => state.Contains(word, StringComparison.OrdinalIgnoreCase);
+
+    private static bool Is(string state, string name) => string.Equals(state, name, StringComparison.OrdinalIgnoreCase);
 
     private static float Wave(float cycle, float offset = 0f) => MathF.Sin((cycle + offset) * Tau);
 
@@ -39,9 +44,9 @@ public static class PoseLibrary
     private static void FourLegs(PoseRig rig, string s, float cycle, float progress, float speed, Pose p)
     {
         var heavy = rig == PoseRig.Animal ? 0.8f : 1f;
-        if (s.Contains("walk") || s.Contains("run") || s.Contains("chase") || s.Contains("locomotion"))
+        if (Has(s, "walk") || Has(s, "run") || Has(s, "chase") || Has(s, "locomotion"))
         {
-            var run = s.Contains("run") || s.Contains("chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.6f);
+            var run = Has(s, "run") || Has(s, "chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.6f);
             var amp = (22f + 26f * run) * heavy;
             var a = Wave(cycle);
             var b = Wave(cycle, 0.5f);
@@ -56,7 +61,7 @@ public static class PoseLibrary
             p.Set("jaw", run > 0.6f ? 14f : 0f);
             return;
         }
-        if (s.Contains("sniff"))
+        if (Has(s, "sniff"))
         {
             p.Set("head", -38f + 6f * Wave(cycle * 4f), 12f * Wave(cycle));
             p.Set("body", -4f);
@@ -65,7 +70,7 @@ public static class PoseLibrary
             p.Set("tail", 30f, 30f * Wave(cycle * 3f));
             return;
         }
-        if (s.Contains("pick"))
+        if (Has(s, "pick"))
         {
             var down = Bump(progress, 0.45f);
             p.Set("head", -50f * down);
@@ -76,7 +81,7 @@ public static class PoseLibrary
             p.Set("tail", 20f, 15f * Wave(cycle * 2f));
             return;
         }
-        if (s.Contains("sit"))
+        if (Has(s, "sit"))
         {
             p.Set("body", 28f);
             p.Set("leg_bl", -75f);
@@ -87,7 +92,7 @@ public static class PoseLibrary
             p.Set("tail", -10f, 12f * Wave(cycle * 2f));
             return;
         }
-        if (s.Contains("jump"))
+        if (Has(s, "jump"))
         {
             var up = Bump(progress);
             p.Set("leg_fl", -40f * up);
@@ -98,7 +103,7 @@ public static class PoseLibrary
             p.Set("tail", 35f);
             return;
         }
-        if (s.Contains("carry"))
+        if (Has(s, "carry"))
         {
             p.Set("head", 12f);
             p.Set("jaw", 8f);
@@ -113,9 +118,9 @@ public static class PoseLibrary
     private static void TwoLegs(PoseRig rig, string s, float cycle, float progress, float speed, Pose p)
     {
         var armed = rig == PoseRig.Enemy;
-        if (s.Contains("death") || s.Contains("ragdoll") || s.Contains("dead"))
+        if (Has(s, "death") || Has(s, "ragdoll") || Has(s, "dead"))
         {
-            var fall = s.Contains("ragdoll") ? 1f : Math.Clamp(progress * 1.4f, 0f, 1f);
+            var fall = Has(s, "ragdoll") ? 1f : Math.Clamp(progress * 1.4f, 0f, 1f);
             p.Set("body", -88f * fall, 0f, 6f * fall);
             p.Set("arm_l", -30f * fall, 0f, 50f * fall);
             p.Set("arm_r", -20f * fall, 0f, -60f * fall);
@@ -124,9 +129,9 @@ public static class PoseLibrary
             p.Set("head", -15f * fall, 25f * fall);
             return;
         }
-        if (s.Contains("walk") || s.Contains("run") || s.Contains("patrol") || s.Contains("chase"))
+        if (Has(s, "walk") || Has(s, "run") || Has(s, "patrol") || Has(s, "chase"))
         {
-            var run = s.Contains("run") || s.Contains("chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.5f);
+            var run = Has(s, "run") || Has(s, "chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.5f);
             var amp = 24f + 22f * run;
             var a = Wave(cycle);
             p.Set("leg_l", -amp * a);
@@ -145,7 +150,7 @@ public static class PoseLibrary
             }
             return;
         }
-        if (s.Contains("shoot"))
+        if (Has(s, "shoot"))
         {
             HoldGun(p, 0f);
             var kick = MathF.Max(0f, 1f - cycle * 5f);
@@ -156,20 +161,20 @@ public static class PoseLibrary
             p.Set("leg_r", 10f);
             return;
         }
-        if (s.Contains("sit") || s == "enter")
+        if (Has(s, "sit") || Is(s, "enter"))
         {
-            var k = s == "enter" ? Math.Clamp(progress, 0f, 1f) : 1f;
-            Seated(p, k, cycle, office: s.Contains("office"));
+            var k = Is(s, "enter") ? Math.Clamp(progress, 0f, 1f) : 1f;
+            Seated(p, k, cycle, office: Has(s, "office"));
             return;
         }
-        if (s.Contains("getup"))
+        if (Has(s, "getup"))
         {
             Seated(p, 1f - Math.Clamp(progress, 0f, 1f), cycle, office: false);
             return;
         }
-        if (s.Contains("sleep") || s.Contains("lie") || s.Contains("asleep"))
+        if (Has(s, "sleep") || Has(s, "lie") || Has(s, "asleep"))
         {
-            var k = s.Contains("going") || s.Contains("liedown") ? Math.Clamp(progress, 0f, 1f) : 1f;
+            var k = Has(s, "going") || Has(s, "liedown") ? Math.Clamp(progress, 0f, 1f) : 1f;
             p.Set("body", -85f * k);
             p.Set("arm_l", 0f, 0f, 12f * k);
             p.Set("arm_r", 0f, 0f, -12f * k);
@@ -177,16 +182,16 @@ public static class PoseLibrary
             p.Set("torso", 1.5f * Wave(cycle * 0.5f));
             return;
         }
-        if (s.Contains("wakeup"))
+        if (Has(s, "wakeup"))
         {
             var k = 1f - Math.Clamp(progress, 0f, 1f);
             p.Set("body", -85f * k);
             p.Set("head", 10f * k);
             return;
         }
-        if (s.Contains("talk"))
+        if (Has(s, "talk"))
         {
-            var b = s.EndsWith('b');
+            var b = s.EndsWith("b", StringComparison.OrdinalIgnoreCase);
             p.Set(b ? "arm_l" : "arm_r", -35f - 15f * Wave(cycle * 2f), 0f, b ? 15f : -15f);
             p.Set(b ? "forearm_l" : "forearm_r", -60f + 20f * Wave(cycle * 3f));
             p.Set("head", 5f * Wave(cycle * 2f), 10f * Wave(cycle));

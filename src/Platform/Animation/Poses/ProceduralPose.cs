@@ -28,6 +28,7 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
     [Transient] private long _frame = -1;
     [Transient] private Pose? _pose;
     [Transient] private Pose? _scratch;
+    [Transient] private Pose? _blendFrom;
     [Transient] private Dictionary<string, Quaternion>? _rotations;
 
     public bool TryGetPivotRotation(string pivot, out Quaternion rotation)
@@ -64,11 +65,11 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
             for (var layer = 1; layer < animator.LayerCount; layer++)
             {
                 EvaluateLayer(layer, speed, _scratch);
-                foreach (var (pivot, a) in _scratch.Angles) _pose.Add(pivot, a.X, a.Y, a.Z);
+                foreach (var (pivot, a) in _scratch) _pose.Add(pivot, a.X, a.Y, a.Z);
             }
         }
 
-        foreach (var (pivot, angles) in _pose.Angles) _rotations[pivot] = Pose.ToRotation(angles);
+        foreach (var (pivot, angles) in _pose) _rotations[pivot] = Pose.ToRotation(angles);
         if (animator is not null && rig is PoseRig.Person or PoseRig.Enemy) ApplyArmIk();
     }
 
@@ -78,7 +79,7 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         Fill(current, speed, into);
         if (animator.IsInTransition(layer) && animator.GetPreviousStateInfo(layer) is { } previous)
         {
-            var from = new Pose();
+            var from = _blendFrom ??= new Pose();
             Fill(previous, speed, from);
             from.BlendToward(into, animator.GetBlendWeight(layer));
             into.CopyFrom(from);
@@ -95,11 +96,11 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
 
     private void ApplyArmIk()
     {
-        Reach(AvatarIKGoal.LeftHand, "arm_l", +1f);
-        Reach(AvatarIKGoal.RightHand, "arm_r", -1f);
+        Reach(AvatarIKGoal.LeftHand, "arm_l", "forearm_l", +1f);
+        Reach(AvatarIKGoal.RightHand, "arm_r", "forearm_r", -1f);
     }
 
-    private void Reach(AvatarIKGoal goal, string pivot, float side)
+    private void Reach(AvatarIKGoal goal, string pivot, string fore, float side)
     {
         var g = animator!.GetIKGoal(goal);
         if (g.PositionWeight <= 0f) return;
@@ -111,7 +112,6 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         var aim = FromTo(-Vector3.UnitY, Vector3.Normalize(target));
         var rest = _rotations!.TryGetValue(pivot, out var r) ? r : Quaternion.Identity;
         _rotations[pivot] = Quaternion.Slerp(rest, aim, Math.Clamp(g.PositionWeight, 0f, 1f));
-        var fore = pivot.Replace("arm", "forearm", StringComparison.Ordinal);
         if (_rotations.ContainsKey(fore))
             _rotations[fore] = Quaternion.Slerp(_rotations[fore], Quaternion.Identity, Math.Clamp(g.PositionWeight, 0f, 1f));
     }
