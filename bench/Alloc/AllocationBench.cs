@@ -18,7 +18,9 @@ public sealed class AllocationBench(BenchOptions options)
     {
         var root = RepoRoot();
         var content = Path.Combine(root, "content");
-        var cases = BenchCase.All(root).Where(c => options.Only is null || c.Name.Contains(options.Only, StringComparison.OrdinalIgnoreCase)).ToList();
+        var wanted = options.Only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var cases = BenchCase.All(root)
+            .Where(c => wanted is null || wanted.Any(w => c.Name.Contains(w, StringComparison.OrdinalIgnoreCase))).ToList();
         Console.WriteLine($"Bytes allocated on the main thread per frame, {(options.Windowed ? "windowed" : "headless")}, fixed step, after the warm-up.");
         using var types = _types = options.Types ? new AllocationTypeSampler() : null;
         var results = new List<CaseResult>();

@@ -12,7 +12,7 @@ public sealed record BenchOptions
 
     public bool Types { get; init; }
 
-    /// <summary>Only the cases whose name contains this text.</summary>
+    /// <summary>Only the cases whose name contains one of these comma-separated texts.</summary>
     public string? Only { get; init; }
 
     public static BenchOptions? Parse(string[] args)

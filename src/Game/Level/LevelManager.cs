@@ -112,8 +112,15 @@ public sealed class LevelManager : Behaviour
         var shown = Math.Max(seconds, 0f);
         var minutes = MathF.Floor(shown / 60f);
         var rest = MathF.Floor(shown - 60f * minutes);
-        m_TimeText.text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, rest);
+        // The label changes once a second: format it only then, not every frame.
+        var whole = (int)(minutes * 60f + rest);
+        if (whole == _timeShown && ReferenceEquals(m_TimeText.text, _timeShownText)) return;
+        _timeShown = whole;
+        _timeShownText = m_TimeText.text = string.Create(CultureInfo.InvariantCulture, $"{(int)minutes}:{(int)rest:00}");
     }
+
+    [Transient] private int _timeShown = -1;
+    [Transient] private string? _timeShownText;
 
     /// <summary>The current step is done; the next one comes on after 2 seconds.</summary>
     public void Done()

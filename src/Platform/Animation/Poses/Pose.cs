@@ -9,10 +9,9 @@ public sealed class Pose
     private readonly Dictionary<string, Vector3> _angles = new(StringComparer.Ordinal);
     private readonly List<string> _keyScratch = new();
 
-    public IReadOnlyDictionary<string, Vector3> Angles => _angles;
+    public Pose() => Angles = new DictionaryView<string, Vector3>(_angles);
 
-    /// <summary>The pivots and their angles; <c>foreach</c> over the pose itself allocates nothing, unlike over <see cref="Angles"/>.</summary>
-    public Dictionary<string, Vector3>.Enumerator GetEnumerator() => _angles.GetEnumerator();
+    public DictionaryView<string, Vector3> Angles { get; }
 
     public void Clear() => _angles.Clear();
 

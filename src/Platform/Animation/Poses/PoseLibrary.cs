@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Houndabout.Platform.Animation.Poses;
 
 /// <summary>
@@ -9,13 +11,15 @@ public static class PoseLibrary
 {
     private const float Tau = MathF.PI * 2f;
 
+    // A state name is lowered once (there are a few dozen), not for every posed model every frame.
+    private static readonly ConcurrentDictionary<string, string> Lowered = new(StringComparer.Ordinal);
+
     /// <summary>Fills <paramref name="pose"/> for a state of a rig. <paramref name="cycle"/> is the state's looping phase 0..1,
     /// <paramref name="progress"/> its non-looping progress 0..1, <paramref name="speed"/> the locomotion blend 0..1 (walk to run).</summary>
     public static void Evaluate(PoseRig rig, string state, float cycle, float progress, float speed, Pose pose)
     {
         pose.Clear();
-        // State names are matched without regard to case, and without lowering a copy each frame.
-        var s = state;
+        var s = Lowered.GetOrAdd(state, static n => n.ToLowerInvariant());
         switch (rig)
         {
             case PoseRig.Dog:
@@ -27,10 +31,6 @@ public static class PoseLibrary
                 break;
         }
     }
-
-    private static bool Has(string state, string word) => state.Contains(word, StringComparison.OrdinalIgnoreCase);
-
-    private static bool Is(string state, string name) => string.Equals(state, name, StringComparison.OrdinalIgnoreCase);
 
     private static float Wave(float cycle, float offset = 0f) => MathF.Sin((cycle + offset) * Tau);
 
@@ -44,9 +44,9 @@ public static class PoseLibrary
     private static void FourLegs(PoseRig rig, string s, float cycle, float progress, float speed, Pose p)
     {
         var heavy = rig == PoseRig.Animal ? 0.8f : 1f;
-        if (Has(s, "walk") || Has(s, "run") || Has(s, "chase") || Has(s, "locomotion"))
+        if (s.Contains("walk") || s.Contains("run") || s.Contains("chase") || s.Contains("locomotion"))
         {
-            var run = Has(s, "run") || Has(s, "chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.6f);
+            var run = s.Contains("run") || s.Contains("chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.6f);
             var amp = (22f + 26f * run) * heavy;
             var a = Wave(cycle);
             var b = Wave(cycle, 0.5f);
@@ -61,7 +61,7 @@ public static class PoseLibrary
             p.Set("jaw", run > 0.6f ? 14f : 0f);
             return;
         }
-        if (Has(s, "sniff"))
+        if (s.Contains("sniff"))
         {
             p.Set("head", -38f + 6f * Wave(cycle * 4f), 12f * Wave(cycle));
             p.Set("body", -4f);
@@ -70,7 +70,7 @@ public static class PoseLibrary
             p.Set("tail", 30f, 30f * Wave(cycle * 3f));
             return;
         }
-        if (Has(s, "pick"))
+        if (s.Contains("pick"))
         {
             var down = Bump(progress, 0.45f);
             p.Set("head", -50f * down);
@@ -81,7 +81,7 @@ public static class PoseLibrary
             p.Set("tail", 20f, 15f * Wave(cycle * 2f));
             return;
         }
-        if (Has(s, "sit"))
+        if (s.Contains("sit"))
         {
             p.Set("body", 28f);
             p.Set("leg_bl", -75f);
@@ -92,7 +92,7 @@ public static class PoseLibrary
             p.Set("tail", -10f, 12f * Wave(cycle * 2f));
             return;
         }
-        if (Has(s, "jump"))
+        if (s.Contains("jump"))
         {
             var up = Bump(progress);
             p.Set("leg_fl", -40f * up);
@@ -103,7 +103,7 @@ public static class PoseLibrary
             p.Set("tail", 35f);
             return;
         }
-        if (Has(s, "carry"))
+        if (s.Contains("carry"))
         {
             p.Set("head", 12f);
             p.Set("jaw", 8f);
@@ -118,9 +118,9 @@ public static class PoseLibrary
     private static void TwoLegs(PoseRig rig, string s, float cycle, float progress, float speed, Pose p)
     {
         var armed = rig == PoseRig.Enemy;
-        if (Has(s, "death") || Has(s, "ragdoll") || Has(s, "dead"))
+        if (s.Contains("death") || s.Contains("ragdoll") || s.Contains("dead"))
         {
-            var fall = Has(s, "ragdoll") ? 1f : Math.Clamp(progress * 1.4f, 0f, 1f);
+            var fall = s.Contains("ragdoll") ? 1f : Math.Clamp(progress * 1.4f, 0f, 1f);
             p.Set("body", -88f * fall, 0f, 6f * fall);
             p.Set("arm_l", -30f * fall, 0f, 50f * fall);
             p.Set("arm_r", -20f * fall, 0f, -60f * fall);
@@ -129,9 +129,9 @@ public static class PoseLibrary
             p.Set("head", -15f * fall, 25f * fall);
             return;
         }
-        if (Has(s, "walk") || Has(s, "run") || Has(s, "patrol") || Has(s, "chase"))
+        if (s.Contains("walk") || s.Contains("run") || s.Contains("patrol") || s.Contains("chase"))
         {
-            var run = Has(s, "run") || Has(s, "chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.5f);
+            var run = s.Contains("run") || s.Contains("chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.5f);
             var amp = 24f + 22f * run;
             var a = Wave(cycle);
             p.Set("leg_l", -amp * a);
@@ -150,7 +150,7 @@ public static class PoseLibrary
             }
             return;
         }
-        if (Has(s, "shoot"))
+        if (s.Contains("shoot"))
         {
             HoldGun(p, 0f);
             var kick = MathF.Max(0f, 1f - cycle * 5f);
@@ -161,20 +161,20 @@ public static class PoseLibrary
             p.Set("leg_r", 10f);
             return;
         }
-        if (Has(s, "sit") || Is(s, "enter"))
+        if (s.Contains("sit") || s == "enter")
         {
-            var k = Is(s, "enter") ? Math.Clamp(progress, 0f, 1f) : 1f;
-            Seated(p, k, cycle, office: Has(s, "office"));
+            var k = s == "enter" ? Math.Clamp(progress, 0f, 1f) : 1f;
+            Seated(p, k, cycle, office: s.Contains("office"));
             return;
         }
-        if (Has(s, "getup"))
+        if (s.Contains("getup"))
         {
             Seated(p, 1f - Math.Clamp(progress, 0f, 1f), cycle, office: false);
             return;
         }
-        if (Has(s, "sleep") || Has(s, "lie") || Has(s, "asleep"))
+        if (s.Contains("sleep") || s.Contains("lie") || s.Contains("asleep"))
         {
-            var k = Has(s, "going") || Has(s, "liedown") ? Math.Clamp(progress, 0f, 1f) : 1f;
+            var k = s.Contains("going") || s.Contains("liedown") ? Math.Clamp(progress, 0f, 1f) : 1f;
             p.Set("body", -85f * k);
             p.Set("arm_l", 0f, 0f, 12f * k);
             p.Set("arm_r", 0f, 0f, -12f * k);
@@ -182,16 +182,16 @@ public static class PoseLibrary
             p.Set("torso", 1.5f * Wave(cycle * 0.5f));
             return;
         }
-        if (Has(s, "wakeup"))
+        if (s.Contains("wakeup"))
         {
             var k = 1f - Math.Clamp(progress, 0f, 1f);
             p.Set("body", -85f * k);
             p.Set("head", 10f * k);
             return;
         }
-        if (Has(s, "talk"))
+        if (s.Contains("talk"))
         {
-            var b = s.EndsWith("b", StringComparison.OrdinalIgnoreCase);
+            var b = s.EndsWith('b');
             p.Set(b ? "arm_l" : "arm_r", -35f - 15f * Wave(cycle * 2f), 0f, b ? 15f : -15f);
             p.Set(b ? "forearm_l" : "forearm_r", -60f + 20f * Wave(cycle * 3f));
             p.Set("head", 5f * Wave(cycle * 2f), 10f * Wave(cycle));

@@ -65,11 +65,11 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
             for (var layer = 1; layer < animator.LayerCount; layer++)
             {
                 EvaluateLayer(layer, speed, _scratch);
-                foreach (var (pivot, a) in _scratch) _pose.Add(pivot, a.X, a.Y, a.Z);
+                foreach (var (pivot, a) in _scratch.Angles) _pose.Add(pivot, a.X, a.Y, a.Z);
             }
         }
 
-        foreach (var (pivot, angles) in _pose) _rotations[pivot] = Pose.ToRotation(angles);
+        foreach (var (pivot, angles) in _pose.Angles) _rotations[pivot] = Pose.ToRotation(angles);
         if (animator is not null && rig is PoseRig.Person or PoseRig.Enemy) ApplyArmIk();
     }
 
