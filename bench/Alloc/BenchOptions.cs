@@ -27,8 +27,8 @@ public sealed record BenchOptions
                 {
                     "--windowed" => o with { Windowed = true },
                     "--types" => o with { Types = true },
-                    "--frames" => o with { Frames = int.Parse(Next(), CultureInfo.InvariantCulture) },
-                    "--warmup" => o with { Warmup = int.Parse(Next(), CultureInfo.InvariantCulture) },
+                    "--frames" => o with { Frames = Count(args[i], Next()) },
+                    "--warmup" => o with { Warmup = Count(args[i], Next()) },
                     "--only" => o with { Only = Next() },
                     _ => throw new FormatException($"unknown argument {args[i]}"),
                 };
@@ -41,4 +41,7 @@ public sealed record BenchOptions
         }
         return o.Frames > 0 && o.Warmup >= 0 ? o : null;
     }
+
+    private static int Count(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{option} needs a whole number, not '{value}'");
 }

@@ -10,7 +10,7 @@ using Houndabout.Bench.Alloc;
 var options = BenchOptions.Parse(args);
 if (options is null)
 {
-    Console.Error.WriteLine("usage: Houndabout.Bench.Alloc [--windowed] [--frames N] [--warmup N] [--types] [--only TEXT]");
+    Console.Error.WriteLine("usage: Houndabout.Bench.Alloc [--windowed] [--frames N] [--warmup N] [--types] [--only TEXT,TEXT]");
     return 2;
 }
 return new AllocationBench(options).Run();
