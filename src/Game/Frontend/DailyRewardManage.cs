@@ -66,7 +66,7 @@ public class DailyRewardManage : Behaviour
             if (shown != _timerShown || !ReferenceEquals(timer.text, _timerText))
             {
                 _timerShown = shown;
-                _timerText = timer.text = Join(shown.Hours, shown.Minutes, shown.Seconds);
+                _timerText = timer.text = string.Create(CultureInfo.InvariantCulture, $"{shown.Hours} : {shown.Minutes} : {shown.Seconds}");
             }
             return;
         }
@@ -109,9 +109,6 @@ public class DailyRewardManage : Behaviour
         timeRemaining = (float)(remainingTime.TotalHours * 3600.0);
         myImage.fillAmount = (float)Math.Clamp(timeRemaining / SecondsPerDay, 0.0, 1.0);
     }
-
-    private static string Join(params int[] parts) =>
-        string.Join(" : ", parts.Select(p => p.ToString(CultureInfo.InvariantCulture)));
 
     private DateTime? ReadSavedMoment()
     {
