@@ -7,13 +7,30 @@ namespace Houndabout.Platform.Animation.Poses;
 public sealed class Pose
 {
     private readonly Dictionary<string, Vector3> _angles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector3> _offsets = new(StringComparer.Ordinal);
     private readonly List<string> _keyScratch = new();
 
-    public Pose() => Angles = new DictionaryView<string, Vector3>(_angles);
+    public Pose()
+    {
+        Angles = new DictionaryView<string, Vector3>(_angles);
+        Offsets = new DictionaryView<string, Vector3>(_offsets);
+    }
 
     public DictionaryView<string, Vector3> Angles { get; }
 
-    public void Clear() => _angles.Clear();
+    /// <summary>Pivots moved from their rest place (metres, in the parent's space): a seated person's hips drop onto the seat.</summary>
+    public DictionaryView<string, Vector3> Offsets { get; }
+
+    public void Clear()
+    {
+        _angles.Clear();
+        _offsets.Clear();
+    }
+
+    public void Shift(string pivot, float x, float y, float z) => _offsets[pivot] = new Vector3(x, y, z);
+
+    public void AddShift(string pivot, Vector3 by) =>
+        _offsets[pivot] = (_offsets.TryGetValue(pivot, out var o) ? o : Vector3.Zero) + by;
 
     /// <summary>Degrees about X (pitch: positive lifts a forward-pointing part, swings a hanging part back), Y (yaw) and Z (roll).</summary>
     public void Set(string pivot, float x, float y = 0f, float z = 0f) => _angles[pivot] = new Vector3(x, y, z);
@@ -27,18 +44,27 @@ public sealed class Pose
     public void BlendToward(Pose other, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        foreach (var (pivot, b) in other._angles)
-            _angles[pivot] = Vector3.Lerp(_angles.TryGetValue(pivot, out var a) ? a : Vector3.Zero, b, t);
+        Blend(_angles, other._angles, t);
+        Blend(_offsets, other._offsets, t);
+    }
+
+    /// <summary>Every pivot of either side moved toward the other's value (zero where the other has none).</summary>
+    private void Blend(Dictionary<string, Vector3> mine, Dictionary<string, Vector3> theirs, float t)
+    {
+        foreach (var (pivot, b) in theirs)
+            mine[pivot] = Vector3.Lerp(mine.TryGetValue(pivot, out var a) ? a : Vector3.Zero, b, t);
+        // Gathered first (into a reused list): values cannot change while the keys are walked.
         _keyScratch.Clear();
-        foreach (var pivot in _angles.Keys)
-            if (!other._angles.ContainsKey(pivot)) _keyScratch.Add(pivot);
-        foreach (var pivot in _keyScratch) _angles[pivot] = Vector3.Lerp(_angles[pivot], Vector3.Zero, t);
+        foreach (var pivot in mine.Keys)
+            if (!theirs.ContainsKey(pivot)) _keyScratch.Add(pivot);
+        foreach (var pivot in _keyScratch) mine[pivot] = Vector3.Lerp(mine[pivot], Vector3.Zero, t);
     }
 
     public void CopyFrom(Pose other)
     {
-        _angles.Clear();
+        Clear();
         foreach (var (k, v) in other._angles) _angles[k] = v;
+        foreach (var (k, v) in other._offsets) _offsets[k] = v;
     }
 
     public static Quaternion ToRotation(Vector3 degrees) => MathUtil.FromEulerDegrees(degrees);
