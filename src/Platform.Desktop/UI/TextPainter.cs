@@ -25,7 +25,8 @@ public sealed unsafe class TextPainter
     /// <summary>Layouts built so far: once per label, and again when its words, sizes, scale or width change.</summary>
     public int LayoutsBuilt { get; private set; }
 
-    private readonly record struct Piece(int Run, byte[] Utf8, Font Font, float Size, float Width, bool IsSpace, bool IsBreak);
+    /// <param name="Utf8">Where the word's null-terminated UTF-8 bytes start in its layout's buffer.</param>
+    private readonly record struct Piece(int Run, int Utf8, Font Font, float Size, float Width, bool IsSpace, bool IsBreak);
 
     private readonly record struct Line(int First, int Count, float Width, float Height, float MaxSize);
 
@@ -35,6 +36,9 @@ public sealed unsafe class TextPainter
         public readonly List<TextRun> Runs = new();
         public readonly List<Piece> Pieces = new();
         public readonly List<Line> Lines = new();
+        // Every word's bytes, one after another: a relayout (a countdown ticking) reuses it instead of allocating.
+        public byte[] Utf8 = new byte[64];
+        public int Utf8Used;
         public float Scale;
         public float MaxWidth;
         public float TotalHeight;
@@ -88,7 +92,7 @@ public sealed unsafe class TextPainter
                     var color = new Color(c.R, c.G, c.B, (byte)MathF.Round(c.A * a));
                     // Bottoms of mixed sizes line up (close enough to a shared baseline).
                     var py = y + (line.Height - line.MaxSize) * 0.5f + (line.MaxSize - p.Size) * 0.8f;
-                    fixed (byte* s = p.Utf8)
+                    fixed (byte* s = &layout.Utf8[p.Utf8])
                         Raylib.DrawTextEx(p.Font, (sbyte*)s, new Vector2(MathF.Round(x), MathF.Round(py)), p.Size, 0f, color);
                 }
                 x += p.Width;
@@ -116,6 +120,7 @@ public sealed unsafe class TextPainter
         LayoutsBuilt++;
         layout.Runs.Clear();
         layout.Pieces.Clear();
+        layout.Utf8Used = 0;
         layout.Scale = scale;
         layout.MaxWidth = maxWidth;
         for (var i = 0; i < count; i++)
@@ -123,12 +128,12 @@ public sealed unsafe class TextPainter
             var run = runs is null ? single : runs[i];
             layout.Runs.Add(run);
             var px = Math.Max(1, (int)MathF.Round(run.Size * scale));
-            Split(layout.Pieces, i, run.Text ?? "", _fonts.Get(run.Bold, px), px);
+            Split(layout, i, run.Text ?? "", _fonts.Get(run.Bold, px), px);
         }
         BuildLines(layout);
     }
 
-    private static void Split(List<Piece> into, int run, string text, Font font, float size)
+    private static void Split(Layout into, int run, string text, Font font, float size)
     {
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
@@ -137,7 +142,7 @@ public sealed unsafe class TextPainter
             var c = end ? '\0' : text[i];
             var boundary = end || c == ' ' || c == '\n';
             if (!boundary) continue;
-            if (i > start) Add(into, run, text[start..i], font, size, isSpace: false, isBreak: false);
+            if (i > start) Add(into, run, text.AsSpan(start, i - start), font, size, isSpace: false, isBreak: false);
             if (!end)
             {
                 if (c == '\n') Add(into, run, "", font, size, isSpace: false, isBreak: true);
@@ -147,17 +152,21 @@ public sealed unsafe class TextPainter
         }
     }
 
-    private static void Add(List<Piece> into, int run, string text, Font font, float size, bool isSpace, bool isBreak)
+    private static void Add(Layout into, int run, ReadOnlySpan<char> text, Font font, float size, bool isSpace, bool isBreak)
     {
-        var utf8 = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, utf8);
+        var at = into.Utf8Used;
+        var need = at + Encoding.UTF8.GetByteCount(text) + 1;
+        if (need > into.Utf8.Length) Array.Resize(ref into.Utf8, Math.Max(need, into.Utf8.Length * 2));
+        var written = Encoding.UTF8.GetBytes(text, into.Utf8.AsSpan(at));
+        into.Utf8[at + written] = 0;
+        into.Utf8Used = at + written + 1;
         var width = 0f;
         if (!isBreak)
         {
-            fixed (byte* s = utf8) width = Raylib.MeasureTextEx(font, (sbyte*)s, size, 0f).X;
+            fixed (byte* s = &into.Utf8[at]) width = Raylib.MeasureTextEx(font, (sbyte*)s, size, 0f).X;
         }
         if (isSpace) width = MathF.Max(width, size * 0.28f);
-        into.Add(new Piece(run, utf8, font, size, width, isSpace, isBreak));
+        into.Pieces.Add(new Piece(run, at, font, size, width, isSpace, isBreak));
     }
 
     private static void BuildLines(Layout layout)
