@@ -324,6 +324,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             if (!frustum.Intersects(r.LocalBounds.Transform(toWorld))) { Stats.Culled++; continue; }
             var material = r.material;
             var tint = r.color * (material?.Color ?? ColorRgba.White);
+            if (r.Fade < 1f) tint = tint.WithAlpha(tint.Alpha * r.Fade);
             var surface = SurfaceKey.Of(material);
             // A see-through tint (a fading marker) blends like a transparent material.
             if (tint.A < 255) surface = surface with { Transparent = true };
