@@ -31,6 +31,7 @@ public sealed class ScriptRunner
     private readonly string _profileDirectory;
     private readonly MemoryLogSink _logSink;
     private readonly Action<string>? _screenshot;
+    private readonly List<SceneObject> _named = new();
     private IEnumerator<bool>? _current;
     private ScriptCommand? _currentCommand;
     private int _next;
@@ -172,10 +173,10 @@ public sealed class ScriptRunner
         var deadline = _elapsed + timeout;
         while (true)
         {
-            var (obj, problem) = TryResolve(path);
+            var obj = Lookup(path);
             if (obj is { ActiveInHierarchy: true }) yield break;
             if (_elapsed >= deadline - 1e-6)
-                throw Fail($"not active after {Seconds(timeout)} ({problem ?? InactiveReason(obj!)})");
+                throw Fail($"not active after {Seconds(timeout)} ({(obj is null ? WhyNotFound(path) : InactiveReason(obj))})");
             yield return true;
         }
     }
@@ -464,18 +465,38 @@ public sealed class ScriptRunner
     /// <summary>A full path, or a bare name that exactly one object of the scene (or the kept objects) bears.</summary>
     private (SceneObject? Obj, string? Problem) TryResolve(string path)
     {
+        var obj = Lookup(path);
+        return obj is not null ? (obj, null) : (null, WhyNotFound(path));
+    }
+
+    /// <summary>The object a path names, or null; allocates nothing, as wait-until-active asks every frame.</summary>
+    private SceneObject? Lookup(string path)
+    {
         if (path.StartsWith('/'))
         {
             var o = _engine.Find(path);
-            return o is null || o.IsDestroyed ? (null, $"no object at {path}") : (o, null);
+            return o is null || o.IsDestroyed ? null : o;
         }
-        var all = _engine.FindAllNamed(path).Where(o => !o.IsDestroyed).ToList();
-        return all.Count switch
+        _engine.FindAllNamed(path, _named);
+        SceneObject? only = null;
+        var live = 0;
+        foreach (var o in _named)
         {
-            0 => (null, $"no object named \"{path}\""),
-            1 => (all[0], null),
-            _ => (null, $"{all.Count} objects are named \"{path}\" ({string.Join(", ", all.Take(4).Select(o => o.Path))}); write a full path"),
-        };
+            if (o.IsDestroyed) continue;
+            only = o;
+            live++;
+        }
+        _named.Clear();
+        return live == 1 ? only : null;
+    }
+
+    private string WhyNotFound(string path)
+    {
+        if (path.StartsWith('/')) return $"no object at {path}";
+        var all = _engine.FindAllNamed(path).Where(o => !o.IsDestroyed).ToList();
+        return all.Count == 0
+            ? $"no object named \"{path}\""
+            : $"{all.Count} objects are named \"{path}\" ({string.Join(", ", all.Take(4).Select(o => o.Path))}); write a full path";
     }
 
     private static string InactiveReason(SceneObject o)

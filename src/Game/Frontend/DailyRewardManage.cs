@@ -24,6 +24,8 @@ public class DailyRewardManage : Behaviour
     [Transient] public TimeSpan remainingTime;
     [Transient] public float timeRemaining;
     public Text timer = null!;
+    [Transient] private (int Hours, int Minutes, int Seconds) _timerShown = (-1, -1, -1);
+    [Transient] private string? _timerText;
     public SceneObject[] DayCoin = [];
     public Text coinText = null!;
     public SceneObject glowPanel = null!;
@@ -66,7 +68,13 @@ public class DailyRewardManage : Behaviour
         {
             myImage.fillAmount -= (float)(Engine.Time.DeltaTime / SecondsPerDay);
             remainingTime = dateFixed - Now;
-            timer.text = Join(remainingTime.Hours, remainingTime.Minutes, remainingTime.Seconds);
+            // The countdown changes once a second: build its text only then, not every frame.
+            var shown = (remainingTime.Hours, remainingTime.Minutes, remainingTime.Seconds);
+            if (shown != _timerShown || !ReferenceEquals(timer.text, _timerText))
+            {
+                _timerShown = shown;
+                _timerText = timer.text = string.Create(CultureInfo.InvariantCulture, $"{shown.Hours} : {shown.Minutes} : {shown.Seconds}");
+            }
             return;
         }
         var d = Engine.Prefs.GetInt(StoredKeys.Days);
@@ -108,9 +116,6 @@ public class DailyRewardManage : Behaviour
         timeRemaining = (float)(remainingTime.TotalHours * 3600.0);
         myImage.fillAmount = (float)Math.Clamp(timeRemaining / SecondsPerDay, 0.0, 1.0);
     }
-
-    private static string Join(params int[] parts) =>
-        string.Join(" : ", parts.Select(p => p.ToString(CultureInfo.InvariantCulture)));
 
     private DateTime? ReadSavedMoment()
     {

@@ -23,6 +23,9 @@ public class TimeReward : Behaviour
 
     private DateTime Now => Engine.Time.Clock.Now;
 
+    [Transient] private (int Minutes, int Seconds) _shown = (-1, -1);
+    [Transient] private string? _shownText;
+
     private static TimeScripit? Panel => TimeScripit.instance is { IsDestroyed: false } p ? p : null;
 
     protected override void OnCreate()
@@ -62,9 +65,14 @@ public class TimeReward : Behaviour
             remainingTime = targetTime - Now;
             if (panel is null) return;
             panel.timeCheck = false;
-            if (panel.displayText is { IsDestroyed: false } text)
-                text.text = remainingTime.Minutes.ToString(CultureInfo.InvariantCulture) + " : " +
-                            remainingTime.Seconds.ToString(CultureInfo.InvariantCulture);
+            // Built only when the shown minutes or seconds change, not every frame.
+            var shown = (remainingTime.Minutes, remainingTime.Seconds);
+            if (panel.displayText is { IsDestroyed: false } text && (shown != _shown || !ReferenceEquals(text.text, _shownText)))
+            {
+                _shown = shown;
+                _shownText = text.text = shown.Minutes.ToString(CultureInfo.InvariantCulture) + " : " +
+                                         shown.Seconds.ToString(CultureInfo.InvariantCulture);
+            }
             return;
         }
         if (panel is null) return;

@@ -129,8 +129,27 @@ public sealed class LevelManager : Behaviour
         var shown = Math.Max(seconds, 0f);
         var minutes = MathF.Floor(shown / 60f);
         var rest = MathF.Floor(shown - 60f * minutes);
-        m_TimeText.text = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, rest);
+        var whole = (int)(minutes * 60f + rest);
+        if (whole == _timeShown && ReferenceEquals(m_TimeText.text, _timeShownText)) return;
+        _timeShown = whole;
+        _timeShownText = m_TimeText.text = TimeLabel(whole);
     }
+
+    // Every second of the countdown gets its label when the first is shown, so the running clock allocates nothing.
+    private string TimeLabel(int whole)
+    {
+        if (_timeLabels is null || whole >= _timeLabels.Length)
+        {
+            _timeLabels = new string[Math.Max(whole + 1, 60)];
+            for (var i = 0; i < _timeLabels.Length; i++)
+                _timeLabels[i] = string.Create(CultureInfo.InvariantCulture, $"{i / 60}:{i % 60:00}");
+        }
+        return _timeLabels[whole];
+    }
+
+    [Transient] private int _timeShown = -1;
+    [Transient] private string? _timeShownText;
+    [Transient] private string[]? _timeLabels;
 
     /// <summary>The current step is done; the next one comes on after 2 seconds.</summary>
     public void Done()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Houndabout.Platform.Audio;
 using Houndabout.Platform.Logging;
 using Raylib_cs;
@@ -8,11 +9,19 @@ namespace Houndabout.Platform.Desktop.Audio;
 /// The audio model's voices on the sound card. One-shots play as aliases of a sound made from
 /// the clip's PCM (so the same clip can overlap itself); loops play as streams we refill from the
 /// clip, wrapping at its end, so they repeat without a gap. With no device the game runs silent:
-/// one log line says so and every call does nothing.
+/// one log line says so and every call does nothing. A device that takes samples far faster than
+/// any sound card plays them is a null output spinning the audio thread: after a short look at
+/// its pace the device is closed and the game runs silent the same way.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int StreamFrames = 4096;
+
+    /// <summary>How long the device's pace is watched after it opens.</summary>
+    private const double ProbeSeconds = 0.25;
+
+    /// <summary>Frames a second above which no sound card is playing them (five times 192 kHz).</summary>
+    public const double MaxDeviceRate = 960_000;
 
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, short[]> _pcm = new(ReferenceEqualityComparer.Instance);
@@ -21,7 +30,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<int, LoopVoice> _loops = new();
     private readonly List<int> _finished = new();
     private readonly short[] _chunk = new short[StreamFrames];
+    private readonly Log _log;
     private bool _open;
+    private long _probeStart;
 
     private sealed class LoopVoice(AudioClip clip, AudioStream stream, short[] pcm)
     {
@@ -33,14 +44,24 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput(Log log)
     {
+        _log = log;
         Raylib.InitAudioDevice();
         _open = true;
         IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable) log.Info("No sound device is available: the game runs silent.");
-        else Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        if (!IsAvailable)
+        {
+            log.Info("No sound device is available: the game runs silent.");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        MixerClock.Attach();
+        _probeStart = Stopwatch.GetTimestamp();
     }
 
-    public bool IsAvailable { get; }
+    public bool IsAvailable { get; private set; }
+
+    /// <summary>The device's pace in frames a second, once watched long enough; null before.</summary>
+    public double? DeviceRate { get; private set; }
 
     public int SoundsUploaded => _sounds.Count;
 
@@ -98,6 +119,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Update()
     {
         if (!IsAvailable) return;
+        if (DeviceRate is null && WatchPace()) return;
         foreach (var v in _loops.Values)
             while (Raylib.IsAudioStreamProcessed(v.Stream)) Feed(v);
         _finished.Clear();
@@ -109,6 +131,21 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             _oneShots.Remove(id);
             ReturnAlias(s.Clip, s.Alias);
         }
+    }
+
+    /// <summary>Measures the device's pace once enough time has passed; true when it turned out to be a null output, now closed.</summary>
+    private bool WatchPace()
+    {
+        var seconds = Stopwatch.GetElapsedTime(_probeStart).TotalSeconds;
+        if (seconds < ProbeSeconds) return false;
+        var rate = MixerClock.Frames / seconds;
+        DeviceRate = rate;
+        MixerClock.Detach();
+        if (rate <= MaxDeviceRate) return false;
+        _log.Info($"The sound device takes {rate / 1000:0} k frames a second, far faster than it could play them (a null output): the game runs silent.");
+        CloseDevice();
+        IsAvailable = false;
+        return true;
     }
 
     private void Feed(LoopVoice v)
@@ -187,17 +224,23 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!_open) return;
         _open = false;
-        if (IsAvailable)
-        {
-            foreach (var id in _oneShots.Keys.ToArray()) Stop(id);
-            foreach (var id in _loops.Keys.ToArray()) Stop(id);
-            foreach (var stack in _idleAliases.Values)
-                foreach (var alias in stack) Raylib.UnloadSoundAlias(alias);
-            foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
-        }
+        if (IsAvailable) CloseDevice();
         _idleAliases.Clear();
         _sounds.Clear();
         _pcm.Clear();
-        if (IsAvailable) Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>Unloads every sound and stream, then closes the device (its thread ends with it).</summary>
+    private void CloseDevice()
+    {
+        foreach (var id in _oneShots.Keys.ToArray()) Stop(id);
+        foreach (var id in _loops.Keys.ToArray()) Stop(id);
+        foreach (var stack in _idleAliases.Values)
+            foreach (var alias in stack) Raylib.UnloadSoundAlias(alias);
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        _idleAliases.Clear();
+        _sounds.Clear();
+        if (DeviceRate is null) MixerClock.Detach();
+        Raylib.CloseAudioDevice();
     }
 }

@@ -1,51 +1,79 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
 using Houndabout.Platform.Rendering;
 using Houndabout.Platform.UI;
 using Raylib_cs;
 
 namespace Houndabout.Platform.Desktop.UI;
 
-/// <summary>Lays styled runs out in a rectangle (word wrap, alignment, mixed sizes sharing a baseline) and draws them.</summary>
-public sealed class TextPainter
+/// <summary>
+/// Lays styled runs out in a rectangle (word wrap, alignment, mixed sizes sharing a baseline) and draws them.
+/// The layout (words, their widths and UTF-8 bytes, the lines) is kept per label and made again only
+/// when its words, sizes, scale or width change, so drawing an unchanged label allocates nothing.
+/// </summary>
+public sealed unsafe class TextPainter
 {
+    private const float LineFactor = 1.2f;
+
     private readonly FontCache _fonts;
-    private readonly List<Piece> _pieces = new();
-    private readonly List<Line> _lines = new();
+    // Keyed by the label (or the run list) drawn: an entry goes when its label does.
+    private readonly ConditionalWeakTable<object, Layout> _layouts = new();
 
     public TextPainter(FontCache fonts) => _fonts = fonts;
 
-    private readonly record struct Piece(string Text, Font Font, float Size, Color Color, float Width, bool IsSpace, bool IsBreak);
+    /// <summary>Layouts built so far: once per label, and again when its words, sizes, scale or width change.</summary>
+    public int LayoutsBuilt { get; private set; }
 
-    private sealed class Line
+    /// <param name="Utf8">Where the word's null-terminated UTF-8 bytes start in its layout's buffer.</param>
+    private readonly record struct Piece(int Run, int Utf8, Font Font, float Size, float Width, bool IsSpace, bool IsBreak);
+
+    private readonly record struct Line(int First, int Count, float Width, float Height, float MaxSize);
+
+    /// <summary>One label's layout and what it was made from.</summary>
+    private sealed class Layout
     {
+        public readonly List<TextRun> Runs = new();
         public readonly List<Piece> Pieces = new();
-        public float Width;
-        public float Height;
+        public readonly List<Line> Lines = new();
+        // Every word's bytes, one after another: a relayout (a countdown ticking) reuses it instead of allocating.
+        public byte[] Utf8 = new byte[64];
+        public int Utf8Used;
+        public float Scale;
+        public float MaxWidth;
+        public float TotalHeight;
     }
 
     /// <param name="scale">Window pixels per reference unit (font sizes are in reference units).</param>
-    public void Draw(IReadOnlyList<TextRun> runs, UiRect rect, TextAlignment alignment, bool wrap, float scale, float alpha)
-    {
-        _pieces.Clear();
-        foreach (var run in runs)
-        {
-            var px = Math.Max(1, (int)MathF.Round(run.Size * scale));
-            var font = _fonts.Get(run.Bold, px);
-            var color = new Color(run.Color.R, run.Color.G, run.Color.B, (byte)MathF.Round(run.Color.A * Math.Clamp(alpha, 0f, 1f)));
-            Split(run.Text, font, px, color);
-        }
-        if (_pieces.Count == 0) return;
-        BuildLines(wrap ? rect.Width : float.PositiveInfinity);
+    public void Draw(IReadOnlyList<TextRun> runs, UiRect rect, TextAlignment alignment, bool wrap, float scale, float alpha) =>
+        Draw(runs, runs, default, rect, alignment, wrap, scale, alpha, null);
 
-        var total = 0f;
-        foreach (var l in _lines) total += l.Height;
+    /// <summary>Draws the runs of a label; <paramref name="owner"/> keys its cached layout. A <paramref name="tint"/> multiplies every run's colour.</summary>
+    public void Draw(object owner, IReadOnlyList<TextRun> runs, UiRect rect, TextAlignment alignment, bool wrap, float scale, float alpha, ColorRgba? tint = null) =>
+        Draw(owner, runs, default, rect, alignment, wrap, scale, alpha, tint);
+
+    /// <summary>Draws a label of one style; <paramref name="owner"/> keys its cached layout.</summary>
+    public void Draw(object owner, string text, bool bold, ColorRgba color, int size, UiRect rect, TextAlignment alignment, bool wrap, float scale, float alpha) =>
+        Draw(owner, null, new TextRun(text, bold, color, size), rect, alignment, wrap, scale, alpha, null);
+
+    private void Draw(object owner, IReadOnlyList<TextRun>? runs, TextRun single, UiRect rect, TextAlignment alignment, bool wrap,
+        float scale, float alpha, ColorRgba? tint)
+    {
+        var count = runs?.Count ?? 1;
+        var maxWidth = wrap ? rect.Width : float.PositiveInfinity;
+        var layout = _layouts.GetValue(owner, static _ => new Layout());
+        if (!Matches(layout, runs, single, count, scale, maxWidth)) Build(layout, runs, single, count, scale, maxWidth);
+        if (layout.Pieces.Count == 0) return;
+
+        var a = Math.Clamp(alpha, 0f, 1f);
         var y = alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => rect.Y,
-            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.Bottom - total,
-            _ => rect.Y + (rect.Height - total) * 0.5f,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.Bottom - layout.TotalHeight,
+            _ => rect.Y + (rect.Height - layout.TotalHeight) * 0.5f,
         };
-        foreach (var line in _lines)
+        var pieces = layout.Pieces;
+        foreach (var line in layout.Lines)
         {
             var x = alignment switch
             {
@@ -53,15 +81,19 @@ public sealed class TextPainter
                 TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => rect.Right - line.Width,
                 _ => rect.X + (rect.Width - line.Width) * 0.5f,
             };
-            var lineMax = 0f;
-            foreach (var p in line.Pieces) lineMax = MathF.Max(lineMax, p.Size);
-            foreach (var p in line.Pieces)
+            for (var i = line.First; i < line.First + line.Count; i++)
             {
+                var p = pieces[i];
                 if (!p.IsSpace && !p.IsBreak)
                 {
+                    // Colours are read at draw time: a colour change needs no new layout.
+                    var c = runs is null ? single.Color : runs[p.Run].Color;
+                    if (tint is { } t) c = c.Multiply(t);
+                    var color = new Color(c.R, c.G, c.B, (byte)MathF.Round(c.A * a));
                     // Bottoms of mixed sizes line up (close enough to a shared baseline).
-                    var py = y + (line.Height - lineMax) * 0.5f + (lineMax - p.Size) * 0.8f;
-                    Raylib.DrawTextEx(p.Font, p.Text, new Vector2(MathF.Round(x), MathF.Round(py)), p.Size, 0f, p.Color);
+                    var py = y + (line.Height - line.MaxSize) * 0.5f + (line.MaxSize - p.Size) * 0.8f;
+                    fixed (byte* s = &layout.Utf8[p.Utf8])
+                        Raylib.DrawTextEx(p.Font, (sbyte*)s, new Vector2(MathF.Round(x), MathF.Round(py)), p.Size, 0f, color);
                 }
                 x += p.Width;
             }
@@ -69,9 +101,39 @@ public sealed class TextPainter
         }
     }
 
-    private const float LineFactor = 1.2f;
+    /// <summary>Whether a layout was made from these words, styles, scale and width (colours aside).</summary>
+    private static bool Matches(Layout layout, IReadOnlyList<TextRun>? runs, TextRun single, int count, float scale, float maxWidth)
+    {
+        if (layout.Runs.Count != count || layout.Scale != scale || !layout.MaxWidth.Equals(maxWidth)) return false;
+        for (var i = 0; i < count; i++)
+        {
+            var now = runs is null ? single : runs[i];
+            var was = layout.Runs[i];
+            if (now.Bold != was.Bold || now.Size != was.Size) return false;
+            if (!ReferenceEquals(now.Text, was.Text) && !string.Equals(now.Text, was.Text, StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
 
-    private void Split(string text, Font font, float size, Color color)
+    private void Build(Layout layout, IReadOnlyList<TextRun>? runs, TextRun single, int count, float scale, float maxWidth)
+    {
+        LayoutsBuilt++;
+        layout.Runs.Clear();
+        layout.Pieces.Clear();
+        layout.Utf8Used = 0;
+        layout.Scale = scale;
+        layout.MaxWidth = maxWidth;
+        for (var i = 0; i < count; i++)
+        {
+            var run = runs is null ? single : runs[i];
+            layout.Runs.Add(run);
+            var px = Math.Max(1, (int)MathF.Round(run.Size * scale));
+            Split(layout, i, run.Text ?? "", _fonts.Get(run.Bold, px), px);
+        }
+        BuildLines(layout);
+    }
+
+    private static void Split(Layout into, int run, string text, Font font, float size)
     {
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
@@ -80,61 +142,96 @@ public sealed class TextPainter
             var c = end ? '\0' : text[i];
             var boundary = end || c == ' ' || c == '\n';
             if (!boundary) continue;
-            if (i > start) Add(text[start..i], font, size, color, isSpace: false, isBreak: false);
+            if (i > start) Add(into, run, text.AsSpan(start, i - start), font, size, isSpace: false, isBreak: false);
             if (!end)
             {
-                if (c == '\n') Add("", font, size, color, isSpace: false, isBreak: true);
-                else Add(" ", font, size, color, isSpace: true, isBreak: false);
+                if (c == '\n') Add(into, run, "", font, size, isSpace: false, isBreak: true);
+                else Add(into, run, " ", font, size, isSpace: true, isBreak: false);
             }
             start = i + 1;
         }
     }
 
-    private void Add(string text, Font font, float size, Color color, bool isSpace, bool isBreak)
+    private static void Add(Layout into, int run, ReadOnlySpan<char> text, Font font, float size, bool isSpace, bool isBreak)
     {
-        var width = isBreak ? 0f : Raylib.MeasureTextEx(font, text, size, 0f).X;
+        var at = into.Utf8Used;
+        var need = at + Encoding.UTF8.GetByteCount(text) + 1;
+        if (need > into.Utf8.Length) Array.Resize(ref into.Utf8, Math.Max(need, into.Utf8.Length * 2));
+        var written = Encoding.UTF8.GetBytes(text, into.Utf8.AsSpan(at));
+        into.Utf8[at + written] = 0;
+        into.Utf8Used = at + written + 1;
+        var width = 0f;
+        if (!isBreak)
+        {
+            fixed (byte* s = &into.Utf8[at]) width = Raylib.MeasureTextEx(font, (sbyte*)s, size, 0f).X;
+        }
         if (isSpace) width = MathF.Max(width, size * 0.28f);
-        _pieces.Add(new Piece(text, font, size, color, width, isSpace, isBreak));
+        into.Pieces.Add(new Piece(run, at, font, size, width, isSpace, isBreak));
     }
 
-    private void BuildLines(float maxWidth)
+    private static void BuildLines(Layout layout)
     {
-        _lines.Clear();
-        var line = new Line();
-        _lines.Add(line);
-        foreach (var p in _pieces)
+        var pieces = layout.Pieces;
+        var lines = layout.Lines;
+        lines.Clear();
+        layout.TotalHeight = 0f;
+        if (pieces.Count == 0) return;
+        // Pieces stay in order; a wrapped line's leading space is dropped from the list itself.
+        var first = 0;
+        var width = 0f;
+        var height = 0f;
+        var i = 0;
+        while (i < pieces.Count)
         {
+            var p = pieces[i];
+            var countSoFar = i - first;
             if (p.IsBreak)
             {
-                line.Height = MathF.Max(line.Height, p.Size * LineFactor);
-                line = new Line();
-                _lines.Add(line);
+                // The break ends its line and belongs to none.
+                height = MathF.Max(height, p.Size * LineFactor);
+                Close(countSoFar);
+                first++;
+                i++;
                 continue;
             }
-            if (!p.IsSpace && line.Pieces.Count > 0 && line.Width + p.Width > maxWidth + 0.5f)
+            if (!p.IsSpace && countSoFar > 0 && width + p.Width > layout.MaxWidth + 0.5f)
             {
-                TrimTrailingSpaces(line);
-                line = new Line();
-                _lines.Add(line);
+                Close(countSoFar);
+                continue;
             }
-            if (p.IsSpace && line.Pieces.Count == 0 && _lines.Count > 1) continue; // no leading space after a wrap
-            line.Pieces.Add(p);
-            line.Width += p.Width;
-            line.Height = MathF.Max(line.Height, p.Size * LineFactor);
+            if (p.IsSpace && countSoFar == 0 && lines.Count > 0)
+            {
+                pieces.RemoveAt(i); // no leading space after a wrap
+                continue;
+            }
+            width += p.Width;
+            height = MathF.Max(height, p.Size * LineFactor);
+            i++;
         }
-        foreach (var l in _lines)
+        Close(i - first);
+        for (var l = 0; l < lines.Count; l++)
         {
-            TrimTrailingSpaces(l);
-            if (l.Height == 0f && _pieces.Count > 0) l.Height = _pieces[^1].Size * LineFactor;
+            var line = lines[l];
+            if (line.Height == 0f) lines[l] = line with { Height = pieces[^1].Size * LineFactor };
+            layout.TotalHeight += lines[l].Height;
         }
-    }
 
-    private static void TrimTrailingSpaces(Line line)
-    {
-        while (line.Pieces.Count > 0 && line.Pieces[^1].IsSpace)
+        void Close(int count)
         {
-            line.Width -= line.Pieces[^1].Width;
-            line.Pieces.RemoveAt(line.Pieces.Count - 1);
+            // Trailing spaces take no room at the end of a line.
+            var n = count;
+            var w = width;
+            while (n > 0 && pieces[first + n - 1].IsSpace)
+            {
+                w -= pieces[first + n - 1].Width;
+                n--;
+            }
+            var maxSize = 0f;
+            for (var k = first; k < first + n; k++) maxSize = MathF.Max(maxSize, pieces[k].Size);
+            lines.Add(new Line(first, n, w, height, maxSize));
+            first += count;
+            width = 0f;
+            height = 0f;
         }
     }
 

@@ -47,18 +47,20 @@ public sealed class UiPainter : IDrawPass, IDisposable
         var screen = new UiRect(0, 0, ui.ScreenSize.X, ui.ScreenSize.Y);
 
         _tintOf.Clear();
-        foreach (var it in items)
-            if (it.Element is Selectable s && s.TargetGraphic is { } g) _tintOf[g] = s;
+        // Index loops: the list is an interface, and foreach would box its enumerator every frame.
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Element is Selectable s && s.TargetGraphic is { } g) _tintOf[g] = s;
 
-        foreach (var it in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var it = items[i];
             if (it.Alpha <= 0f || it.Clip.Width <= 0f || it.Clip.Height <= 0f) continue;
             SetClip(it.Clip == screen ? null : it.Clip);
             switch (it.Element)
             {
                 case Image img: DrawImage(ui, img, it); break;
                 case Houndabout.Platform.UI.Text t:
-                    _text.Draw(TextPainter.Single(t.text, t.bold, Tinted(ui, t, t.color), t.fontSize), it.Rect, t.alignment, t.wrap, ui.ScaleFactor, it.Alpha);
+                    _text.Draw(t, t.text, t.bold, Tinted(ui, t, t.color), t.fontSize, it.Rect, t.alignment, t.wrap, ui.ScaleFactor, it.Alpha);
                     break;
                 case RichText r: DrawRichText(ui, r, it); break;
                 case Slider s: DrawSlider(ui, s, it); break;
@@ -90,12 +92,12 @@ public sealed class UiPainter : IDrawPass, IDisposable
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
     }
 
-    private void WithClip(UiRect itemClip, UiRect extra, Action draw)
+    /// <summary>Narrows the clip to <paramref name="extra"/> too; returns the clip to put back with <see cref="SetClip"/> after drawing.</summary>
+    private UiRect? NarrowClip(UiRect itemClip, UiRect extra)
     {
         var before = _scissor;
         SetClip((before ?? itemClip).Intersect(extra));
-        draw();
-        SetClip(before);
+        return before;
     }
 
     // ---- images ---------------------------------------------------------------------------------
@@ -115,7 +117,9 @@ public sealed class UiPainter : IDrawPass, IDisposable
             case ImageFillMethod.Vertical:
                 if (fill <= 0f) break;
                 var part = FillPart(rect, img.fillMethod, img.fillOrigin, fill);
-                WithClip(it.Clip, part, () => DrawImageRect(img, rect, color, ui.ScaleFactor, it.Alpha));
+                var before = NarrowClip(it.Clip, part);
+                DrawImageRect(img, rect, color, ui.ScaleFactor, it.Alpha);
+                SetClip(before);
                 break;
             case ImageFillMethod.Radial360:
                 if (fill <= 0f) break;
@@ -209,13 +213,8 @@ public sealed class UiPainter : IDrawPass, IDisposable
 
     private void DrawRichText(UiSystem ui, RichText r, UiDrawItem it)
     {
-        var runs = r.Runs;
-        if (_tintOf.TryGetValue(r, out var s))
-        {
-            var tint = s.TintFor(ui.StateOf(s));
-            runs = runs.Select(x => x with { Color = x.Color.Multiply(tint) }).ToList();
-        }
-        _text.Draw(runs, it.Rect, r.alignment, r.wrap, ui.ScaleFactor, it.Alpha);
+        ColorRgba? tint = _tintOf.TryGetValue(r, out var s) ? s.TintFor(ui.StateOf(s)) : null;
+        _text.Draw(r, r.Runs, it.Rect, r.alignment, r.wrap, ui.ScaleFactor, it.Alpha, tint);
     }
 
     // ---- controls -------------------------------------------------------------------------------
@@ -239,7 +238,9 @@ public sealed class UiPainter : IDrawPass, IDisposable
                 _ => r with { Width = r.Width * t },
             };
             var fillColor = ToColor(s.fillColor.Multiply(tint), it.Alpha);
-            WithClip(it.Clip, part, () => Raylib.DrawRectangleRounded(ToRect(r), roundness, Segments, fillColor));
+            var before = NarrowClip(it.Clip, part);
+            Raylib.DrawRectangleRounded(ToRect(r), roundness, Segments, fillColor);
+            SetClip(before);
         }
         if (!s.showHandle) return;
         var at = s.direction switch
@@ -275,22 +276,21 @@ public sealed class UiPainter : IDrawPass, IDisposable
         var cx = r.X - band - MathF.Abs(skew) * 0.5f + pos * (r.Width + 2f * band + MathF.Abs(skew));
         var color = ToColor(sh.color, it.Alpha);
         var clear = new Color(color.R, color.G, color.B, (byte)0);
-        WithClip(it.Clip, r, () =>
+        var before = NarrowClip(it.Clip, r);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        // Two quads, transparent at the edges and bright in the middle, leaning by the skew.
+        for (var side = -1; side <= 1; side += 2)
         {
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            // Two quads, transparent at the edges and bright in the middle, leaning by the skew.
-            for (var side = -1; side <= 1; side += 2)
-            {
-                var xEdge = cx + side * band * 0.5f;
-                Quad(cx + skew * 0.5f, xEdge + skew * 0.5f, cx - skew * 0.5f, xEdge - skew * 0.5f, r.Y, r.Bottom, color, clear);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-        });
+            var xEdge = cx + side * band * 0.5f;
+            Quad(cx + skew * 0.5f, xEdge + skew * 0.5f, cx - skew * 0.5f, xEdge - skew * 0.5f, r.Y, r.Bottom, color, clear);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        SetClip(before);
     }
 
     private static void Quad(float topMid, float topEdge, float bottomMid, float bottomEdge, float top, float bottom, Color mid, Color edge)

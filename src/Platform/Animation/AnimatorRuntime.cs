@@ -13,12 +13,19 @@ public sealed class AnimatorRuntime
     private readonly Action<string>? _warn;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
+    // Per layer, per transition in order: the states and parameters it names, resolved once,
+    // so the per-frame pass walks arrays instead of looking names up.
+    private readonly CompiledTransition[][] _transitions;
+
     public AnimatorRuntime(AnimatorController controller, Action<string>? warn = null)
     {
         Controller = controller ?? throw new ArgumentNullException(nameof(controller));
         _warn = warn;
         _values = new float[controller.Parameters.Count];
         _layers = new LayerRun[controller.Layers.Count];
+        _transitions = new CompiledTransition[controller.Layers.Count][];
+        for (int l = 0; l < _transitions.Length; l++)
+            _transitions[l] = Compile(controller, controller.Layers[l]);
         Reset();
     }
 
@@ -148,31 +155,28 @@ public sealed class AnimatorRuntime
             }
 
             bool inTransition = run.Previous >= 0;
-            var fired = Pick(layer, run.Current, before, run.Time, anyStateOnly: inTransition);
-            if (fired is null)
+            var picked = Pick(l, run.Current, before, run.Time, anyStateOnly: inTransition);
+            if (picked < 0)
                 continue;
 
-            foreach (var c in fired.Conditions)
-            {
-                int p = Controller.IndexOfParameter(c.Parameter);
+            ref readonly var fired = ref _transitions[l][picked];
+            foreach (int p in fired.Parameters)
                 if (Controller.Parameters[p].Type == AnimatorParameterType.Trigger)
                     _values[p] = 0f;
-            }
 
-            int target = layer.IndexOf(fired.To);
-            if (fired.Duration > 0f)
+            if (fired.Source.Duration > 0f)
             {
                 run.Previous = run.Current;
                 run.PreviousTime = run.Time;
                 run.BlendElapsed = 0f;
-                run.BlendDuration = fired.Duration;
+                run.BlendDuration = fired.Source.Duration;
             }
             else
             {
                 run.Previous = -1;
             }
 
-            run.Current = target;
+            run.Current = fired.To;
             run.Time = 0f;
         }
     }
@@ -207,38 +211,67 @@ public sealed class AnimatorRuntime
         return run.Previous >= 0 ? Math.Clamp(run.BlendElapsed / run.BlendDuration, 0f, 1f) : 1f;
     }
 
-    private AnimatorTransition? Pick(AnimatorLayer layer, int current, float before, float after, bool anyStateOnly)
+    /// <summary>Index of the transition that fires in a layer this frame, or -1.</summary>
+    private int Pick(int layerIndex, int current, float before, float after, bool anyStateOnly)
     {
+        var layer = Controller.Layers[layerIndex];
         var currentState = layer.States[current];
+        var transitions = _transitions[layerIndex];
         // Any-state transitions go first and may interrupt a blend.
-        foreach (var t in layer.Transitions)
+        for (int i = 0; i < transitions.Length; i++)
         {
-            if (!t.IsFromAnyState)
+            ref readonly var t = ref transitions[i];
+            if (t.From != AnyState)
                 continue;
-            if (!t.CanTransitionToSelf && layer.IndexOf(t.To) == current)
+            if (!t.Source.CanTransitionToSelf && t.To == current)
                 continue;
-            if (Passes(t, currentState, before, after))
-                return t;
+            if (Passes(in t, currentState, before, after))
+                return i;
         }
 
         if (anyStateOnly)
-            return null;
+            return -1;
 
-        foreach (var t in layer.Transitions)
-            if (!t.IsFromAnyState && t.From == currentState.Name && Passes(t, currentState, before, after))
-                return t;
-        return null;
+        for (int i = 0; i < transitions.Length; i++)
+        {
+            ref readonly var t = ref transitions[i];
+            if (t.From == current && Passes(in t, currentState, before, after))
+                return i;
+        }
+        return -1;
     }
 
-    private bool Passes(AnimatorTransition t, AnimatorState source, float before, float after)
+    private bool Passes(in CompiledTransition t, AnimatorState source, float before, float after)
     {
-        if (t.ExitTime is float exit && !ExitReached(exit, source.Loop, before, after))
+        if (t.Source.ExitTime is float exit && !ExitReached(exit, source.Loop, before, after))
             return false;
-        foreach (var c in t.Conditions)
-            if (!c.Holds(_values[Controller.IndexOfParameter(c.Parameter)]))
+        var conditions = t.Source.Conditions;
+        for (int i = 0; i < t.Parameters.Length; i++)
+            if (!conditions[i].Holds(_values[t.Parameters[i]]))
                 return false;
         return true;
     }
+
+    private const int AnyState = -1;
+
+    private static CompiledTransition[] Compile(AnimatorController controller, AnimatorLayer layer)
+    {
+        var list = layer.Transitions;
+        var compiled = new CompiledTransition[list.Count];
+        for (int i = 0; i < compiled.Length; i++)
+        {
+            var t = list[i];
+            var parameters = new int[t.Conditions.Count];
+            for (int c = 0; c < parameters.Length; c++)
+                parameters[c] = controller.IndexOfParameter(t.Conditions[c].Parameter);
+            compiled[i] = new CompiledTransition(t, t.IsFromAnyState ? AnyState : layer.IndexOf(t.From!), layer.IndexOf(t.To), parameters);
+        }
+        return compiled;
+    }
+
+    /// <param name="From">The source state's index, or <see cref="AnyState"/>.</param>
+    /// <param name="Parameters">The parameter index of each condition, in order.</param>
+    private readonly record struct CompiledTransition(AnimatorTransition Source, int From, int To, int[] Parameters);
 
     // An exit time below 1 on a looping state comes round once per pass; otherwise it holds from
     // the moment it is reached.

@@ -9,6 +9,7 @@ public sealed class Scene
     {
         Name = name;
         BuildIndex = buildIndex;
+        Roots = new ListView<SceneObject>(_roots);
     }
 
     public string Name { get; }
@@ -16,7 +17,7 @@ public sealed class Scene
     /// <summary>Position in the build order, or -1 for a scene outside it.</summary>
     public int BuildIndex { get; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots { get; }
 
     internal void AddRoot(SceneObject o)
     {

@@ -17,6 +17,7 @@ public sealed class SceneObject
         Engine = engine;
         Name = name;
         Scene = scene;
+        Components = new ListView<Component>(_components);
         Transform = new Transform(this);
     }
 
@@ -57,7 +58,7 @@ public sealed class SceneObject
 
     internal bool Destroyed { get; set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components { get; }
 
     public bool CompareTag(string tag) => Tag == tag;
 

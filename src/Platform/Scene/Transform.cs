@@ -17,7 +17,11 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        Children = new ListView<Transform>(_children);
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -25,7 +29,7 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children { get; }
 
     /// <summary>Bumped on every change of this transform or one above it; renderers cache against it.</summary>
     public int Version { get; private set; }

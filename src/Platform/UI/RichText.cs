@@ -29,12 +29,25 @@ public sealed class RichText : Graphic
             var style = (fontSize, color, bold);
             if (_runs is null || !ReferenceEquals(_parsedText, text) || _parsedStyle != style)
             {
-                _runs = RichTextParser.Parse(text, fontSize, color, bold);
+                _runs = PlainRun(text, style) ?? RichTextParser.Parse(text, fontSize, color, bold);
                 _parsedText = text;
                 _parsedStyle = style;
             }
             return _runs;
         }
+    }
+
+    /// <summary>
+    /// Text without tags is one run in the base style: it reuses the run list instead of parsing,
+    /// since labels such as a countdown change every second. Null when the text has tags.
+    /// </summary>
+    private List<TextRun>? PlainRun(string? value, (int Size, ColorRgba Color, bool Bold) style)
+    {
+        if (value is not null && value.Contains('<')) return null;
+        var runs = _runs ?? new List<TextRun>(1);
+        runs.Clear();
+        if (!string.IsNullOrEmpty(value)) runs.Add(new TextRun(value, style.Bold, style.Color, style.Size));
+        return runs;
     }
 
     /// <summary>The visible text, without tags.</summary>

@@ -145,45 +145,68 @@ public sealed class UiSystem : EngineSystem
         return true;
     }
 
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<int> _keyDigits = new();
+    private readonly List<(int Start, int Length)> _keys = new();
+
+    /// <summary>The live canvases by sort order, then scene order (stable); reuses its buffers, as it runs twice a frame.</summary>
     private List<Canvas> SortedCanvases()
     {
-        var list = new List<Canvas>(_canvases.Count);
+        _sorted.Clear();
+        _keys.Clear();
+        _keyDigits.Clear();
         foreach (var c in _canvases)
-            if (!c.IsDestroyed) list.Add(c);
-        var keys = new Dictionary<Canvas, int[]>(list.Count);
-        foreach (var c in list) keys[c] = SceneOrderKey(c.SceneObject);
-        list.Sort((a, b) =>
         {
-            var byOrder = a.sortOrder.CompareTo(b.sortOrder);
-            return byOrder != 0 ? byOrder : CompareKeys(keys[a], keys[b]);
-        });
-        return list;
+            if (c.IsDestroyed) continue;
+            var start = _keyDigits.Count;
+            AppendSceneOrderKey(c.SceneObject, _keyDigits);
+            var key = (start, _keyDigits.Count - start);
+            // Insertion sort: a handful of canvases, and equal keys keep registration order.
+            var i = _sorted.Count;
+            while (i > 0 && Compare(c, key, _sorted[i - 1], _keys[i - 1]) < 0) i--;
+            _sorted.Insert(i, c);
+            _keys.Insert(i, key);
+        }
+        return _sorted;
     }
 
-    /// <summary>Sibling indices from the root down: depth-first scene order compares lexicographically.</summary>
-    private static int[] SceneOrderKey(SceneObject obj)
+    private int Compare(Canvas a, (int Start, int Length) ka, Canvas b, (int Start, int Length) kb)
     {
-        var path = new List<int>();
+        var byOrder = a.sortOrder.CompareTo(b.sortOrder);
+        if (byOrder != 0) return byOrder;
+        for (var i = 0; i < Math.Min(ka.Length, kb.Length); i++)
+        {
+            var x = _keyDigits[ka.Start + i];
+            var y = _keyDigits[kb.Start + i];
+            if (x != y) return x.CompareTo(y);
+        }
+        return ka.Length.CompareTo(kb.Length);
+    }
+
+    /// <summary>Appends the sibling indices from the root down: depth-first scene order compares lexicographically.</summary>
+    private static void AppendSceneOrderKey(SceneObject obj, List<int> into)
+    {
+        var start = into.Count;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var siblings = t.Parent is { } p ? p.Children : (IReadOnlyList<Transform>?)t.SceneObject.Scene?.Roots.Select(r => r.Transform).ToList();
             var index = 0;
-            if (siblings is not null)
+            if (t.Parent is { } p)
+            {
+                var siblings = p.Children;
                 for (var i = 0; i < siblings.Count; i++)
                     if (ReferenceEquals(siblings[i], t)) { index = i; break; }
-            // Kept objects (another scene) sort after the active scene's.
-            if (t.Parent is null && t.SceneObject.Scene is { } s && s != obj.Engine.Scenes.ActiveScene) index += 1_000_000;
-            path.Add(index);
+            }
+            else if (t.SceneObject.Scene is { } scene)
+            {
+                var roots = scene.Roots;
+                for (var i = 0; i < roots.Count; i++)
+                    if (ReferenceEquals(roots[i], t.SceneObject)) { index = i; break; }
+                // Kept objects (another scene) sort after the active scene's.
+                if (scene != obj.Engine.Scenes.ActiveScene) index += 1_000_000;
+            }
+            into.Add(index);
         }
-        path.Reverse();
-        return path.ToArray();
-    }
-
-    private static int CompareKeys(int[] a, int[] b)
-    {
-        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
-            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-        return a.Length.CompareTo(b.Length);
+        into.Reverse(start, into.Count - start);
     }
 
     private void Walk(SceneObject o, Canvas canvas, UiRect parentRect, UiRect clip, float alpha, bool blocks,

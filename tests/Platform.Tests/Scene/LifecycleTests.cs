@@ -194,4 +194,35 @@ public class LifecycleTests
         Assert.Null(e.Find("/StartPanel"));
         Assert.Equal("/Hud/StartPanel", panel.Path);
     }
+
+    [Fact]
+    public void LookupsSearchTheActiveSceneBeforeTheKeptObjectsAndSkipWhatTheyShould()
+    {
+        var (e, _) = NewEngine();
+        var kept = e.CreateObject("Kept");
+        var keptTwin = e.CreateObject("Twin", kept.Transform);
+        keptTwin.Tag = "Player";
+        e.Scenes.KeepAcrossScenes(kept);
+        var hud = e.CreateObject("Hud");
+        var twin = e.CreateObject("Twin", hud.Transform);
+        var sleeping = e.CreateObject("Sleeping", hud.Transform);
+        sleeping.Tag = "Player";
+        sleeping.SetActive(false);
+
+        // Paths: doubled and trailing slashes are ignored; a root alone or nothing is no path.
+        Assert.Same(twin, e.Find("//Hud//Twin/"));
+        Assert.Same(keptTwin, e.Find("/Kept/Twin"));
+        Assert.Same(hud, e.Find("/Hud"));
+        Assert.Null(e.Find("/"));
+        Assert.Null(e.Find("/Hud/Twin/Deeper"));
+        // Bare names: the active scene first.
+        Assert.Same(twin, e.Find("Twin"));
+        var named = new List<SceneObject> { hud };
+        Assert.Equal(2, e.FindAllNamed("Twin", named));
+        Assert.Equal(new[] { twin, keptTwin }, named);
+        // Tags skip inactive objects.
+        Assert.Same(keptTwin, e.FindWithTag("Player"));
+        Assert.Equal(new[] { keptTwin }, e.FindObjectsWithTag("Player"));
+        Assert.Equal(new[] { hud, twin, kept, keptTwin }, e.AllObjects(includeInactive: false).ToList());
+    }
 }

@@ -39,4 +39,19 @@ public class RichTextParserTests
         Assert.Equal(ColorRgba.Red, runs[0].Color);
         Assert.Equal(new ColorRgba(0, 255, 0), runs[1].Color);
     }
+
+    [Fact]
+    public void ALabelsRunsFollowItsTextWithOrWithoutTags()
+    {
+        var label = new RichText { fontSize = 30, bold = true, color = ColorRgba.Red, text = "2:24" };
+        Assert.Equal(new[] { new TextRun("2:24", true, ColorRgba.Red, 30) }, label.Runs);
+        label.text = "<color=#0f0>Go</color> now";
+        Assert.Equal(new[] { "Go", " now" }, label.Runs.Select(r => r.Text));
+        label.text = "2:23";
+        Assert.Equal(new[] { new TextRun("2:23", true, ColorRgba.Red, 30) }, label.Runs);
+        label.fontSize = 20;
+        Assert.Equal(20, Assert.Single(label.Runs).Size);
+        label.text = "";
+        Assert.Empty(label.Runs);
+    }
 }

@@ -96,6 +96,31 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void CanvasesOfOneSortOrderDrawInSceneOrderWithKeptObjectsLast()
+    {
+        var f = new UiFixture();
+        var kept = f.Engine.CreateObject("Kept");
+        kept.AddComponent<Canvas>();
+        f.Place("KeptImage", 0, 0, 10, 10, kept).AddComponent<Image>();
+        f.Engine.Scenes.KeepAcrossScenes(kept);
+        var group = f.Engine.CreateObject("Group");
+        // Registered Late then Early; the scene puts Early first.
+        foreach (var name in new[] { "Late", "Early" })
+        {
+            var o = f.Engine.CreateObject(name, group.Transform);
+            o.AddComponent<Canvas>();
+            f.Place(name + "Image", 0, 0, 10, 10, o).AddComponent<Image>();
+        }
+        group.Transform.Find("Early")!.SetSiblingIndex(0);
+        f.Place("Base", 0, 0, 10, 10).AddComponent<Image>();
+
+        f.Ui.Refresh();
+        var order = f.Ui.Items.Select(i => i.Canvas.SceneObject.Name).Distinct();
+        Assert.Equal(new[] { "Canvas", "Early", "Late", "Kept" }, order);
+        Assert.Equal(order, f.Ui.BuildDrawList().Select(i => i.Canvas.SceneObject.Name).Distinct());
+    }
+
+    [Fact]
     public void EnterAndEscapeGoToTheTopPanelOnly()
     {
         var f = new UiFixture();

@@ -8,11 +8,18 @@ public sealed class Pose
 {
     private readonly Dictionary<string, Vector3> _angles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector3> _offsets = new(StringComparer.Ordinal);
+    private readonly List<string> _keyScratch = new();
 
-    public IReadOnlyDictionary<string, Vector3> Angles => _angles;
+    public Pose()
+    {
+        Angles = new DictionaryView<string, Vector3>(_angles);
+        Offsets = new DictionaryView<string, Vector3>(_offsets);
+    }
+
+    public DictionaryView<string, Vector3> Angles { get; }
 
     /// <summary>Pivots moved from their rest place (metres, in the parent's space): a seated person's hips drop onto the seat.</summary>
-    public IReadOnlyDictionary<string, Vector3> Offsets => _offsets;
+    public DictionaryView<string, Vector3> Offsets { get; }
 
     public void Clear()
     {
@@ -37,14 +44,20 @@ public sealed class Pose
     public void BlendToward(Pose other, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        foreach (var (pivot, b) in other._angles)
-            _angles[pivot] = Vector3.Lerp(_angles.TryGetValue(pivot, out var a) ? a : Vector3.Zero, b, t);
-        foreach (var pivot in _angles.Keys.ToArray())
-            if (!other._angles.ContainsKey(pivot)) _angles[pivot] = Vector3.Lerp(_angles[pivot], Vector3.Zero, t);
-        foreach (var (pivot, b) in other._offsets)
-            _offsets[pivot] = Vector3.Lerp(_offsets.TryGetValue(pivot, out var a) ? a : Vector3.Zero, b, t);
-        foreach (var pivot in _offsets.Keys.ToArray())
-            if (!other._offsets.ContainsKey(pivot)) _offsets[pivot] = Vector3.Lerp(_offsets[pivot], Vector3.Zero, t);
+        Blend(_angles, other._angles, t);
+        Blend(_offsets, other._offsets, t);
+    }
+
+    /// <summary>Every pivot of either side moved toward the other's value (zero where the other has none).</summary>
+    private void Blend(Dictionary<string, Vector3> mine, Dictionary<string, Vector3> theirs, float t)
+    {
+        foreach (var (pivot, b) in theirs)
+            mine[pivot] = Vector3.Lerp(mine.TryGetValue(pivot, out var a) ? a : Vector3.Zero, b, t);
+        // Gathered first (into a reused list): values cannot change while the keys are walked.
+        _keyScratch.Clear();
+        foreach (var pivot in mine.Keys)
+            if (!theirs.ContainsKey(pivot)) _keyScratch.Add(pivot);
+        foreach (var pivot in _keyScratch) mine[pivot] = Vector3.Lerp(mine[pivot], Vector3.Zero, t);
     }
 
     public void CopyFrom(Pose other)

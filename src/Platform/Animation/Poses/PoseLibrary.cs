@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Houndabout.Platform.Animation.Poses;
 
 /// <summary>
@@ -9,12 +11,15 @@ public static class PoseLibrary
 {
     private const float Tau = MathF.PI * 2f;
 
+    // A state name is lowered once (there are a few dozen), not for every posed model every frame.
+    private static readonly ConcurrentDictionary<string, string> Lowered = new(StringComparer.Ordinal);
+
     /// <summary>Fills <paramref name="pose"/> for a state of a rig. <paramref name="cycle"/> is the state's looping phase 0..1,
     /// <paramref name="progress"/> its non-looping progress 0..1, <paramref name="speed"/> the locomotion blend 0..1 (walk to run).</summary>
     public static void Evaluate(PoseRig rig, string state, float cycle, float progress, float speed, Pose pose)
     {
         pose.Clear();
-        var s = state.ToLowerInvariant();
+        var s = Lowered.GetOrAdd(state, static n => n.ToLowerInvariant());
         switch (rig)
         {
             case PoseRig.Dog:

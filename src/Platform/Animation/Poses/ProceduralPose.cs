@@ -32,6 +32,7 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
     [Transient] private long _frame = -1;
     [Transient] private Pose? _pose;
     [Transient] private Pose? _scratch;
+    [Transient] private Pose? _blendFrom;
     [Transient] private Dictionary<string, Quaternion>? _rotations;
     [Transient] private Dictionary<string, Vector3>? _offsets;
 
@@ -99,7 +100,7 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         Fill(current, speed, into);
         if (animator.IsInTransition(layer) && animator.GetPreviousStateInfo(layer) is { } previous)
         {
-            var from = new Pose();
+            var from = _blendFrom ??= new Pose();
             Fill(previous, speed, from);
             from.BlendToward(into, animator.GetBlendWeight(layer));
             into.CopyFrom(from);
@@ -116,11 +117,11 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
 
     private void ApplyArmIk()
     {
-        Reach(AvatarIKGoal.LeftHand, "arm_l", +1f);
-        Reach(AvatarIKGoal.RightHand, "arm_r", -1f);
+        Reach(AvatarIKGoal.LeftHand, "arm_l", "forearm_l", +1f);
+        Reach(AvatarIKGoal.RightHand, "arm_r", "forearm_r", -1f);
     }
 
-    private void Reach(AvatarIKGoal goal, string pivot, float side)
+    private void Reach(AvatarIKGoal goal, string pivot, string fore, float side)
     {
         var g = animator!.GetIKGoal(goal);
         if (g.PositionWeight <= 0f) return;
@@ -132,7 +133,6 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         var aim = FromTo(-Vector3.UnitY, Vector3.Normalize(target));
         var rest = _rotations!.TryGetValue(pivot, out var r) ? r : Quaternion.Identity;
         _rotations[pivot] = Quaternion.Slerp(rest, aim, Math.Clamp(g.PositionWeight, 0f, 1f));
-        var fore = pivot.Replace("arm", "forearm", StringComparison.Ordinal);
         if (_rotations.ContainsKey(fore))
             _rotations[fore] = Quaternion.Slerp(_rotations[fore], Quaternion.Identity, Math.Clamp(g.PositionWeight, 0f, 1f));
     }
