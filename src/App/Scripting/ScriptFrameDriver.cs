@@ -52,6 +52,7 @@ public sealed class ScriptFrameDriver : IFrameDriver
                 else host.Engine.Tick(delta);
                 runner.AfterFrame();
             }
+            if (window is not null && options.Frames is not null) FrameReport.Log(host, window);
             if (options.Screenshot is { } shot)
             {
                 if (window is not null) window.CaptureNow(shot);

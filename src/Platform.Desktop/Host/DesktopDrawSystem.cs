@@ -4,10 +4,14 @@ using Raylib_cs;
 
 namespace Houndabout.Platform.Desktop.Host;
 
-/// <summary>The draw stage of the frame in a window: clear, every pass in order, a requested screenshot, present.</summary>
+/// <summary>
+/// The draw stage of the frame in a window: clear, every pass in order, a requested screenshot,
+/// present. When a scene has loaded, passes that make GPU resources get to make them then.
+/// </summary>
 public sealed class DesktopDrawSystem : EngineSystem
 {
     private readonly List<IDrawPass> _passes = new();
+    private readonly List<IDrawPass> _drawing = new();
     private string? _screenshotPath;
 
     public Color ClearColor { get; set; } = new(38, 44, 56, 255);
@@ -33,12 +37,34 @@ public sealed class DesktopDrawSystem : EngineSystem
 
     protected internal override void Draw() => DrawFrame();
 
+    protected internal override void SceneLoaded(Platform.Scene.Scene scene) => PrepareAll();
+
+    /// <summary>Lets every pass make what the scenes in play will draw (also right after the window opens).</summary>
+    public void PrepareAll()
+    {
+        foreach (var pass in _passes)
+        {
+            if (pass is not IPreparingPass p) continue;
+            try
+            {
+                p.Prepare(Engine);
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"Preparing draw pass {pass.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
+            }
+        }
+    }
+
     /// <summary>Draws and presents one picture of the current state (also used outside a tick, for the last frame's screenshot).</summary>
     public void DrawFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ClearColor);
-        foreach (var pass in _passes.ToArray())
+        // A copy: a pass may add or remove passes while drawing.
+        _drawing.Clear();
+        _drawing.AddRange(_passes);
+        foreach (var pass in _drawing)
         {
             try
             {

@@ -4,24 +4,29 @@ using Houndabout.Platform.Desktop.Input;
 using Houndabout.Platform.Desktop.Rendering;
 using Houndabout.Platform.Desktop.UI;
 using Houndabout.Platform.Input;
+using Houndabout.Platform.Rendering;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.Settings;
 using Houndabout.Platform.UI;
 using Raylib_cs;
 
 namespace Houndabout.Platform.Desktop.Host;
 
 /// <summary>
-/// The game in a window: opens it (remembered size, resizable, 60 frames a second, Esc left to
-/// the game, F11 for full screen), feeds the input model from the devices, and draws through
-/// the passes of <see cref="Drawing"/> (the UI painter is one). Opening needs a display: decide
-/// headless before creating a host. Disposing saves the window size and closes the window.
+/// The game in a window: opens it (remembered size, resizable, the frame limiter of the
+/// Graphics settings, Esc left to the game, F11 for full screen, F2 for the frame-time overlay),
+/// feeds the input model from the devices, and draws through the passes of
+/// <see cref="Drawing"/> (the UI painter is one). Opening needs a display: decide headless before
+/// creating a host. Disposing saves the window size and closes the window.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, IGraphicsControl
 {
     public const string Title = "Houndabout";
 
     private readonly string _profileDirectory;
     private readonly WindowSettings _window;
+    private readonly bool _msaa;
+    private readonly string? _renderer;
     private bool _open;
 
     public DesktopHost(Engine engine, string profileDirectory)
@@ -29,15 +34,26 @@ public sealed class DesktopHost : IDisposable
         Engine = engine;
         _profileDirectory = profileDirectory;
         _window = WindowSettings.Load(profileDirectory, engine.Log);
+        var graphics = engine.Services.TryGet<GraphicsSettings>() ?? new GraphicsSettings();
+        Requested = graphics.Quality;
 
+        // Multisampling is a window flag: an automatic choice goes by the renderer seen last time
+        // (none on a first start, the cheap side).
+        _msaa = GraphicsPreset.For(Requested, _window.Renderer ?? "unknown software rasterizer").Msaa;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (graphics.MaxFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_window.Width, _window.Height, Title);
         _open = true;
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(graphics.MaxFps);
         if (_window.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _renderer = GraphicsDevice.RendererName();
+        if (_renderer is not null) _window.Renderer = _renderer;
 
         Input = new DesktopInputSource();
         var inputSystem = engine.GetOrAddSystem<InputSystem>();
@@ -48,9 +64,17 @@ public sealed class DesktopHost : IDisposable
         Drawing.AddPass(World);
         Painter = new UiPainter(engine.Log);
         Drawing.AddPass(Painter);
+        Overlay = new FrameTimeOverlay(Times, World.Stats, () => _qualityName) { Visible = graphics.Overlay };
+        Drawing.AddPass(Overlay);
         Audio = new RaylibAudioOutput(engine.Log);
         engine.GetOrAddSystem<AudioSystem>().Output = Audio;
+
+        SetQuality(Requested);
+        engine.Services.Set<IGraphicsControl>(this);
+        engine.Log.Info($"Graphics: {Active.Quality} quality ({(Requested == GraphicsQuality.Auto ? "chosen for" : "asked for; renderer")} {_renderer ?? "an unknown renderer"}), multisampling {(_msaa ? "on" : "off")}, frame limit {(graphics.MaxFps > 0 ? graphics.MaxFps + " fps" : "none")}.");
     }
+
+    private string _qualityName = "";
 
     public Engine Engine { get; }
 
@@ -63,16 +87,41 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The 3D pass: cameras, lights, mesh renderers.</summary>
     public SceneRenderer World { get; }
 
+    public FrameTimeOverlay Overlay { get; }
+
+    /// <summary>Every frame's time, for the overlay and the measuring run.</summary>
+    public FrameTimes Times { get; } = new();
+
     public RaylibAudioOutput Audio { get; }
+
+    public GraphicsQuality Requested { get; private set; }
+
+    public GraphicsPreset Active { get; private set; } = GraphicsPreset.Medium;
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/>, drawing it (F11 switches full screen first).</summary>
+    public bool SetQuality(GraphicsQuality quality)
+    {
+        Requested = quality;
+        // What multisampling the window has stays; the rest of the preset applies now.
+        Active = GraphicsPreset.For(quality, _renderer);
+        World.Preset = Active;
+        // A new cut of the static geometry is merged now rather than on the next frame.
+        Drawing.PrepareAll();
+        _qualityName = Active.Msaa == _msaa ? Active.Quality.ToString() : $"{Active.Quality} (multisampling {(Active.Msaa ? "on" : "off")} from the next start)";
+        return Active.Msaa == _msaa;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/>, drawing it (F11 switches full screen first, F2 the overlay).</summary>
     public void Frame(float deltaSeconds)
     {
+        Times.FrameStarted();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(FrameTimeOverlay.ToggleKey)) Overlay.Visible = !Overlay.Visible;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Engine.Tick(deltaSeconds);
+        Times.FrameDone(GC.GetAllocatedBytesForCurrentThread() - before, World.Stats.DrawCalls, World.Stats.Triangles);
     }
 
     public void ToggleFullscreen()

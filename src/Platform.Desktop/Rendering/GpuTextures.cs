@@ -3,10 +3,30 @@ using Raylib_cs;
 
 namespace Houndabout.Platform.Desktop.Rendering;
 
-/// <summary>Generated textures uploaded on first use: mipmapped and trilinear for surfaces, clamped for icons and blobs.</summary>
+/// <summary>
+/// Generated textures, uploaded when a scene is prepared (or, failing that, on first use):
+/// mipmapped for surfaces (trilinear, or the nearest mipmap bilinear where that costs too much),
+/// clamped for icons and blobs.
+/// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<TextureAsset, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private bool _trilinear = true;
+
+    /// <summary>Blend between mipmap levels; switching re-filters what is loaded.</summary>
+    public bool Trilinear
+    {
+        get => _trilinear;
+        set
+        {
+            if (value == _trilinear) return;
+            _trilinear = value;
+            foreach (var (asset, t) in _textures)
+                if (asset.Smooth) Raylib.SetTextureFilter(t, SmoothFilter);
+        }
+    }
+
+    private TextureFilter SmoothFilter => _trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     public int Count => _textures.Count;
 
@@ -34,7 +54,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (texture.Smooth)
         {
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, SmoothFilter);
         }
         else
         {

@@ -13,18 +13,25 @@ namespace Houndabout.Platform.Desktop.Rendering;
 /// draws the merged static geometry, the dynamic renderers (culled by their bounds, grouped by
 /// mesh and surface into instanced draws with a colour each), the blob shadows and the
 /// transparent surfaces, all with our lit shader. Static geometry is merged again whenever the
-/// set of static renderers changes.
+/// set of static renderers changes, in cells fitted to the level; round shapes are cut more
+/// coarsely with distance, and what full fog hides is not drawn. A scene's meshes and textures
+/// are made while it loads (<see cref="Prepare"/>), not on their first draw.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
+public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 {
-    private const float StaticCellSize = 40f;
     private const float ShadowLift = 0.025f;
     private const float ShadowOpacity = 0.45f;
 
     private readonly Log _log;
-    private readonly ShaderProgram _lit;
-    private readonly ShaderProgram _instanced;
+    private readonly ShaderProgram _pixelLit;
+    private readonly ShaderProgram _pixelInstanced;
+    private readonly ShaderProgram _vertexLit;
+    private readonly ShaderProgram _vertexInstanced;
     private readonly ShaderProgram _sky;
+    private readonly List<Camera> _cameraScratch = new();
+    private ShaderProgram _lit;
+    private ShaderProgram _instanced;
+    private GraphicsPreset _preset = GraphicsPreset.Medium;
     private readonly uint _skyVao;
     private readonly MeshCache _meshes = new();
     private readonly GpuTextures _textures = new();
@@ -47,14 +54,35 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
     public SceneRenderer(Log log)
     {
         _log = log;
-        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _instanced = new ShaderProgram("instanced lit", ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        _pixelLit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _pixelInstanced = new ShaderProgram("instanced lit", ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        _vertexLit = new ShaderProgram("vertex lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
+        _vertexInstanced = new ShaderProgram("instanced vertex lit", ShaderSources.VertexLitInstancedVertex, ShaderSources.VertexLitFragment);
+        _lit = _pixelLit;
+        _instanced = _pixelInstanced;
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyVao = Rlgl.LoadVertexArray();
         EnsureInstanceCapacity(1024);
     }
 
     public int Order => DrawOrder.World;
+
+    /// <summary>The quality drawn at: detail and filtering change at once, static geometry is merged again.</summary>
+    public GraphicsPreset Preset
+    {
+        get => _preset;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _preset)) return;
+            var redetail = !value.Detail.SequenceEqual(_preset.Detail);
+            _preset = value;
+            _lit = value.PixelLighting ? _pixelLit : _vertexLit;
+            _instanced = value.PixelLighting ? _pixelInstanced : _vertexInstanced;
+            _textures.Trilinear = value.TrilinearFiltering;
+            if (redetail) _builtStaticVersion = -1;
+        }
+    }
 
     public RenderStats Stats { get; } = new();
 
@@ -68,20 +96,22 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         if (world is null) return;
         var cameras = world.Cameras;
         if (cameras.Count == 0) return;
-        if (!ReferenceEquals(world, _builtFor) || world.StaticVersion != _builtStaticVersion)
-        {
-            RebuildStatic(world);
-            _builtFor = world;
-            _builtStaticVersion = world.StaticVersion;
-        }
-        _blob ??= engine.Assets.Get<TextureAsset>("textures/blob") ?? new TextureAsset("textures/blob", 64, 64, "blob", repeat: false);
+        EnsureStatic(world);
+        EnsureBlob(engine);
 
         Rlgl.DrawRenderBatchActive();
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
         try
         {
-            foreach (var camera in cameras.ToArray())
+            // A copy: a camera may switch off while the frame draws. Every camera fills the screen,
+            // so one that clears it hides all drawn before it: start from the last of those.
+            _cameraScratch.Clear();
+            var first = 0;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled && cameras[i].clearMode != CameraClearMode.DepthOnly) first = i;
+            for (var i = first; i < cameras.Count; i++) _cameraScratch.Add(cameras[i]);
+            foreach (var camera in _cameraScratch)
             {
                 if (!camera.IsActiveAndEnabled) continue;
                 Stats.Cameras++;
@@ -94,6 +124,61 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes what the loaded scene will draw: merges its static geometry and uploads the meshes
+    /// and textures of every renderer in it, switched off ones included (they show up later).
+    /// </summary>
+    public void Prepare(Engine engine)
+    {
+        var world = engine.TryGetSystem<RenderWorld>();
+        if (world is not null) EnsureStatic(world);
+        EnsureBlob(engine);
+        _textures.Id(_blob);
+        _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, false, RoundDetail.Full);
+        _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, true, RoundDetail.Full);
+        foreach (var r in engine.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            var material = r.material;
+            if (material?.MainTexture is { } texture) _textures.Id(texture);
+            if (r.isStatic) continue;
+            var textured = material?.MainTexture is not null;
+            var stretch = material?.Stretch ?? false;
+            foreach (var detail in _preset.Detail)
+            {
+                if (r.model is { } model)
+                {
+                    foreach (var part in model.Parts)
+                        if (part.Shape != PrimitiveKind.None) _meshes.Get(part.Shape, part.Size, textured, out _, stretch, detail);
+                }
+                else if (r.mesh != PrimitiveKind.None)
+                {
+                    _meshes.Get(r.mesh, r.size, textured, out _, stretch, detail);
+                }
+            }
+        }
+    }
+
+    private void EnsureStatic(RenderWorld world)
+    {
+        if (ReferenceEquals(world, _builtFor) && world.StaticVersion == _builtStaticVersion) return;
+        RebuildStatic(world);
+        _builtFor = world;
+        _builtStaticVersion = world.StaticVersion;
+    }
+
+    private void EnsureBlob(Engine engine) =>
+        _blob ??= engine.Assets.Get<TextureAsset>("textures/blob") ?? new TextureAsset("textures/blob", 64, 64, "blob", repeat: false);
+
+    /// <summary>How far anything can be seen: where full fog starts hiding it, else the camera's far plane.</summary>
+    private static float DrawDistance(Camera camera, RenderSettings settings) =>
+        settings.fog && settings.fogDensity >= 0.999f ? MathF.Min(camera.farClip, settings.fogEnd) : camera.farClip;
+
+    private static bool BeyondSight(in Aabb box, Vector3 eye, float distance)
+    {
+        var nearest = Vector3.Clamp(eye, box.Min, box.Max);
+        return Vector3.DistanceSquared(nearest, eye) > distance * distance;
+    }
+
     private void DrawCamera(RenderWorld world, Camera camera, int width, int height)
     {
         var aspect = (float)width / height;
@@ -103,6 +188,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         var frustum = new Frustum(viewProj);
         var camPos = camera.Transform.Position;
         var settings = world.Settings ?? _defaultSettings;
+        var sight = DrawDistance(camera, settings);
         var sun = world.Sun;
         var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)) : SafeNormalize(sun.Transform.Forward);
         var lightColor = sun is null ? new Vector3(0.9f) : Rgb(sun.color) * sun.intensity;
@@ -122,15 +208,16 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         foreach (var batch in _staticBatches)
         {
             if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
-            if (!frustum.Intersects(batch.Bounds)) { Stats.Culled++; continue; }
+            if (!frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) { Stats.Culled++; continue; }
             SetSurface(_lit, batch.Surface);
             DrawElements(batch.Mesh);
             Stats.StaticBatchesDrawn++;
         }
 
         // Dynamic renderers, gathered by mesh and surface.
-        CollectDynamic(world, camera, frustum);
+        CollectDynamic(world, camera, frustum, sight);
         CollectShadows(world, camera, frustum);
+        Stats.Buckets += _order.Count;
 
         if (UseInstancing)
         {
@@ -177,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         _lit.Use();
         foreach (var batch in _staticBatches)
         {
-            if (!batch.Surface.Transparent || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds)) continue;
+            if (!batch.Surface.Transparent || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) continue;
             _lit.Set("uModel", Matrix4x4.Identity);
             _lit.Set("uColor", Vector4.One);
             SetSurface(_lit, batch.Surface);
@@ -274,6 +361,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableVertexArray(mesh.Vao);
         Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.IndexCount / 3;
     }
 
     private void DrawSingle(GpuMesh mesh, InstanceData item)
@@ -307,12 +395,14 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         Rlgl.DisableVertexBuffer();
         Stats.DrawCalls++;
         Stats.Instances += count;
+        Stats.Triangles += (long)mesh.IndexCount / 3 * count;
     }
 
     // ---- gathering --------------------------------------------------------------------------
 
-    private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum)
+    private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum, float sight)
     {
+        var eye = camera.Transform.Position;
         foreach (var list in _buckets.Values) list.Clear();
         _order.Clear();
         var renderers = world.DynamicRenderers;
@@ -321,7 +411,10 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var r = renderers[i];
             if (!camera.SeesLayer(r.SceneObject.Layer)) continue;
             var toWorld = r.Transform.LocalToWorld;
-            if (!frustum.Intersects(r.LocalBounds.Transform(toWorld))) { Stats.Culled++; continue; }
+            var bounds = r.LocalBounds.Transform(toWorld);
+            if (!frustum.Intersects(bounds) || BeyondSight(bounds, eye, sight)) { Stats.Culled++; continue; }
+            var size = bounds.Size;
+            var detail = _preset.Detail[_preset.DetailLevel(Vector3.Distance(eye, bounds.Center), MathF.Max(size.X, MathF.Max(size.Y, size.Z)))];
             var material = r.material;
             var tint = r.color * (material?.Color ?? ColorRgba.White);
             var surface = SurfaceKey.Of(material);
@@ -337,25 +430,37 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             {
                 var parts = model.Parts;
                 if (_partScratch.Length < parts.Count) _partScratch = new Matrix4x4[parts.Count * 2];
-                var pose = r.SceneObject.GetComponentInParent<IPoseSource>();
+                var pose = PoseOf(r);
                 model.ComputePartMatrices(_partScratch, pose);
                 for (var p = 0; p < parts.Count; p++)
                 {
                     var part = parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
-                    var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale, stretch);
+                    var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale, stretch, detail);
                     var m = Matrix4x4.CreateScale(scale) * ModelAsset.ShapeMatrix(part, _partScratch[p]) * toWorld;
                     Add(mesh, part.Glow ? surface.Glowing() : surface, m, part.Color * tint);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale, stretch);
+                var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale, stretch, detail);
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(r.center) * toWorld;
                 Add(mesh, surface, m, tint);
             }
         }
     }
+
+    /// <summary>The pose a model follows, looked up again only when its object changes parent.</summary>
+    private static IPoseSource? PoseOf(MeshRenderer r)
+    {
+        var parent = r.Transform.Parent;
+        if (r.BackendData is PoseLink link && ReferenceEquals(link.Parent, parent)) return link.Pose;
+        var pose = r.SceneObject.GetComponentInParent<IPoseSource>();
+        r.BackendData = new PoseLink(parent, pose);
+        return pose;
+    }
+
+    private sealed record PoseLink(Houndabout.Platform.Scene.Transform? Parent, IPoseSource? Pose);
 
     /// <summary>A sphere with a halo material: a disc of its size at its centre, turned to face the camera.</summary>
     private void AddHalo(MeshRenderer r, in Matrix4x4 toWorld, SurfaceKey surface, ColorRgba tint, Camera camera)
@@ -373,7 +478,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             toCamera.X, toCamera.Y, toCamera.Z, 0,
             -up.X * diameter, -up.Y * diameter, -up.Z * diameter, 0,
             centre.X, centre.Y, centre.Z, 1);
-        Add(_meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, stretch: true), surface, m, tint);
+        Add(_meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, true, RoundDetail.Full), surface, m, tint);
     }
 
     private void Add(GpuMesh mesh, SurfaceKey surface, in Matrix4x4 m, ColorRgba color)
@@ -391,11 +496,13 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
     private void CollectShadows(RenderWorld world, Camera camera, in Frustum frustum)
     {
         var surface = new SurfaceKey(_blob, Vector2.One, ShaderSources.FlagUnlit, 0f, Transparent: true);
-        var plane = _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _);
+        var plane = _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, false, RoundDetail.Full);
         var color = new ColorRgba(0, 0, 0, (byte)(255 * ShadowOpacity));
         var physics = world.Engine.TryGetSystem<PhysicsSystem>();
-        foreach (var r in world.DynamicRenderers)
+        var renderers = world.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.castsBlobShadow || !camera.SeesLayer(r.SceneObject.Layer)) continue;
             var (pos, radius) = ShadowOf(r, physics);
             AddShadow(plane, surface, pos, radius, color, frustum);
@@ -472,6 +579,9 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         _staticShadows.Clear();
         var groups = new Dictionary<(SurfaceKey, int, int, int), MeshData>();
         var parts = new Matrix4x4[64];
+        var extent = Aabb.Empty;
+        foreach (var r in world.StaticRenderers) extent = extent.Encapsulate(r.WorldBounds);
+        var cellSize = StaticCells.CellSize(extent);
         foreach (var r in world.StaticRenderers)
         {
             var toWorld = r.Transform.LocalToWorld;
@@ -482,8 +592,10 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var tiling = material?.MainTexture is null || stretch ? Vector2.One : material.Tiling;
             var bounds = r.LocalBounds.Transform(toWorld);
             if (bounds.IsEmpty) continue;
-            var c = bounds.Center;
-            var cell = ((int)MathF.Floor(c.X / StaticCellSize), (int)MathF.Floor(c.Z / StaticCellSize));
+            var cell = StaticCells.CellOf(bounds.Center, cellSize);
+            var boundsSize = bounds.Size;
+            // Merged geometry cannot change its cut with distance: small things get the coarse one.
+            var detail = MathF.Max(boundsSize.X, MathF.Max(boundsSize.Y, boundsSize.Z)) < 1.5f ? _preset.Detail[^1] : _preset.Detail[0];
             MeshData Group(SurfaceKey look)
             {
                 var key = (look, r.SceneObject.Layer, cell.Item1, cell.Item2);
@@ -502,12 +614,12 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 {
                     var part = model.Parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
-                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size, stretch), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
+                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size, stretch, detail), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                Group(surface).Append(_meshes.Data(r.mesh, r.size, stretch), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+                Group(surface).Append(_meshes.Data(r.mesh, r.size, stretch, detail), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
             }
             if (r.castsBlobShadow) _staticShadows.Add(ShadowOf(r, world.Engine.TryGetSystem<PhysicsSystem>()));
         }
@@ -516,7 +628,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 if (piece.IndexCount > 0) _staticBatches.Add(new StaticBatch(new GpuMesh(piece), surface, layer));
         Stats.StaticBatches = _staticBatches.Count;
         Stats.StaticRebuilds++;
-        _log.Info($"Static geometry merged: {world.StaticRenderers.Count} renderers into {_staticBatches.Count} batches.");
+        _log.Info($"Static geometry merged: {world.StaticRenderers.Count} renderers into {_staticBatches.Count} batches ({cellSize:0} m cells).");
     }
 
     private static void RestoreState()
@@ -547,8 +659,10 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         _textures.Dispose();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadVertexArray(_skyVao);
-        _lit.Dispose();
-        _instanced.Dispose();
+        _pixelLit.Dispose();
+        _pixelInstanced.Dispose();
+        _vertexLit.Dispose();
+        _vertexInstanced.Dispose();
         _sky.Dispose();
     }
 }
