@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Raylib_cs;
@@ -57,8 +58,14 @@ public sealed class DesktopDrawSystem : EngineSystem
     }
 
     /// <summary>Draws and presents one picture of the current state (also used outside a tick, for the last frame's screenshot).</summary>
+    /// <summary>Milliseconds the last frame spent issuing its passes, and presenting (where a software renderer does its pixels).</summary>
+    public double LastDrawMs { get; private set; }
+
+    public double LastPresentMs { get; private set; }
+
     public void DrawFrame()
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ClearColor);
         // A copy: a pass may add or remove passes while drawing.
@@ -80,7 +87,10 @@ public sealed class DesktopDrawSystem : EngineSystem
             _screenshotPath = null;
             Capture(path, Engine.Log);
         }
+        var issued = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastDrawMs = Stopwatch.GetElapsedTime(start, issued).TotalMilliseconds;
+        LastPresentMs = Stopwatch.GetElapsedTime(issued).TotalMilliseconds;
     }
 
     private static void Capture(string path, Log log)

@@ -28,6 +28,8 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
     private readonly bool _msaa;
     private readonly string? _renderer;
     private bool _open;
+    private bool _firstFrameLogged;
+    private readonly Task _painting;
 
     public DesktopHost(Engine engine, string profileDirectory)
     {
@@ -36,6 +38,9 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         _window = WindowSettings.Load(profileDirectory, engine.Log);
         var graphics = engine.Services.TryGet<GraphicsSettings>() ?? new GraphicsSettings();
         Requested = graphics.Quality;
+
+        // Painting starts before the window opens, which takes a while.
+        _painting = TexturePainting.Start(engine);
 
         // Multisampling is a window flag: an automatic choice goes by the renderer seen last time
         // (none on a first start, the cheap side).
@@ -107,8 +112,9 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         // What multisampling the window has stays; the rest of the preset applies now.
         Active = GraphicsPreset.For(quality, _renderer);
         World.Preset = Active;
-        // A new cut of the static geometry is merged now rather than on the next frame.
-        Drawing.PrepareAll();
+        // A new cut of the static geometry is merged now rather than on the next frame (at start,
+        // right after the first frame, so that frame comes quickly).
+        if (_firstFrameLogged) Drawing.PrepareAll();
         _qualityName = Active.Msaa == _msaa ? Active.Quality.ToString() : $"{Active.Quality} (multisampling {(Active.Msaa ? "on" : "off")} from the next start)";
         return Active.Msaa == _msaa;
     }
@@ -121,7 +127,15 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         if (Raylib.IsKeyPressed(FrameTimeOverlay.ToggleKey)) Overlay.Visible = !Overlay.Visible;
         var before = GC.GetAllocatedBytesForCurrentThread();
         Engine.Tick(deltaSeconds);
-        Times.FrameDone(GC.GetAllocatedBytesForCurrentThread() - before, World.Stats.DrawCalls, World.Stats.Triangles);
+        Times.FrameDone(GC.GetAllocatedBytesForCurrentThread() - before, World.Stats.DrawCalls, World.Stats.Triangles, Drawing.LastDrawMs, Drawing.LastPresentMs);
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Engine.Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started.");
+            // Everything else the first scene will draw is made while it shows.
+            Drawing.PrepareAll();
+        }
     }
 
     public void ToggleFullscreen()

@@ -18,6 +18,8 @@ public sealed class FrameTimes
     private long _allocated;
     private long _drawCalls;
     private long _triangles;
+    private double _drawMs;
+    private double _presentMs;
 
     /// <summary>The last frame's time in milliseconds.</summary>
     public double Last { get; private set; }
@@ -48,9 +50,11 @@ public sealed class FrameTimes
     }
 
     /// <summary>What the frame just run cost besides time (counted only once the run has settled).</summary>
-    public void FrameDone(long allocatedBytes, int drawCalls, long triangles)
+    public void FrameDone(long allocatedBytes, int drawCalls, long triangles, double drawMs = 0, double presentMs = 0)
     {
         if (_clock.Elapsed.TotalSeconds < SettleSeconds) return;
+        _drawMs += drawMs;
+        _presentMs += presentMs;
         _allocated += allocatedBytes;
         _drawCalls += drawCalls;
         _triangles += triangles;
@@ -86,7 +90,9 @@ public sealed class FrameTimes
 
     /// <summary>The rest of the figures, one line (worst frame, averages per frame).</summary>
     public string Details() => string.Create(CultureInfo.InvariantCulture,
-        $"Frame stats: worst {Worst:0.00} ms, {PerFrame(_drawCalls):0.0} draw calls, {PerFrame(_triangles):0} triangles, {PerFrame(_allocated):0} bytes allocated per frame");
+        $"Frame stats: worst {Worst:0.00} ms, {PerFrame(_drawCalls):0.0} draw calls, {PerFrame(_triangles):0} triangles, {PerFrame(_allocated):0} bytes allocated per frame; {PerFrame(_drawMs):0.00} ms drawing, {PerFrame(_presentMs):0.00} ms presenting");
 
     private double PerFrame(long total) => Count == 0 ? 0 : (double)total / Count;
+
+    private double PerFrame(double total) => Count == 0 ? 0 : total / Count;
 }

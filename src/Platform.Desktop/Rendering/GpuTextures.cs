@@ -30,18 +30,21 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>The GL ids of the textures made so far.</summary>
+    public IEnumerable<uint> Loaded => _textures.Values.Select(t => t.Id);
+
     /// <summary>The GL id of the texture; the default white texture for none.</summary>
     public uint Id(TextureAsset? texture) => texture is null ? Rlgl.GetTextureIdDefault() : Get(texture).Id;
 
     public Texture2D Get(TextureAsset texture)
     {
         if (_textures.TryGetValue(texture, out var t)) return t;
-        var pixels = texture.Pixels;
+        var pixels = texture.Smooth ? texture.Mipmapped : texture.Pixels;
         var image = new Image
         {
             Width = texture.Width,
             Height = texture.Height,
-            Mipmaps = 1,
+            Mipmaps = texture.Smooth ? texture.MipLevels : 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
             Data = Raylib.MemAlloc((uint)pixels.Length),
         };
@@ -53,7 +56,6 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.UnloadImage(image);
         if (texture.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, SmoothFilter);
         }
         else

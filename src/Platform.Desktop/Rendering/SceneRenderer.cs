@@ -25,8 +25,9 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private readonly Log _log;
     private readonly ShaderProgram _pixelLit;
     private readonly ShaderProgram _pixelInstanced;
-    private readonly ShaderProgram _vertexLit;
-    private readonly ShaderProgram _vertexInstanced;
+    // Compiled when a preset first asks for them.
+    private ShaderProgram? _vertexLit;
+    private ShaderProgram? _vertexInstanced;
     private readonly ShaderProgram _sky;
     private readonly List<Camera> _cameraScratch = new();
     private ShaderProgram _lit;
@@ -49,6 +50,10 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private RenderWorld? _builtFor;
     private TextureAsset? _blob;
     private bool _disposed;
+    private RenderTexture2D _target;
+    private GpuMesh? _warmMesh;
+    private int[] _staticOrder = [];
+    private float[] _staticKeys = [];
 
     /// <summary>Compiles the shaders; throws if one does not compile (there is no fallback look).</summary>
     public SceneRenderer(Log log)
@@ -56,8 +61,6 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         _log = log;
         _pixelLit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         _pixelInstanced = new ShaderProgram("instanced lit", ShaderSources.InstancedVertex, ShaderSources.LitFragment);
-        _vertexLit = new ShaderProgram("vertex lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
-        _vertexInstanced = new ShaderProgram("instanced vertex lit", ShaderSources.VertexLitInstancedVertex, ShaderSources.VertexLitFragment);
         _lit = _pixelLit;
         _instanced = _pixelInstanced;
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -77,8 +80,13 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             if (ReferenceEquals(value, _preset)) return;
             var redetail = !value.Detail.SequenceEqual(_preset.Detail);
             _preset = value;
-            _lit = value.PixelLighting ? _pixelLit : _vertexLit;
-            _instanced = value.PixelLighting ? _pixelInstanced : _vertexInstanced;
+            if (!value.PixelLighting)
+            {
+                _vertexLit ??= new ShaderProgram("vertex lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
+                _vertexInstanced ??= new ShaderProgram("instanced vertex lit", ShaderSources.VertexLitInstancedVertex, ShaderSources.VertexLitFragment);
+            }
+            _lit = value.PixelLighting ? _pixelLit : _vertexLit!;
+            _instanced = value.PixelLighting ? _pixelInstanced : _vertexInstanced!;
             _textures.Trilinear = value.TrilinearFiltering;
             if (redetail) _builtStaticVersion = -1;
         }
@@ -102,6 +110,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
+        var scaled = BeginScaled(engine, width, height);
         try
         {
             // A copy: a camera may switch off while the frame draws. Every camera fills the screen,
@@ -121,7 +130,44 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         finally
         {
             RestoreState();
+            if (scaled) EndScaled(width, height);
         }
+    }
+
+    /// <summary>
+    /// Below full scale the 3D picture is drawn into a smaller target and stretched over the
+    /// screen (a software renderer pays per pixel); the interface is still drawn sharp on top.
+    /// </summary>
+    private bool BeginScaled(Engine engine, int width, int height)
+    {
+        var scale = _preset.RenderScale;
+        if (scale >= 0.999f) return false;
+        var w = Math.Max(1, (int)MathF.Round(width * scale));
+        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _warmMesh?.Dispose();
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        // What no camera covers shows the window's own background, as unscaled.
+        var clear = engine.TryGetSystem<DesktopDrawSystem>()?.ClearColor ?? Color.Black;
+        Raylib.ClearBackground(clear with { A = 255 });
+        return true;
+    }
+
+    private void EndScaled(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        // Copied as it is: see-through surfaces left their alpha below 1 in the target.
+        Rlgl.DisableColorBlend();
+        var t = _target.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Stats.DrawCalls++;
     }
 
     /// <summary>
@@ -136,10 +182,14 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         _textures.Id(_blob);
         _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, false, RoundDetail.Full);
         _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, true, RoundDetail.Full);
-        foreach (var r in engine.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        var renderers = engine.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        // Painting textures is the slow part of loading and each is independent: on all cores.
+        var textures = renderers.Select(r => r.material?.MainTexture).OfType<TextureAsset>().Distinct().ToList();
+        Parallel.ForEach(textures, t => _ = t.Smooth ? t.Mipmapped : t.Pixels);
+        foreach (var t in textures) _textures.Id(t);
+        foreach (var r in renderers)
         {
             var material = r.material;
-            if (material?.MainTexture is { } texture) _textures.Id(texture);
             if (r.isStatic) continue;
             var textured = material?.MainTexture is not null;
             var stretch = material?.Stretch ?? false;
@@ -156,6 +206,85 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
                 }
             }
         }
+        WarmUp(engine);
+    }
+
+    /// <summary>
+    /// Draws a few pixels with every shader, blend mode and texture the scene uses, into the
+    /// target real frames use, and leaves them to the next clear: a software renderer compiles
+    /// its pixel code for each such combination on first use, which would stall a frame in play.
+    /// </summary>
+    private void WarmUp(Engine engine)
+    {
+        _warmMesh ??= new GpuMesh(WarmTriangle());
+        var instance = new InstanceData { Model = Matrix4x4.Identity, Color = 0xffffffff };
+        Rlgl.UpdateVertexBuffer(_instanceVbo, &instance, InstanceData.Size, 0);
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        var scaled = BeginScaled(engine, width, height);
+        try
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            for (var mode = 0; mode < 3; mode++)
+            {
+                if (mode == 0)
+                {
+                    Rlgl.DisableColorBlend();
+                    Rlgl.EnableDepthMask();
+                }
+                else
+                {
+                    Rlgl.EnableColorBlend();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.SetBlendMode(mode == 1 ? BlendMode.Alpha : BlendMode.Additive);
+                }
+                foreach (var texture in _textures.Loaded) WarmDraws(texture);
+                WarmDraws(Rlgl.GetTextureIdDefault());
+            }
+            Rlgl.EnableDepthMask();
+            _sky.Use();
+            _sky.Set("uInvViewProj", Matrix4x4.Identity);
+            Rlgl.EnableVertexArray(_skyVao);
+            Rlgl.DrawVertexArray(0, 3);
+            Rlgl.DisableVertexArray();
+        }
+        finally
+        {
+            RestoreState();
+            if (scaled) EndScaled(width, height);
+        }
+        Stats.BeginFrame();
+    }
+
+    private void WarmDraws(uint texture)
+    {
+        foreach (var p in new[] { _lit, _instanced })
+        {
+            p.Use();
+            p.Set("uViewProj", Matrix4x4.Identity);
+            p.Set("uModel", Matrix4x4.Identity);
+            p.Set("uColor", Vector4.One);
+            p.Set("uTiling", Vector2.One);
+            p.Set("texture0", 0);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            if (ReferenceEquals(p, _lit)) DrawElements(_warmMesh!);
+            else DrawInstanced(_warmMesh!, 0, 1);
+        }
+    }
+
+    /// <summary>A triangle of a few pixels in the corner of clip space, facing the viewer.</summary>
+    private static MeshData WarmTriangle()
+    {
+        var m = new MeshData();
+        var n = Vector3.UnitZ;
+        var a = m.AddVertex(new Vector3(-1f, -1f, 0f), n, Vector2.Zero, ColorRgba.White);
+        var b = m.AddVertex(new Vector3(-0.99f, -1f, 0f), n, Vector2.UnitX, ColorRgba.White);
+        var c = m.AddVertex(new Vector3(-1f, -0.99f, 0f), n, Vector2.UnitY, ColorRgba.White);
+        m.AddTriangle(a, b, c);
+        return m;
     }
 
     private void EnsureStatic(RenderWorld world)
@@ -200,25 +329,11 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
 
-        // Static geometry.
-        _lit.Use();
-        SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
-        _lit.Set("uModel", Matrix4x4.Identity);
-        _lit.Set("uColor", Vector4.One);
-        foreach (var batch in _staticBatches)
-        {
-            if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
-            if (!frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) { Stats.Culled++; continue; }
-            SetSurface(_lit, batch.Surface);
-            DrawElements(batch.Mesh);
-            Stats.StaticBatchesDrawn++;
-        }
-
-        // Dynamic renderers, gathered by mesh and surface.
+        // Dynamic renderers, gathered by mesh and surface; the opaque ones first, as the dog and
+        // the people stand nearest the camera and hide most of what is behind them.
         CollectDynamic(world, camera, frustum, sight);
         CollectShadows(world, camera, frustum);
         Stats.Buckets += _order.Count;
-
         if (UseInstancing)
         {
             UploadInstances();
@@ -234,24 +349,58 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
                 }
                 offset += items.Count;
             }
-            DrawSky(camera, view, proj, lightDir, lightColor);
-            _instanced.Use();
-            Rlgl.EnableColorBlend();
-            Rlgl.DisableDepthMask();
-            DrawTransparentBuckets();
         }
         else
         {
+            _lit.Use();
+            SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
             foreach (var (mesh, surface, items) in _order)
             {
                 if (surface.Transparent) continue;
                 SetSurface(_lit, surface);
                 foreach (var it in items) DrawSingle(mesh, it);
             }
-            DrawSky(camera, view, proj, lightDir, lightColor);
+        }
+
+        // Static geometry, nearest first, so the depth test spares the pixels behind (they cost most here).
+        _lit.Use();
+        SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
+        _lit.Set("uModel", Matrix4x4.Identity);
+        _lit.Set("uColor", Vector4.One);
+        var visible = 0;
+        if (_staticOrder.Length < _staticBatches.Count)
+        {
+            _staticOrder = new int[_staticBatches.Count];
+            _staticKeys = new float[_staticBatches.Count];
+        }
+        for (var i = 0; i < _staticBatches.Count; i++)
+        {
+            var batch = _staticBatches[i];
+            if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
+            if (!frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) { Stats.Culled++; continue; }
+            _staticOrder[visible] = i;
+            _staticKeys[visible++] = Vector3.DistanceSquared(Vector3.Clamp(camPos, batch.Bounds.Min, batch.Bounds.Max), camPos);
+        }
+        Array.Sort(_staticKeys, _staticOrder, 0, visible);
+        for (var k = 0; k < visible; k++)
+        {
+            var batch = _staticBatches[_staticOrder[k]];
+            SetSurface(_lit, batch.Surface);
+            DrawElements(batch.Mesh);
+            Stats.StaticBatchesDrawn++;
+        }
+
+        DrawSky(camera, view, proj, lightDir, lightColor);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        if (UseInstancing)
+        {
+            _instanced.Use();
+            DrawTransparentBuckets();
+        }
+        else
+        {
             _lit.Use();
-            Rlgl.EnableColorBlend();
-            Rlgl.DisableDepthMask();
             foreach (var (mesh, surface, items) in _order)
             {
                 if (!surface.Transparent) continue;
@@ -565,6 +714,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         if (count <= _instanceCapacity) return;
         var capacity = Math.Max(count, _instanceCapacity * 2);
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _warmMesh?.Dispose();
         _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
         Rlgl.DisableVertexBuffer();
         _instanceCapacity = capacity;
@@ -658,11 +809,13 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _warmMesh?.Dispose();
         Rlgl.UnloadVertexArray(_skyVao);
         _pixelLit.Dispose();
         _pixelInstanced.Dispose();
-        _vertexLit.Dispose();
-        _vertexInstanced.Dispose();
+        _vertexLit?.Dispose();
+        _vertexInstanced?.Dispose();
         _sky.Dispose();
     }
 }

@@ -18,6 +18,9 @@ public sealed record GraphicsPreset
     /// <summary>Light and specular worked out per pixel; per vertex otherwise (far cheaper on a software renderer).</summary>
     public required bool PixelLighting { get; init; }
 
+    /// <summary>The 3D picture's resolution against the window's (the interface is always drawn at full resolution).</summary>
+    public required float RenderScale { get; init; }
+
     /// <summary>Round shapes' cut, nearest level first.</summary>
     public required IReadOnlyList<RoundDetail> Detail { get; init; }
 
@@ -33,6 +36,7 @@ public sealed record GraphicsPreset
         Msaa = false,
         TrilinearFiltering = false,
         PixelLighting = false,
+        RenderScale = 0.75f,
         Detail = [new(10, 6), new(8, 4), new(6, 4)],
         DetailDistances = [4f, 12f],
     };
@@ -43,6 +47,7 @@ public sealed record GraphicsPreset
         Msaa = true,
         TrilinearFiltering = true,
         PixelLighting = true,
+        RenderScale = 1f,
         Detail = [new(12, 8), new(8, 6), new(6, 4)],
         DetailDistances = [6f, 18f],
     };
@@ -53,6 +58,7 @@ public sealed record GraphicsPreset
         Msaa = true,
         TrilinearFiltering = true,
         PixelLighting = true,
+        RenderScale = 1f,
         Detail = [new(16, 10), new(12, 8), new(8, 6)],
         DetailDistances = [8f, 24f],
     };
