@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace Houndabout.Bench.Levels;
 
 /// <summary>What one measuring run of the game logged.</summary>
-internal sealed record Figures(double Median, double P95, int Frames, double Worst, double DrawCalls, double Triangles, double BytesPerFrame, double DrawMs, double PresentMs);
+internal sealed record Figures(double Median, double P95, int Frames, double Worst, int SlowFrames, double DrawCalls, double Triangles, double BytesPerFrame, double DrawMs, double PresentMs);
 
 /// <summary>
 /// Runs the game once in its own process, windowed and unlimited, on a fresh profile: a
@@ -55,7 +55,7 @@ internal static partial class GameRun
             }
             double D(Match m, int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
             return new Figures(D(summary, 1), D(summary, 2), int.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture),
-                D(details, 1), D(details, 2), D(details, 3), D(details, 4), D(details, 5), D(details, 6));
+                D(details, 1), int.Parse(details.Groups[2].Value, CultureInfo.InvariantCulture), D(details, 3), D(details, 4), D(details, 5), D(details, 6), D(details, 7));
         }
         finally
         {
@@ -66,6 +66,6 @@ internal static partial class GameRun
     [GeneratedRegex(@"Frame time: median ([\d.]+) ms, p95 ([\d.]+) ms over (\d+) frames")]
     private static partial Regex Summary();
 
-    [GeneratedRegex(@"Frame stats: worst ([\d.]+) ms, ([\d.]+) draw calls, ([\d.]+) triangles, ([\d.]+) bytes allocated per frame; ([\d.]+) ms drawing, ([\d.]+) ms presenting")]
+    [GeneratedRegex(@"Frame stats: worst ([\d.]+) ms, (\d+) over twice the median, ([\d.]+) draw calls, ([\d.]+) triangles, ([\d.]+) bytes allocated per frame; ([\d.]+) ms drawing, ([\d.]+) ms presenting")]
     private static partial Regex Details();
 }

@@ -74,6 +74,19 @@ public sealed class FrameTimes
         }
     }
 
+    /// <summary>Frames (after the first second) that took more than twice the median: hitches.</summary>
+    public int SlowFrames
+    {
+        get
+        {
+            var limit = 2 * Median;
+            var n = 0;
+            for (var i = 0; i < Count; i++)
+                if (_times[i] > limit) n++;
+            return n;
+        }
+    }
+
     public double Percentile(double p)
     {
         if (Count == 0) return 0;
@@ -90,7 +103,7 @@ public sealed class FrameTimes
 
     /// <summary>The rest of the figures, one line (worst frame, averages per frame).</summary>
     public string Details() => string.Create(CultureInfo.InvariantCulture,
-        $"Frame stats: worst {Worst:0.00} ms, {PerFrame(_drawCalls):0.0} draw calls, {PerFrame(_triangles):0} triangles, {PerFrame(_allocated):0} bytes allocated per frame; {PerFrame(_drawMs):0.00} ms drawing, {PerFrame(_presentMs):0.00} ms presenting");
+        $"Frame stats: worst {Worst:0.00} ms, {SlowFrames} over twice the median, {PerFrame(_drawCalls):0.0} draw calls, {PerFrame(_triangles):0} triangles, {PerFrame(_allocated):0} bytes allocated per frame; {PerFrame(_drawMs):0.00} ms drawing, {PerFrame(_presentMs):0.00} ms presenting");
 
     private double PerFrame(long total) => Count == 0 ? 0 : (double)total / Count;
 
