@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         var graphics = engine.Services.TryGet<GraphicsSettings>() ?? new GraphicsSettings();
         Requested = graphics.Quality;
 
+        NativeHeap.KeepLargeBlocks();
         // Painting starts before the window opens, which takes a while.
         _painting = TexturePainting.Start(engine);
 
