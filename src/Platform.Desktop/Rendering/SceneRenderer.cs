@@ -379,7 +379,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
             if (!frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) { Stats.Culled++; continue; }
             _staticOrder[visible] = i;
-            _staticKeys[visible++] = Vector3.DistanceSquared(Vector3.Clamp(camPos, batch.Bounds.Min, batch.Bounds.Max), camPos);
+            // By the centre: the big ground slabs under the roads and pavements then come after them.
+            _staticKeys[visible++] = Vector3.DistanceSquared(batch.Bounds.Center, camPos);
         }
         Array.Sort(_staticKeys, _staticOrder, 0, visible);
         for (var k = 0; k < visible; k++)
