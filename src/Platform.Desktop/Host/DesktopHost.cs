@@ -29,7 +29,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
     private readonly string? _renderer;
     private bool _open;
     private bool _firstFrameLogged;
-    private readonly Task _painting;
+    private string _qualityName = "";
 
     public DesktopHost(Engine engine, string profileDirectory)
     {
@@ -41,11 +41,13 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
 
         NativeHeap.KeepLargeBlocks();
         // Painting starts before the window opens, which takes a while.
-        _painting = TexturePainting.Start(engine);
+        _ = TexturePainting.Start(engine);
 
-        // Multisampling is a window flag: an automatic choice goes by the renderer seen last time
-        // (none on a first start, the cheap side).
-        _msaa = GraphicsPreset.For(Requested, _window.Renderer ?? "unknown software rasterizer").Msaa;
+        // Multisampling is a window flag: an automatic choice goes by the renderer seen last time,
+        // and on a first start takes the cheap side (off) until the next.
+        _msaa = Requested != GraphicsQuality.Auto || _window.Renderer is not null
+            ? GraphicsPreset.For(Requested, _window.Renderer).Msaa
+            : false;
         var flags = ConfigFlags.ResizableWindow;
         if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         if (graphics.MaxFps > 0) flags |= ConfigFlags.VSyncHint;
@@ -77,10 +79,8 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
 
         SetQuality(Requested);
         engine.Services.Set<IGraphicsControl>(this);
-        engine.Log.Info($"Graphics: {Active.Quality} quality ({(Requested == GraphicsQuality.Auto ? "chosen for" : "asked for; renderer")} {_renderer ?? "an unknown renderer"}), multisampling {(_msaa ? "on" : "off")}, frame limit {(graphics.MaxFps > 0 ? graphics.MaxFps + " fps" : "none")}.");
+        engine.Log.Info($"Graphics: {Active.Quality} quality{(Requested == GraphicsQuality.Auto ? ", chosen automatically" : "")}, renderer {_renderer ?? "unknown"}, multisampling {(_msaa ? "on" : "off")}, frame limit {(graphics.MaxFps > 0 ? graphics.MaxFps + " fps" : "none")}.");
     }
-
-    private string _qualityName = "";
 
     public Engine Engine { get; }
 
