@@ -24,7 +24,7 @@ foreach (var quality in qualities)
     {
         var f = GameRun.Measure(app, c, quality, frames, Console.Out);
         results.Add((c, quality, f));
-        if (f is not null) Console.WriteLine($"  measured {c.Name,-14} {quality,-6} median {f.Median,6:0.00} ms  p95 {f.P95,6:0.00} ms");
+        if (f is not null) Console.WriteLine($"  measured {c.Name,-14} {quality,-6} median {f.Median,6:0.00} ms  p95 {f.P95,6:0.00} ms  worst {f.Worst,6:0.0} ms  {f.DrawCalls:0} draws  {f.Triangles:0} triangles  {f.BytesPerFrame:0} B/frame");
     }
 var after = BareFrame.Measure(frames);
 var bare = (before.Median + after.Median) / 2;

@@ -40,6 +40,9 @@ public sealed class DesktopDrawSystem : EngineSystem
 
     protected internal override void SceneLoaded(Platform.Scene.Scene scene) => PrepareAll();
 
+    /// <summary>Raised after the passes have made what a scene needs.</summary>
+    public event Action? Prepared;
+
     /// <summary>Lets every pass make what the scenes in play will draw (also right after the window opens).</summary>
     public void PrepareAll()
     {
@@ -55,6 +58,7 @@ public sealed class DesktopDrawSystem : EngineSystem
                 Engine.Log.Error($"Preparing draw pass {pass.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
             }
         }
+        Prepared?.Invoke();
     }
 
     /// <summary>Draws and presents one picture of the current state (also used outside a tick, for the last frame's screenshot).</summary>

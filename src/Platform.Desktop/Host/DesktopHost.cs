@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         inputSystem.Source ??= Input;
         engine.GetOrAddSystem<UiSystem>();
         Drawing = engine.GetOrAddSystem<DesktopDrawSystem>();
+        Drawing.Prepared += Times.SceneReady;
         World = new SceneRenderer(engine.Log);
         Drawing.AddPass(World);
         Painter = new UiPainter(engine.Log);
@@ -167,6 +168,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
             _window.Height = Raylib.GetScreenHeight();
         }
         _window.Save(_profileDirectory, Engine.Log);
+        Drawing.Prepared -= Times.SceneReady;
         Painter.Dispose();
         World.Dispose();
         if (Engine.TryGetSystem<AudioSystem>() is { } audio && ReferenceEquals(audio.Output, Audio)) audio.Output = null;

@@ -6,7 +6,7 @@ namespace Houndabout.Platform.Desktop.Host;
 /// <summary>
 /// Frame times of a windowed run, from one frame's start to the next (so pacing and presenting
 /// count), with what the renderer drew and what the frame allocated on the main thread. The
-/// first second is left out of the figures: it holds the loading.
+/// first second after a scene is made ready is left out of the figures: it holds the loading.
 /// </summary>
 public sealed class FrameTimes
 {
@@ -15,6 +15,7 @@ public sealed class FrameTimes
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double[] _times = new double[4096];
     private double _lastStart = -1;
+    private double _settledAt = SettleSeconds * 1000.0;
     private long _allocated;
     private long _drawCalls;
     private long _triangles;
@@ -40,7 +41,7 @@ public sealed class FrameTimes
         {
             Last = now - _lastStart;
             Smoothed = Smoothed <= 0 ? Last : Smoothed + (Last - Smoothed) * 0.1;
-            if (now >= SettleSeconds * 1000.0)
+            if (_lastStart >= _settledAt)
             {
                 if (Count == _times.Length) Array.Resize(ref _times, _times.Length * 2);
                 _times[Count++] = Last;
@@ -49,10 +50,13 @@ public sealed class FrameTimes
         _lastStart = now;
     }
 
+    /// <summary>A scene was made ready (loaded, its resources made): the figures start a second after.</summary>
+    public void SceneReady() => _settledAt = Math.Max(_settledAt, _clock.Elapsed.TotalMilliseconds + SettleSeconds * 1000.0);
+
     /// <summary>What the frame just run cost besides time (counted only once the run has settled).</summary>
     public void FrameDone(long allocatedBytes, int drawCalls, long triangles, double drawMs = 0, double presentMs = 0)
     {
-        if (_clock.Elapsed.TotalSeconds < SettleSeconds) return;
+        if (_lastStart < _settledAt) return;
         _drawMs += drawMs;
         _presentMs += presentMs;
         _allocated += allocatedBytes;
