@@ -1,7 +1,7 @@
 using System.Globalization;
 using Houndabout.Bench.Levels;
 
-// Houndabout.Bench.Levels [--frames 600] [--quality Low,Medium,High] [--only "city 2"]
+// Houndabout.Bench.Levels [--frames 600] [--quality Low,Medium,High] [--only "city 2"] [--list 1]
 // Every front-end scene and every level of the content, windowed (run it under a 1280x720
 // display), at each quality, against a bare Raylib-cs window that only clears and swaps.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -16,6 +16,12 @@ var config = AppContext.BaseDirectory.Contains("Release", StringComparison.Ordin
 var app = Path.Combine(root, "src", "App", "bin", config, "net10.0", "houndabout.dll");
 if (!File.Exists(app)) { Console.Error.WriteLine($"The game is not built: {app}"); return 1; }
 var cases = Catalogue.Read(Path.Combine(root, "content")).Where(c => only is null || c.Name == only).ToList();
+
+if (options.ContainsKey("list"))
+{
+    foreach (var c in cases) Console.WriteLine($"{c.Name,-14} --scene {c.Scene} {string.Join(" ", c.Prefs.Select(p => "--set-pref " + p))}");
+    return 0;
+}
 
 var before = BareFrame.Measure(frames);
 var results = new List<(SceneCase Case, string Quality, Figures? Figures)>();

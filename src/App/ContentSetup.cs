@@ -36,6 +36,7 @@ public static class ContentSetup
         RenderAssets.Register(engine.Assets, Path.Combine(folder.Root, "models"), engine.Log);
         SoundLibrary.Register(engine.Assets);
         Houndabout.Game.Frontend.FrontendSprites.Register(engine.Assets);
+        Houndabout.Game.Actors.PedestrianClips.Register(engine.Assets);
     }
 
     /// <summary>An engine set up for checking content: assets registered, nothing written anywhere.</summary>

@@ -14,6 +14,9 @@ LEVELS = os.path.dirname(HERE)
 
 import props
 import player, city, training, hero
+import city6, city7, city9, training8
+import city4, training3, training6, training9
+import training4, training5, training7, city5, city8, hero5
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -23,6 +26,14 @@ def main():
     player.build(prefabs)
     for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
+        module.build(os.path.join(LEVELS, folder))
+    # Levels of the dog's contact reactions (sniffing, rings, bones, bombs) and the city episode.
+    for module, folder in ((training4, 'training'), (training5, 'training'), (training7, 'training'), (city5, 'city'), (city8, 'city'), (hero5, 'hero')):
+        module.build(os.path.join(LEVELS, folder))
+    # Levels of people, animals and rivals.
+    for module, folder in ((city6, 'city'), (city7, 'city'), (city9, 'city'), (training8, 'training')):
+        module.build(os.path.join(LEVELS, folder))
+    for module, folder in ((city4, 'city'), (training3, 'training'), (training6, 'training'), (training9, 'training')):
         module.build(os.path.join(LEVELS, folder))
 
 if __name__ == '__main__':

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write, place
 from kit import *
+import people_kit as pk
 
 SKY = ('#4f86c6', '#d9ecf7')
 
@@ -122,7 +123,8 @@ def city1_scenery(home, bench, ball):
     park.add(slab('PathAcross', -34, 31, -7, 34, top=0.03, thick=0.1, material='dirt', collide=False))
     park.add(prop('Bench', 'OwnersBench', bench[0], 34.2, yaw=180))
     park.add(person('Owner', -10.3, 33.8, 200, 'person_woman'))
-    park.add(prop('Bench', 'Bench2', -24, 34.4, yaw=180))
+    park.add(pk.sitter('Bench2', -24, 34.4, yaw=180, kind='person', variant=2))
+    park.add(pk.sitter('Bench3', -36, 34.4, yaw=180, kind='person_woman', variant=1))
     pond = park.child('Pond', pos=[-36, 0, 58])
     pond.comp('MeshRenderer', **mesh('Cylinder', [12, 0.1, 8], material='water', center=[0, 0.03, 0]))
     solid(pond, [12, 0.6, 8], [0, 0.3, 0])
@@ -132,7 +134,8 @@ def city1_scenery(home, bench, ball):
     for i, (x, z, yaw) in enumerate(((-44, 20.5, 0), (-4.5, 27, 90), (-4.5, 40, 90))):
         park.add(prop('Hedge', f'ParkHedge{i + 1}', x, z, yaw=yaw))
     park.add(person('Jogger', -30, 28, 80))
-    park.add(person('Child', -26, 40, 140, 'person_child'))
+    # The owner's child tags along on the dog's walk.
+    s.add(pk.child_follower('Child', 6.0, 1.5, yaw=-90))
     park.add(prop('Pigeons', 'Pigeons', -22, 58))
     # Flower beds, a playground, a picnic and another dog out for a walk, all off the dog's lines.
     for i, (x, z, colours) in enumerate(((-40, 30, ('#e94f6a', '#ffd23a')), (-18, 57, ('#8e5fd8', '#f4f4f4')),

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write, place
 from kit import *
+import people_kit as pk
 
 PLACES = [
     # name, where the dog stands, the hint, the landmark's facade and height
@@ -75,7 +76,8 @@ def hero1():
         s.add(car(f'Car{i + 1}', x, z, yaw, colours[i % len(colours)]))
     for i, (x, z) in enumerate(((-14, 128), (14, 128), (-18, 144), (18, 144))):
         s.add(prop('Tree', f'PlazaTree{i + 1}', x, z))
-    s.add(person('Guard', 9, 46, -90))
+    # The bank's night guard has nodded off on a bench by the doors.
+    s.add(pk.sleeper('Guard', 9.4, 47.5, yaw=-90))
     return lvl, ('Hero 1, Night Patrol: three places to reach (ReachToDestination, the pointer shows each)\n'
                  'before a 180-second countdown ends, down a night avenue. The start line brings in the first.')
 

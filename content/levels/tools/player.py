@@ -12,6 +12,10 @@ VARIANTS = [
     ('Golden', 'models/dog_golden', 'textures/white'),
 ]
 
+# Where each coat holds a bone: across the jaw, under the muzzle (the models differ in size).
+MOUTH = {'Beagle': [0, 0.52, 0.47], 'Collie': [0, 0.545, 0.51], 'Golden': [0, 0.58, 0.52]}
+MOUTH_SCALE = {'Beagle': 1.0, 'Collie': 1.05, 'Golden': 1.12}
+
 def player():
     p = Obj('Player', tag='Player', active=False)
     p.comp('CharacterController', center=[0, 0.45, 0], radius=0.3, height=0.9, stepOffset=0.3, pushPower=1.5)
@@ -22,14 +26,23 @@ def player():
     # The dog's own sounds: the star chime (its clip, for the score) and the bullet hit (a one-shot).
     p.comp('AudioSource', clip=asset('sounds/coin'), playOnAwake=False, volume=0.8)
     p.comp('PlayerController', Arrow=ref('./Pointer'))
+    p.comp('PlayerTalk')
     p.comp('PlayerManager', playerMaterial=asset('materials/white'),
            playerTextures=[asset(t) for _, _, t in VARIANTS],
            loadMayer=ref('./LoadMayer'), bulletHitSound=asset('sounds/hit'), audio=ref('.#AudioSource'))
+    # Sniffing, the snatcher, rings, bones and bombs; a level's SniffTrail hands it the checkpoints and cars.
+    p.comp('On_Trigger', mouthBone=[ref(f'./{name}/MouthBone') for name, _, _ in VARIANTS],
+           sniffSound=asset('sounds/sniff'), audio=ref('.#AudioSource'))
     p.comp('score', countText=ref('./StarHud/Count#Text'), winTextObject=ref('./StarHud/AllStars'))
     for name, model, _ in VARIANTS:
         v = p.child(name, active=False)
         v.comp('MeshRenderer', model=asset(model), material=asset('materials/white'), castsBlobShadow=True)
         v.comp('ProceduralPose', rig='Dog')
+        bone = v.child('MouthBone', pos=MOUTH[name], scale=[0.75, 0.75, 0.75], active=False)
+        bone.comp('MeshRenderer', model=asset('models/bone'))
+        # Where a carried item sits: between the jaws, scaled with the coat's model.
+        k = MOUTH_SCALE[name]
+        v.child('MouthSocket', pos=[0, round(0.55 * k, 3), round(0.5 * k, 3)])
     # The direction arrow at the dog's feet: it turns towards the step's target and hides without one.
     pointer = p.child('Pointer', pos=[0, 0.08, 0])
     pointer.comp('Pointer', visual=ref('./Arrow'))

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write, place
 from kit import *
+import people_kit as pk
 
 def field(s, x0=-34, z0=-14, x1=34, z1=96):
     """The training ground: grass inside a fence, a running track, stands, flags and a clock."""
@@ -86,6 +87,7 @@ def training1():
         s.add(part(f'Tyre{i + 1}', 'Cylinder', [1.0, 0.3, 1.0], pos=(x, 0.15, z), color='#222326'))
     s.add(person('Coach', -3, 8, 150))
     s.add(person('Assistant', 16, 80, -120, 'person_woman'))
+    s.add(pk.sitter('Watcher', 28, 40, yaw=-90, kind='person_child', variant=0))
     return lvl, ('Training 1, Obstacle Course: five gates under a 120-second countdown. The green gates are\n'
                  '"TaskCompleted" volumes (they go once passed), the blue ones "TaskDone" volumes; the player\n'
                  'reports each. The start line brings in the first gate; the head arrow shows each next one.')

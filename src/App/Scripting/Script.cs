@@ -101,6 +101,10 @@ public sealed class Script
                 Arity(1, 1, "SECONDS");
                 Seconds(0);
                 break;
+            case InputLine.Command:
+                InputLine.Parse(c.Args, out var inputProblem);
+                if (inputProblem is not null) throw new ScriptException(file, c.Line, $"input: {inputProblem}");
+                break;
             case "frames":
                 Arity(1, 1, "N");
                 if (!int.TryParse(c.Args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
@@ -127,8 +131,10 @@ public sealed class Script
                 Seconds(2);
                 break;
             case "walk-to-target":
-                Arity(0, 1, "[TIMEOUT]");
+                Arity(0, 3, "[TIMEOUT] [until PATH]");
                 Seconds(0);
+                if (c.Args.Count > 1 && (c.Args.Count != 3 || c.Args[1] != "until"))
+                    throw new ScriptException(file, c.Line, "walk-to-target: expected [TIMEOUT] [until PATH]");
                 break;
             case "expect-scene":
                 Arity(1, 1, "NAME");

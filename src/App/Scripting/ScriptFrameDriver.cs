@@ -40,6 +40,7 @@ public sealed class ScriptFrameDriver : IFrameDriver
                 window is null ? null : window.Drawing.RequestScreenshot);
             // Headless runs keep real time unless fixed-step; windowed ones are paced by the window.
             var clock = new FrameClock(options.FixedStep, pace: window is null);
+            var recording = SessionRecording.Start(host);
             for (var frame = 0L; ; frame++)
             {
                 runner.BeforeFrame();
@@ -52,6 +53,7 @@ public sealed class ScriptFrameDriver : IFrameDriver
                 else host.Engine.Tick(delta);
                 runner.AfterFrame();
             }
+            recording?.Finish();
             if (window is not null && options.Frames is not null) FrameReport.Log(host, window);
             if (options.Screenshot is { } shot)
             {

@@ -6,6 +6,7 @@ using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
 using Houndabout.Platform.Settings;
+using Houndabout.Platform.Storage;
 using Houndabout.Platform.UI;
 
 namespace Houndabout.App.Scripting;
@@ -113,7 +114,8 @@ public sealed class ScriptRunner
         Failure = failure;
         Input.Pointer = null;
         Input.Stick = null;
-        if (failure is null) _engine.Log.Info($"Script {_script.File} passed ({_script.Commands.Count} commands).");
+        Input.Replay = null;
+        if (failure is null) _engine.Log.Info($"Script {_script.File} passed ({_script.Commands.Count} commands, {_elapsed.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s).");
         else _engine.Log.Error($"Script failed: {failure}");
     }
 
@@ -132,6 +134,9 @@ public sealed class ScriptRunner
                 return WaitSeconds(Script.Number(a[0]));
             case "frames":
                 return Frames(int.Parse(a[0], CultureInfo.InvariantCulture));
+            case InputLine.Command:
+                Input.Replay = InputLine.Parse(a, out _);
+                return [];
             case "wait-until-active":
                 return WaitUntilActive(a[0], a.Count > 1 ? Script.Number(a[1]) : DefaultWaitTimeout);
             case "click":
@@ -142,7 +147,7 @@ public sealed class ScriptRunner
             case "move":
                 return Move(new Vector2(Script.Number(a[0]), Script.Number(a[1])), Script.Number(a[2]));
             case "walk-to-target":
-                return WalkToTarget(a.Count > 0 ? Script.Number(a[0]) : DefaultWalkTimeout);
+                return WalkToTarget(a.Count > 0 ? Script.Number(a[0]) : DefaultWalkTimeout, a.Count == 3 ? a[2] : null);
             case "screenshot":
                 return Screenshot(a[0]);
             default:
@@ -209,6 +214,7 @@ public sealed class ScriptRunner
 
     private IEnumerable<bool> Screenshot(string file)
     {
+        if (OutputPath.Problem(file) is { } problem) throw Fail($"cannot save the screenshot: {problem}");
         var path = Path.GetFullPath(file);
         if (_screenshot is null)
         {
@@ -322,7 +328,8 @@ public sealed class ScriptRunner
 
     // ---- walk-to-target ---------------------------------------------------------------------------
 
-    private IEnumerable<bool> WalkToTarget(float timeout)
+    /// <param name="until">Also stop once this object is active (a step's own button coming up, within one step).</param>
+    private IEnumerable<bool> WalkToTarget(float timeout, string? until)
     {
         var guide = _engine.Services.TryGet<IGuidance>()
             ?? throw Fail("the game provides no guidance (no IGuidance in the engine's services), so there is no target to walk to");
@@ -333,6 +340,7 @@ public sealed class ScriptRunner
         {
             while (guide.LevelRunning && guide.StepCounter == step)
             {
+                if (until is not null && TryResolve(until).Item1 is { ActiveInHierarchy: true }) yield break;
                 if (_elapsed >= deadline - 1e-6)
                 {
                     var t = guide.TargetPosition;

@@ -51,6 +51,8 @@ public sealed class LevelManager : Behaviour
 
     public RichText cutSceneTxt = null!;
 
+    public string failReason = "";
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()

@@ -56,6 +56,9 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         Raylib.InitWindow(_window.Width, _window.Height, Title);
         _open = true;
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        var monitor = Raylib.GetCurrentMonitor();
+        if (_window.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)))
+            Raylib.SetWindowSize(_window.Width, _window.Height);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(graphics.MaxFps);
         if (_window.Fullscreen) Raylib.ToggleBorderlessWindowed();

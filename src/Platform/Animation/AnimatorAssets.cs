@@ -11,8 +11,15 @@ public static class AnimatorAssets
 {
     public const string Prefix = "animators/";
 
+    /// <summary>A clip named only to pick an animator state: "clips/Bow" is the clip of the state "Bow".</summary>
+    public const string ClipPrefix = "clips/";
+
     public static void Register(AssetRegistry assets, string contentDirectory, Log log)
     {
+        assets.AddResolver((name, type) =>
+            name.StartsWith(ClipPrefix, StringComparison.Ordinal) && name.Length > ClipPrefix.Length && type.IsAssignableFrom(typeof(ClipDefinition))
+                ? new ClipDefinition(name[ClipPrefix.Length..], 1f, loop: false)
+                : null);
         assets.AddResolver((name, type) =>
         {
             if (!name.StartsWith(Prefix, StringComparison.Ordinal) || !type.IsAssignableFrom(typeof(AnimatorController)))

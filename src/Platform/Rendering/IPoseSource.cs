@@ -11,4 +11,11 @@ namespace Houndabout.Platform.Rendering;
 public interface IPoseSource
 {
     bool TryGetPivotRotation(string pivot, out Quaternion rotation);
+
+    /// <summary>How far a pivot is moved from its rest place, in its parent's space (a person sinking onto a seat); most poses only turn.</summary>
+    bool TryGetPivotOffset(string pivot, out Vector3 offset)
+    {
+        offset = Vector3.Zero;
+        return false;
+    }
 }

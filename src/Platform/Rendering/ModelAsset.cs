@@ -64,7 +64,9 @@ public sealed class ModelAsset : IAsset
             var rot = p.Rotation;
             if (p.IsPivot && pose is not null && pose.TryGetPivotRotation(p.Name, out var turn))
                 rot = Quaternion.Normalize(rot * turn);
-            var local = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p.Position);
+            var at = p.Position;
+            if (p.IsPivot && pose is not null && pose.TryGetPivotOffset(p.Name, out var shift)) at += shift;
+            var local = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(at);
             result[i] = local * (p.Parent < 0 ? root : result[p.Parent]);
         }
     }

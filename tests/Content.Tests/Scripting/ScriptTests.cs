@@ -136,6 +136,34 @@ public class ScriptTests
         Assert.StartsWith("t.script:1: walk-to-target: the game provides no guidance", r.Failure);
     }
 
+    private sealed class StandingGuidance : Houndabout.Platform.Input.IGuidance
+    {
+        public bool LevelRunning => true;
+        public int StepCounter => 1;
+        public Vector3? TargetPosition => new Vector3(0f, 0f, 5f);
+        public Vector3 PlayerPosition => Vector3.Zero;
+        public Vector2 JoystickFor(Vector3 worldDirection) => new(0f, 1f);
+    }
+
+    [Fact]
+    public void WalkToTargetUntilAnObjectStopsWhenItComesUpWithinTheSameStep()
+    {
+        var f = new Fixture();
+        f.Engine.Services.Set<Houndabout.Platform.Input.IGuidance>(new StandingGuidance());
+        var pick = f.Button("PickButton", "Pick", 10, 10).SceneObject;
+        pick.SetActive(false);
+
+        var (r, frames) = f.Run("walk-to-target 1 until PickButton");
+        Assert.Equal("t.script:1: walk-to-target 1 until PickButton: step 1 still running after 1 s (5.0 m from the target)", r.Failure);
+
+        pick.SetActive(true);
+        (r, frames) = f.Run("walk-to-target 1 until PickButton");
+        Assert.Null(r.Failure);
+        Assert.Equal(0, frames);
+
+        Assert.Throws<ScriptException>(() => Script.Parse("walk-to-target 5 PickButton", "t.script"));
+    }
+
     [Fact]
     public void MoveHoldsTheGamepadStickThenLetsGo()
     {

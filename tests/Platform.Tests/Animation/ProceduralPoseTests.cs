@@ -61,6 +61,43 @@ public class ProceduralPoseTests
         Assert.True(hand.Z > 0.9f, $"arm points {hand}");
     }
 
+    [Theory]
+    [InlineData("Sitting2", -0.42f)]
+    [InlineData("BenchSleep", -0.36f)]
+    [InlineData("Sleep", -0.8f)]
+    [InlineData("Idle", 0f)]
+    public void SeatedAndLyingPeopleSinkOntoTheirSeatAndStandingPutsThemBack(string state, float drop)
+    {
+        var pose = new Pose();
+        PoseLibrary.Evaluate(PoseRig.Person, state, 0.3f, 1f, 0f, pose);
+        var shift = pose.Offsets.TryGetValue("body", out var o) ? o.Y : 0f;
+        Assert.Equal(drop, shift, 3);
+        // Halfway through getting up the hips are halfway back.
+        PoseLibrary.Evaluate(PoseRig.Person, "GetUp", 0f, 0.5f, 0f, pose);
+        Assert.Equal(-0.21f, pose.Offsets["body"].Y, 3);
+        Assert.Equal(-0.2f, pose.Offsets["body"].Z, 3);
+    }
+
+    [Fact]
+    public void APedestrianWithOnlyAClipPlayerIsPosedByItsClip()
+    {
+        var e = new Engine { ThrowComponentErrors = true };
+        e.GetOrAddSystem<AnimationSystem>();
+        var walker = e.CreateObject("Walker");
+        var clips = walker.AddComponent<ClipAnimation>();
+        clips.clips.Add(new ClipDefinition("Walk", 1f, true));
+        clips.clips.Add(new ClipDefinition("Idle", 3f, true));
+        var pose = walker.AddComponent<ProceduralPose>();
+        pose.rig = PoseRig.Person;
+        clips.Play("Walk");
+        for (var i = 0; i < 15; i++) e.Tick(1f / 60f);
+        Assert.True(pose.TryGetPivotRotation("leg_l", out var leg));
+        Assert.True(MathUtil.Angle(leg, Quaternion.Identity) > 10f);
+        clips.Play("Idle");
+        e.Tick(1f / 60f);
+        Assert.False(pose.TryGetPivotRotation("leg_l", out _));
+    }
+
     private sealed class Reacher : Behaviour
     {
         public Vector3? target;

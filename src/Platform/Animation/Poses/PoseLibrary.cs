@@ -58,10 +58,11 @@ public static class PoseLibrary
         }
         if (s.Contains("sniff"))
         {
-            p.Set("head", -38f + 6f * Wave(cycle * 4f), 12f * Wave(cycle));
-            p.Set("body", -4f);
-            p.Set("leg_fl", 8f);
-            p.Set("leg_fr", 8f);
+            // A positive pitch turns the front down: nose to the ground, forelegs braced ahead.
+            p.Set("head", 45f + 6f * Wave(cycle * 4f), 12f * Wave(cycle));
+            p.Set("body", 7f);
+            p.Set("leg_fl", -10f);
+            p.Set("leg_fr", -10f);
             p.Set("tail", 30f, 30f * Wave(cycle * 3f));
             return;
         }
@@ -96,6 +97,41 @@ public static class PoseLibrary
             p.Set("leg_br", 45f * up);
             p.Set("body", 10f * up);
             p.Set("tail", 35f);
+            return;
+        }
+        if (s.Contains("talk"))
+        {
+            // Barking back: head up, the jaw snapping, the tail going.
+            p.Set("head", 14f + 4f * Wave(cycle * 3f), 6f * Wave(cycle));
+            p.Set("jaw", 12f + 12f * Wave(cycle * 4f));
+            p.Set("tail", 30f, 28f * Wave(cycle * 3f));
+            return;
+        }
+        if (s.Contains("bow"))
+        {
+            // The play bow: chest down, forelegs stretched out in front, rear up, tail high.
+            var k = Math.Clamp(progress * 4f, 0f, 1f) * Math.Clamp((1f - progress) * 4f, 0f, 1f);
+            p.Set("body", -22f * k);
+            p.Set("leg_fl", 70f * k);
+            p.Set("leg_fr", 70f * k);
+            p.Set("leg_bl", 22f * k);
+            p.Set("leg_br", 22f * k);
+            p.Set("head", -6f * k + 10f * (1f - k));
+            p.Set("tail", 40f + 10f * k, 30f * Wave(cycle * 3f));
+            return;
+        }
+        if (s.Contains("beg"))
+        {
+            // Sitting up on the haunches, forepaws paddling.
+            var k = Math.Clamp(progress * 5f, 0f, 1f) * Math.Clamp((1f - progress) * 5f, 0f, 1f);
+            p.Set("body", 58f * k);
+            p.Set("leg_bl", -100f * k);
+            p.Set("leg_br", -100f * k);
+            p.Set("leg_fl", (-10f + 18f * Wave(cycle * 3f)) * k);
+            p.Set("leg_fr", (-10f - 18f * Wave(cycle * 3f)) * k);
+            p.Set("head", -45f * k);
+            p.Set("jaw", 10f * k);
+            p.Set("tail", -10f, 12f * Wave(cycle * 2f));
             return;
         }
         if (s.Contains("carry"))
@@ -170,18 +206,24 @@ public static class PoseLibrary
         if (s.Contains("sleep") || s.Contains("lie") || s.Contains("asleep"))
         {
             var k = s.Contains("going") || s.Contains("liedown") ? Math.Clamp(progress, 0f, 1f) : 1f;
-            p.Set("body", -85f * k);
-            p.Set("arm_l", 0f, 0f, 12f * k);
-            p.Set("arm_r", 0f, 0f, -12f * k);
-            p.Set("head", 10f * k + 1.5f * Wave(cycle * 0.5f));
-            p.Set("torso", 1.5f * Wave(cycle * 0.5f));
+            Lying(p, k, cycle, bench: s.Contains("bench"));
             return;
         }
         if (s.Contains("wakeup"))
         {
-            var k = 1f - Math.Clamp(progress, 0f, 1f);
-            p.Set("body", -85f * k);
-            p.Set("head", 10f * k);
+            Lying(p, 1f - Math.Clamp(progress, 0f, 1f), cycle, bench: s.Contains("bench"));
+            return;
+        }
+        if (s.Contains("demo"))
+        {
+            // Showing the dog the trick: both hands up and down, "up, up!".
+            var up = 0.5f + 0.5f * Wave(cycle);
+            p.Set("arm_l", -90f - 60f * up, 0f, 10f);
+            p.Set("arm_r", -90f - 60f * up, 0f, -10f);
+            p.Set("forearm_l", -20f);
+            p.Set("forearm_r", -20f);
+            p.Set("head", -8f);
+            p.Set("torso", -4f * up);
             return;
         }
         if (s.Contains("talk"))
@@ -216,8 +258,37 @@ public static class PoseLibrary
         p.Set("gun", 0f);
     }
 
+    // Hips from standing height down to a bench seat (0.45 m): thighs level, shins hanging to the ground.
+    private const float SeatDrop = 0.42f;
+    private const float SeatBack = 0.4f;
+
+    // Lying on a bench puts the back on the seat; lying down elsewhere puts it on the ground.
+    private const float BenchLieDrop = 0.36f;
+    private const float GroundLieDrop = 0.8f;
+
+    private static void Lying(Pose p, float k, float cycle, bool bench)
+    {
+        // The knees come up first and the body goes down after, so lying down reads as a movement.
+        var fold = Bump(k, 0.5f);
+        var down = Math.Clamp(k * 1.4f - 0.4f, 0f, 1f);
+        p.Set("body", -88f * down);
+        p.Shift("body", 0f, -(bench ? BenchLieDrop : GroundLieDrop) * MathF.Max(down, 0.5f * fold), 0f);
+        p.Set("leg_l", -50f * fold);
+        p.Set("leg_r", -40f * fold);
+        p.Set("shin_l", 70f * fold);
+        p.Set("shin_r", 60f * fold);
+        // One arm along the side, the other folded over the belly.
+        p.Set("arm_l", 0f, 0f, 6f + 4f * down);
+        p.Set("arm_r", -18f * down, 0f, -14f * down);
+        p.Set("forearm_r", -80f * down);
+        p.Set("head", 12f * down + 1.5f * Wave(cycle * 0.5f), 20f * down);
+        p.Set("torso", 1.5f * down * Wave(cycle * 0.5f));
+    }
+
     private static void Seated(Pose p, float k, float cycle, bool office)
     {
+        // The person stands in front of the seat: sitting down moves the hips back onto it.
+        p.Shift("body", 0f, -SeatDrop * k, -SeatBack * k);
         p.Set("leg_l", -88f * k);
         p.Set("leg_r", -88f * k);
         p.Set("shin_l", 88f * k);

@@ -8,7 +8,8 @@ namespace Houndabout.Platform.Animation.Poses;
 /// <summary>
 /// Turns the animator's current (and blending) state into pivot rotations for the renderer,
 /// bending the arms toward IK goals that the IK pass set. Without an animator, or with the
-/// animator switched off on an armed enemy (a ragdoll), it holds a fitting still pose.
+/// animator switched off on an armed enemy (a ragdoll), it holds a fitting still pose. A pedestrian
+/// with only a clip player is posed by its current clip.
 /// </summary>
 public sealed class ProceduralPose : Behaviour, IPoseSource
 {
@@ -16,6 +17,9 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
 
     /// <summary>The animator to follow; found on this object, its children or its parents when left empty.</summary>
     public Animator? animator;
+
+    /// <summary>The clip player to follow when there is no animator (found like the animator).</summary>
+    public ClipAnimation? clips;
 
     /// <summary>The float parameter that blends walk into run, and the value that counts as a full run.</summary>
     public string speedParameter = "Speed";
@@ -29,6 +33,7 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
     [Transient] private Pose? _pose;
     [Transient] private Pose? _scratch;
     [Transient] private Dictionary<string, Quaternion>? _rotations;
+    [Transient] private Dictionary<string, Vector3>? _offsets;
 
     public bool TryGetPivotRotation(string pivot, out Quaternion rotation)
     {
@@ -36,9 +41,16 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         return _rotations!.TryGetValue(pivot, out rotation);
     }
 
+    public bool TryGetPivotOffset(string pivot, out Vector3 offset)
+    {
+        if (_frame != Engine.Time.FrameCount || _offsets is null) Compute();
+        return _offsets!.TryGetValue(pivot, out offset);
+    }
+
     protected internal override void OnCreate()
     {
         animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true) ?? GetComponentInParent<Animator>();
+        if (animator is null) clips ??= GetComponent<ClipAnimation>() ?? GetComponentInParent<ClipAnimation>();
     }
 
     private void Compute()
@@ -48,9 +60,16 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         _scratch ??= new Pose();
         _rotations ??= new Dictionary<string, Quaternion>(StringComparer.Ordinal);
         _rotations.Clear();
+        _offsets ??= new Dictionary<string, Vector3>(StringComparer.Ordinal);
+        _offsets.Clear();
 
         var time = (float)Engine.Time.Time;
-        if (animator is null || !animator.HasController || !animator.IsActiveAndEnabled)
+        if (animator is null && clips is { CurrentClip: { } clip })
+        {
+            var length = Math.Max(clip.Length, 1e-3f);
+            PoseLibrary.Evaluate(rig, clip.Name, clips.Time / length % 1f, Math.Clamp(clips.Time / length, 0f, 1f), 0.5f, _pose);
+        }
+        else if (animator is null || !animator.HasController || !animator.IsActiveAndEnabled)
         {
             var still = animator is not null && !animator.IsActiveAndEnabled && rig == PoseRig.Enemy ? "ragdoll" : "idle";
             PoseLibrary.Evaluate(rig, still, time / 3f % 1f, 1f, 0f, _pose);
@@ -65,10 +84,12 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
             {
                 EvaluateLayer(layer, speed, _scratch);
                 foreach (var (pivot, a) in _scratch.Angles) _pose.Add(pivot, a.X, a.Y, a.Z);
+                foreach (var (pivot, o) in _scratch.Offsets) _pose.AddShift(pivot, o);
             }
         }
 
         foreach (var (pivot, angles) in _pose.Angles) _rotations[pivot] = Pose.ToRotation(angles);
+        foreach (var (pivot, shift) in _pose.Offsets) _offsets[pivot] = shift;
         if (animator is not null && rig is PoseRig.Person or PoseRig.Enemy) ApplyArmIk();
     }
 

@@ -1,0 +1,17 @@
+using Houndabout.Platform.Scene;
+
+namespace Houndabout.Game.Mission;
+
+/// <summary>On the player: hands the talk button's press to the talk step that started last.</summary>
+public sealed class PlayerTalk : Behaviour
+{
+    public DialogController controller = null!;
+
+    public void Talk()
+    {
+        if (controller is null || controller.IsDestroyed) Engine.Log.Info("PlayerTalk: no talk step to talk to.");
+        else controller.Talk();
+    }
+
+    public void setController(DialogController control) => controller = control;
+}
