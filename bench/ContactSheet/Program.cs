@@ -8,9 +8,11 @@ using Raylib_cs;
 //
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ContactSheet -- [OUT.png] [--game houndabout.dll] [--jobs N]
 //
+// More than sixteen pictures make several pages, OUT-1.png, OUT-2.png, ...
 // Levels are found in content/levels/<mode>/Level<N>.prefab.yaml, so new levels appear by themselves.
 var output = "contact-sheet.png";
 string? game = null;
+string? from = null; // lay out the frames of an earlier run again, without running the game
 var jobs = Math.Max(1, Environment.ProcessorCount / 4);
 for (var i = 0; i < args.Length; i++)
 {
@@ -18,6 +20,7 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--game": game = args[++i]; break;
         case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--from": from = args[++i]; break;
         default: output = args[i]; break;
     }
 }
@@ -25,7 +28,7 @@ for (var i = 0; i < args.Length; i++)
 var repo = FindRepo();
 game ??= new[] { "Release", "Debug" }.Select(c => Path.Combine(repo, "src", "App", "bin", c, "net10.0", "houndabout.dll")).FirstOrDefault(File.Exists)
     ?? throw new FileNotFoundException("build src/App first, or pass --game PATH");
-var work = Directory.CreateTempSubdirectory("houndabout-sheet-").FullName;
+var work = from ?? Directory.CreateTempSubdirectory("houndabout-sheet-").FullName;
 var modes = new[] { ("city", 0, "ModeOneLevel"), ("training", 1, "ModeTwoLevel"), ("hero", 2, "ModeThreeLevel") };
 var shots = new List<Shot>();
 var tasks = new List<(string Name, string[] Args, string Script)>();
@@ -57,8 +60,8 @@ foreach (var (folder, mode, key) in modes)
     }
 }
 
-Console.WriteLine($"{tasks.Count} runs of {game}, {jobs} at a time");
-Parallel.ForEach(tasks, new ParallelOptions { MaxDegreeOfParallelism = jobs }, task =>
+Console.WriteLine(from is null ? $"{tasks.Count} runs of {game}, {jobs} at a time" : $"laying out the frames in {from}");
+Parallel.ForEach(from is null ? tasks : [], new ParallelOptions { MaxDegreeOfParallelism = jobs }, task =>
 {
     var script = Path.Combine(work, Regex.Replace(task.Name, "[^A-Za-z0-9]", "_") + ".script");
     File.WriteAllText(script, task.Script);
@@ -78,33 +81,41 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
 Raylib.InitWindow(64, 64, "contact sheet");
 
-// Lay out: four thumbnails a row (a level's start and play side by side), a caption under each.
-const int ThumbW = 480, ThumbH = 270, Caption = 28, Gap = 12, Columns = 4;
-var rows = (shots.Count + Columns - 1) / Columns;
-var sheet = Raylib.GenImageColor(Columns * (ThumbW + Gap) + Gap, rows * (ThumbH + Caption + Gap) + Gap, new Color(24, 28, 36, 255));
-for (var i = 0; i < shots.Count; i++)
+// Lay out: four thumbnails a row (a level's start and play side by side), a caption under each, sixteen to
+// a page so a page can be looked at whole.
+const int ThumbW = 480, ThumbH = 270, Caption = 28, Gap = 12, Columns = 4, PerPage = 16;
+var pages = (shots.Count + PerPage - 1) / PerPage;
+for (var page = 0; page < pages; page++)
 {
-    var x = Gap + i % Columns * (ThumbW + Gap);
-    var y = Gap + i / Columns * (ThumbH + Caption + Gap);
-    if (File.Exists(shots[i].File))
+    var onPage = shots.Skip(page * PerPage).Take(PerPage).ToList();
+    var rows = (onPage.Count + Columns - 1) / Columns;
+    var sheet = Raylib.GenImageColor(Columns * (ThumbW + Gap) + Gap, rows * (ThumbH + Caption + Gap) + Gap, new Color(24, 28, 36, 255));
+    for (var i = 0; i < onPage.Count; i++)
     {
-        var image = Raylib.LoadImage(shots[i].File);
-        Raylib.ImageResize(ref image, ThumbW, ThumbH);
-        Raylib.ImageDraw(ref sheet, image, new Rectangle(0, 0, ThumbW, ThumbH), new Rectangle(x, y, ThumbW, ThumbH), Color.White);
-        Raylib.UnloadImage(image);
+        var x = Gap + i % Columns * (ThumbW + Gap);
+        var y = Gap + i / Columns * (ThumbH + Caption + Gap);
+        if (File.Exists(onPage[i].File))
+        {
+            var image = Raylib.LoadImage(onPage[i].File);
+            Raylib.ImageResize(ref image, ThumbW, ThumbH);
+            Raylib.ImageDraw(ref sheet, image, new Rectangle(0, 0, ThumbW, ThumbH), new Rectangle(x, y, ThumbW, ThumbH), Color.White);
+            Raylib.UnloadImage(image);
+        }
+        else
+        {
+            Raylib.ImageDrawRectangle(ref sheet, x, y, ThumbW, ThumbH, new Color(80, 20, 20, 255));
+            Raylib.ImageDrawText(ref sheet, "no picture", x + 12, y + 12, 20, Color.White);
+        }
+        Raylib.ImageDrawText(ref sheet, onPage[i].Label, x + 2, y + ThumbH + 5, 20, new Color(230, 230, 230, 255));
     }
-    else
-    {
-        Raylib.ImageDrawRectangle(ref sheet, x, y, ThumbW, ThumbH, new Color(80, 20, 20, 255));
-        Raylib.ImageDrawText(ref sheet, "no picture", x + 12, y + 12, 20, Color.White);
-    }
-    Raylib.ImageDrawText(ref sheet, shots[i].Label, x + 2, y + ThumbH + 5, 20, new Color(230, 230, 230, 255));
+    var name = pages == 1 ? output : Path.ChangeExtension(output, null) + $"-{page + 1}" + Path.GetExtension(output);
+    var full = Path.GetFullPath(name);
+    Raylib.ExportImage(sheet, full);
+    Raylib.UnloadImage(sheet);
+    Console.WriteLine($"contact sheet: {full}");
 }
-var full = Path.GetFullPath(output);
-Raylib.ExportImage(sheet, full);
-Raylib.UnloadImage(sheet);
 Raylib.CloseWindow();
-Console.WriteLine($"contact sheet: {full} ({shots.Count} pictures; the frames are kept in {work})");
+Console.WriteLine($"{shots.Count} pictures; the frames are kept in {work}");
 return 0;
 
 static string FindRepo()

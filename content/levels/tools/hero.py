@@ -50,7 +50,9 @@ def hero1():
         b = building(name, x, z, w, 14, h, facade, roof='#2a2a33', facing=facing)
         sign = 1 if facing == '-X' else -1
         for k in range(4):
-            b.add(part(f'Column{k + 1}', 'Cylinder', [0.6, 5, 0.6], pos=(-w / 2 + 2 + k * (w - 4) / 3, 2.5, -7.4), color='#e6e0d0'))
+            col = part(f'Column{k + 1}', 'Cylinder', [0.6, 5, 0.6], pos=(-w / 2 + 2 + k * (w - 4) / 3, 2.5, -7.4), color='#e6e0d0')
+            # Solid, so the dog stops at them and the camera never ends up inside one.
+            b.add(solid(col, [0.6, 5, 0.6]))
         b.add(part('Pediment', 'Box', [w - 1, 0.8, 1.2], pos=(0, 5.4, -7.4), color='#e6e0d0'))
         b.add(part('Glow', 'Sphere', [6, 4, 2], pos=(0, 2.5, -7.6), material='glow', color='#ffd98a', static=False))
         return b

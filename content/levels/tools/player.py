@@ -78,18 +78,27 @@ def player():
         k = MOUTH_SCALE[name]
         v.child('MouthSocket', pos=[0, round(0.55 * k, 3), round(0.5 * k, 3)])
     weapon_models(p)
-    # The direction arrow at the dog's feet: it turns towards the step's target and hides without one.
-    pointer = p.child('Pointer', pos=[0, 0.08, 0])
+    # The direction arrow at the dog's feet: a ring with a solid head that turns towards the step's
+    # target (kept level by GuideLook) and hides without one.
+    pointer = p.child('Pointer', pos=[0, 0.03, 0])
     pointer.comp('Pointer', visual=ref('./Arrow'))
-    arrow = pointer.child('Arrow')
-    arrow.add(part('Head', 'Cone', [0.62, 0.5, 0.12], pos=(0, 0.02, 1.35), rot=[90, 0, 0], color='#ffc21a', static=False))
-    arrow.add(part('Tail', 'Box', [0.2, 0.05, 0.5], pos=(0, 0.02, 0.9), color='#ffc21a', static=False))
-    # The second guidance arrow, over the dog's head, for targets that mark themselves (ArrowTarget).
-    head = p.child('HeadArrow', pos=[0, 1.15, 0])
+    ground = pointer.child('Arrow')
+    ground.comp('MeshRenderer', model=asset('models/guide_pointer'))
+    ground.comp('GuideLook', bob=0, nearFade=0)
+    # The second guidance arrow, a solid arrow floating clear over the dog's head, for targets that
+    # mark themselves (ArrowTarget). It turns about its middle, so it never swings into the dog.
+    head = p.child('HeadArrow', pos=[0, 1.45, 0])
     head.comp('Arrow', visual=ref('./Chevron'))
     chevron = head.child('Chevron', active=False)
-    chevron.add(part('Head', 'Cone', [0.5, 0.42, 0.14], pos=(0, 0, 0.62), rot=[90, 0, 0], color='#43d67a', static=False))
-    chevron.add(part('Tail', 'Box', [0.16, 0.1, 0.42], pos=(0, 0, 0.22), color='#43d67a', static=False))
+    chevron.comp('MeshRenderer', model=asset('models/guide_arrow'))
+    chevron.comp('GuideLook', bob=0.06, bobSpeed=0.8, tilt=18, nearFade=1.4)
+    # The light column and ring on the current target (GuidanceBeacon places them each frame).
+    beacon = p.child('Beacon')
+    beacon.comp('GuidanceBeacon', visual=ref('./Light'), column=ref('./Light/Column#MeshRenderer'),
+                ring=ref('./Light/Ring#MeshRenderer'))
+    light = beacon.child('Light', active=False)
+    light.child('Column').comp('MeshRenderer', model=asset('models/guide_beacon'), color='#ffffff70')
+    light.child('Ring').comp('MeshRenderer', model=asset('models/guide_ring'))
     # The character being carried rides on the dog's back (a kitten, or whoever a level asks for).
     load = p.child('LoadMayer', pos=[0, 0.5, -0.08], active=False)
     load.comp('MeshRenderer', model=asset('models/kitten'))
@@ -105,13 +114,15 @@ def player():
     done.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 240], sizeDelta=[700, 80])
     done.comp('Text', text='All fifteen stars!', fontSize=48, bold=True, color='#ffe27a', raycastTarget=False)
     return p, ('The player: the dog with its three coats (ModeManager switches one on), the direction arrow\n'
-               'at its feet (Pointer), the guidance arrow over its head (Arrow), the carried character and\n'
-               'the star count. Placed in MainScene as /Player; inactive until a level places it.')
+               'at its feet (Pointer), the guidance arrow over its head (Arrow), the beacon on the current\n'
+               'target, the carried character and the star count. Placed in MainScene as /Player; inactive\n'
+               'until a level places it.')
 
 def camera():
     c = Obj('PlayerCamera', pos=[0, 2.2, -4.5], rot=[16, 0, 0])
     c.comp('Camera', fieldOfView=55, depth=0)
-    c.comp('FollowCamera', distance=4.6, height=0.8, pitch=17, collisionRadius=0.2)
+    # Zoom and orbit speeds are the rig's defaults; the settings panel scales the orbit.
+    c.comp('FollowCamera', distance=4.8, minZoom=2.5, maxZoom=9, height=0.8, pitch=17, collisionRadius=0.25)
     c.comp('AudioSource', playOnAwake=False)
     c.comp('RotateAroundObject', axis=[0, 1, 0], angle=0, Enabled=False)
     return c, ('The follow camera behind the dog. It carries the interface sounds (its AudioSource) and the\n'

@@ -567,6 +567,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             var detail = _preset.Detail[_preset.DetailLevel(Vector3.Distance(eye, bounds.Center), MathF.Max(size.X, MathF.Max(size.Y, size.Z)))];
             var material = r.material;
             var tint = r.color * (material?.Color ?? ColorRgba.White);
+            if (r.Fade < 1f) tint = tint.WithAlpha(tint.Alpha * r.Fade);
             var surface = SurfaceKey.Of(material);
             // A see-through tint (a fading marker) blends like a transparent material.
             if (tint.A < 255) surface = surface with { Transparent = true };

@@ -10,18 +10,34 @@ namespace Houndabout.Platform.Characters;
 /// <summary>
 /// A third-person camera rig for its own object: it looks at a pivot above <see cref="target"/>
 /// from <see cref="distance"/> behind, at <see cref="yaw"/> / <see cref="pitch"/> (degrees;
-/// positive pitch looks down). Dragging the pointer on open screen (not on UI) or the right stick
-/// orbits it. A sphere cast from the pivot pulls it in front of obstacles at once; it eases back
-/// out when the view clears. Runs after every frame update, in scaled time.
+/// positive pitch looks down). The player orbits it by dragging the pointer on open screen (not
+/// on UI), with the right stick or with Q / E, and zooms with the mouse wheel between
+/// <see cref="minZoom"/> and <see cref="maxZoom"/>. When the target moves and the player has left
+/// the camera alone for <see cref="recenterDelay"/> seconds, it eases back behind the target's
+/// heading. It starts (and restarts after a cut or a teleport) behind the target.
+///
+/// A sphere cast from the pivot pulls it in front of solid obstacles at once and it eases back
+/// out when the view clears; things narrower than <see cref="thinSize"/> (posts, trunks, people)
+/// do not pull it in unless it would sit inside one, and whatever stands between it and the
+/// target fades out instead (<see cref="OccluderFade"/>). Runs after every frame update, in scaled time.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
     public Transform? target;
 
+    /// <summary>Distance from the pivot when nothing is in the way; the mouse wheel changes it.</summary>
     public float distance = 5f;
 
     /// <summary>Closest the camera comes to the pivot when pulled in.</summary>
     public float minDistance = 0.5f;
+
+    /// <summary>Limits of <see cref="distance"/> for the mouse wheel.</summary>
+    public float minZoom = 2.5f;
+
+    public float maxZoom = 9f;
+
+    /// <summary>Metres of <see cref="distance"/> per wheel notch.</summary>
+    public float zoomStep = 0.6f;
 
     /// <summary>Height of the pivot above the target's origin.</summary>
     public float height = 1.2f;
@@ -40,6 +56,30 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Degrees per second at full right-stick push.</summary>
     public float stickSpeed = 150f;
 
+    /// <summary>Degrees per second while Q or E is held.</summary>
+    public float keyOrbitSpeed = 110f;
+
+    /// <summary>Scales every orbit input (drag, stick, keys); the player's camera-speed setting.</summary>
+    public float OrbitSpeedScale = 1f;
+
+    /// <summary>Turns the vertical orbit of drag and stick the other way; the player's invert setting.</summary>
+    public bool InvertVertical;
+
+    /// <summary>Whether the camera swings back behind a moving target by itself.</summary>
+    public bool recenter = true;
+
+    /// <summary>Seconds without orbit input before the camera swings back behind the target.</summary>
+    public float recenterDelay = 1.2f;
+
+    /// <summary>How quickly it swings back (per second).</summary>
+    public float recenterSharpness = 1.8f;
+
+    /// <summary>Target speed (m/s, on the ground) from which it counts as moving.</summary>
+    public float recenterMinSpeed = 0.5f;
+
+    /// <summary>Whether it starts, and restarts after a cut, behind the target's heading.</summary>
+    public bool startBehind = true;
+
     /// <summary>How quickly the pivot catches up with the target (per second; 0 snaps).</summary>
     public float followSharpness = 12f;
 
@@ -49,77 +89,252 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Radius of the sphere kept clear between pivot and camera.</summary>
     public float collisionRadius = 0.25f;
 
+    /// <summary>Obstacles whose footprint is at most this wide (m) fade instead of pulling the camera in.</summary>
+    public float thinSize = 1.5f;
+
     /// <summary>Layers that block the view.</summary>
     public int obstacleMask = PhysicsSystem.DefaultRaycastLayers;
+
+    /// <summary>Opacity of a faded occluder (1 turns fading off).</summary>
+    public float fadeAlpha = 0.3f;
+
+    /// <summary>Renderers wider than this (m, on the ground) never fade: buildings and ground stay.</summary>
+    public float fadeMaxSize = 4.5f;
+
+    /// <summary>A target that jumps further than this in one frame was moved: the camera cuts.</summary>
+    public float teleportDistance = 6f;
 
     [Transient] private Vector3 _pivot;
     [Transient] private float _current = -1f;
     [Transient] private bool _dragging;
+    [Transient] private float _idle;
+    [Transient] private float _restPitch;
+    [Transient] private bool _hasRestPitch;
+    [Transient] private Vector3 _lastTarget;
+    [Transient] private bool _placed;
+    [Transient] private int _manualTurns;
+    [Transient] private OccluderFade? _fade;
+    [Transient] private List<(Collider Collider, float Distance)>? _thinHits;
+    [Transient] private List<Collider>? _overlaps;
 
     /// <summary>Distance from the pivot right now (less than <see cref="distance"/> while pulled in).</summary>
     public float CurrentDistance => _current;
 
     public Vector3 Pivot => _pivot;
 
-    protected internal override void OnStart() => Snap();
+    /// <summary>Changes on every frame the player turns the camera (or it cuts), not when it swings back by itself.</summary>
+    public int ManualTurns => _manualTurns;
 
-    /// <summary>Puts the camera in place at once, without smoothing (after a teleport or a cut).</summary>
+    /// <summary>Seconds since the player last turned or zoomed the camera.</summary>
+    public float IdleSeconds => _idle;
+
+    /// <summary>What the camera fades right now; for the renderer and tests.</summary>
+    public OccluderFade Fades => _fade ??= new OccluderFade();
+
+    protected internal override void OnActivate()
+    {
+        Engine.GetOrAddSystem<FollowCameraRegistry>().Add(this);
+        // Back on after a cut (an opening, an end shot): start again behind the target.
+        if (_placed) Snap();
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        Engine.TryGetSystem<FollowCameraRegistry>()?.Remove(this);
+        _fade?.Clear();
+    }
+
+    protected internal override void OnStart()
+    {
+        if (!_hasRestPitch)
+        {
+            _restPitch = pitch;
+            _hasRestPitch = true;
+        }
+        Snap();
+    }
+
+    /// <summary>Puts the camera in place at once, behind the target if <see cref="startBehind"/> (after a teleport or a cut).</summary>
     public void Snap()
     {
-        if (target is null) return;
+        if (target is null || target.SceneObject.IsDestroyed) return;
+        if (startBehind) yaw = HeadingOf(target);
+        if (_hasRestPitch) pitch = _restPitch;
         _pivot = target.Position + new Vector3(0f, height, 0f);
+        _lastTarget = target.Position;
         _current = -1f;
+        _idle = 0f;
+        _manualTurns++;
+        _placed = true;
         Place(0f);
+    }
+
+    /// <summary>The yaw (degrees) that looks along a transform's forward on the ground.</summary>
+    public static float HeadingOf(Transform t)
+    {
+        var f = t.Forward;
+        return f.X * f.X + f.Z * f.Z < 1e-8f ? 0f : Wrap(MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg);
     }
 
     protected internal override void OnLateFrame()
     {
         if (target is null || target.SceneObject.IsDestroyed) return;
         var dt = Engine.Time.DeltaTime;
+        var now = target.Position;
+        if (!_placed || Vector3.Distance(now, _lastTarget) > teleportDistance)
+        {
+            Snap();
+            return;
+        }
+        var moved = now - _lastTarget;
+        moved.Y = 0f;
+        _lastTarget = now;
         Orbit(dt);
-        var wanted = target.Position + new Vector3(0f, height, 0f);
-        var k = followSharpness <= 0f ? 1f : 1f - MathF.Exp(-followSharpness * dt);
-        _pivot = Vector3.Lerp(_pivot, wanted, k);
+        if (recenter && dt > 0f && _idle >= recenterDelay && moved.Length() / dt >= recenterMinSpeed)
+        {
+            var k = 1f - MathF.Exp(-MathF.Max(recenterSharpness, 0f) * dt);
+            yaw = Wrap(yaw + DeltaAngle(yaw, HeadingOf(target)) * k);
+            if (_hasRestPitch) pitch += (_restPitch - pitch) * k;
+        }
+        var wanted = now + new Vector3(0f, height, 0f);
+        var f = followSharpness <= 0f ? 1f : 1f - MathF.Exp(-followSharpness * dt);
+        _pivot = Vector3.Lerp(_pivot, wanted, f);
         Place(dt);
     }
 
     private void Orbit(float dt)
     {
+        if (dt > 0f) _idle += dt;
         var input = Engine.TryGetSystem<InputSystem>();
-        if (input is null) return;
+        if (input is null || dt <= 0f) return;
         input.EnsureSampled();
         var state = input.State;
         var ui = Engine.TryGetSystem<UiSystem>();
+        var panelOpen = ui?.TopPanel is not null;
         if (state.PointerPressed)
-            _dragging = ui?.TopPanel is null && ui?.HitTest(state.PointerPosition) is null;
+            _dragging = !panelOpen && ui?.HitTest(state.PointerPosition) is null;
         if (!state.PointerDown) _dragging = false;
-        if (_dragging && dt > 0f)
+        var scale = MathF.Max(OrbitSpeedScale, 0f);
+        var vertical = InvertVertical ? -1f : 1f;
+        float turnYaw = 0f, turnPitch = 0f;
+        if (_dragging)
         {
             var d = state.PointerDelta;
-            yaw -= d.X * dragSensitivity;
-            pitch += d.Y * dragSensitivity;
+            turnYaw -= d.X * dragSensitivity;
+            turnPitch += d.Y * dragSensitivity * vertical;
         }
         var stick = state.RightStick;
-        if (stick.LengthSquared() > 0.01f && dt > 0f)
+        if (stick.LengthSquared() > 0.01f)
         {
-            yaw -= stick.X * stickSpeed * dt;
-            pitch -= stick.Y * stickSpeed * dt;
+            turnYaw -= stick.X * stickSpeed * dt;
+            turnPitch -= stick.Y * stickSpeed * dt * vertical;
+        }
+        if (!panelOpen)
+        {
+            // Q swings the view to the left, E to the right (positive yaw turns the view left).
+            if (state.IsDown(Key.Q)) turnYaw += keyOrbitSpeed * dt;
+            if (state.IsDown(Key.E)) turnYaw -= keyOrbitSpeed * dt;
+            if (state.Wheel != 0f)
+            {
+                var lo = MathF.Min(minZoom, maxZoom);
+                distance = Math.Clamp(distance - state.Wheel * zoomStep, lo, MathF.Max(minZoom, maxZoom));
+                _idle = 0f;
+            }
+        }
+        if (turnYaw != 0f || turnPitch != 0f)
+        {
+            yaw += turnYaw * scale;
+            pitch += turnPitch * scale;
+            _idle = 0f;
+            _manualTurns++;
         }
         pitch = Math.Clamp(pitch, minPitch, maxPitch);
-        yaw = (yaw % 360f + 360f) % 360f;
+        yaw = Wrap(yaw);
     }
 
     private void Place(float dt)
     {
         var rotation = MathUtil.FromEulerDegrees(new Vector3(pitch, yaw, 0f));
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        var free = MathF.Max(distance, minDistance);
-        var physics = Engine.TryGetSystem<PhysicsSystem>();
-        if (physics is not null && collisionRadius > 0f &&
-            physics.SphereCast(_pivot, collisionRadius, back, out var hit, free, obstacleMask, QueryTriggerInteraction.Ignore))
-            free = Math.Clamp(hit.Distance, MathF.Min(minDistance, free), free);
+        var want = MathF.Max(distance, minDistance);
+        var free = ClearDistance(_pivot, back, want);
         if (_current < 0f || free < _current || dt <= 0f) _current = free;
         else _current += (free - _current) * (1f - MathF.Exp(-returnSharpness * dt));
         Transform.SetPositionAndRotation(_pivot + back * _current, rotation);
+        if (fadeAlpha < 1f) Fades.Update(Engine, this, target!, dt);
+    }
+
+    /// <summary>How far back from <paramref name="from"/> the camera's sphere can go, up to <paramref name="want"/>.</summary>
+    private float ClearDistance(Vector3 from, Vector3 back, float want)
+    {
+        var physics = Engine.TryGetSystem<PhysicsSystem>();
+        if (physics is null || collisionRadius <= 0f) return want;
+        var thinHits = _thinHits ??= new();
+        var overlaps = _overlaps ??= new();
+        thinHits.Clear();
+        var free = want;
+        var travelled = 0f;
+        for (var i = 0; i < 8; i++)
+        {
+            if (!physics.SphereCast(from + back * travelled, collisionRadius, back, out var hit, want - travelled, obstacleMask, QueryTriggerInteraction.Ignore))
+                break;
+            var d = travelled + hit.Distance;
+            if (!IsThin(hit.Collider))
+            {
+                free = d;
+                break;
+            }
+            thinHits.Add((hit.Collider, d));
+            // Just past the touch the sphere overlaps the thin thing, and a cast ignores what it starts in.
+            travelled = d + 0.02f;
+            if (travelled >= want) break;
+        }
+        // A thin thing is looked past, never sat in: stop short of one the camera would overlap.
+        for (var i = thinHits.Count - 1; i >= 0; i--)
+        {
+            var (collider, d) = thinHits[i];
+            if (d >= free) continue;
+            physics.OverlapSphere(from + back * free, collisionRadius, overlaps, obstacleMask, QueryTriggerInteraction.Ignore);
+            if (overlaps.Contains(collider)) free = d;
+        }
+        overlaps.Clear();
+        return Math.Clamp(free, MathF.Min(minDistance, want), want);
+    }
+
+    /// <summary>A narrow static obstacle, or anything that moves (people, cars): looked past, not pulled in for.</summary>
+    private bool IsThin(Collider c)
+    {
+        if (c.AttachedRigidbody is not null || c.GetComponent<CharacterController>() is not null) return true;
+        return Footprint(c) <= thinSize;
+    }
+
+    /// <summary>The widest the collider's own shape is across the ground (a turned post is as thin as a straight one).</summary>
+    internal static float Footprint(Collider c)
+    {
+        var scale = Vector3.Abs(c.Transform.LossyScale);
+        switch (c)
+        {
+            case BoxCollider box:
+                return MathF.Max(MathF.Abs(box.size.X) * scale.X, MathF.Abs(box.size.Z) * scale.Z);
+            case SphereCollider sphere:
+                return 2f * sphere.radius * MathF.Max(scale.X, scale.Z);
+            case CapsuleCollider capsule:
+                var across = 2f * capsule.radius * MathF.Max(scale.X, scale.Z);
+                return capsule.direction == 1 ? across : MathF.Max(across, capsule.height * (capsule.direction == 0 ? scale.X : scale.Z));
+            default:
+                var b = c.Bounds;
+                return MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+        }
+    }
+
+    internal static float Wrap(float degrees) => (degrees % 360f + 360f) % 360f;
+
+    /// <summary>The signed shortest turn from <paramref name="from"/> to <paramref name="to"/>, in degrees (-180..180).</summary>
+    internal static float DeltaAngle(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
     }
 }

@@ -38,7 +38,7 @@ public sealed class ThirdPersonController : Behaviour
 
     public bool canJump = true;
 
-    /// <summary>The camera the controls are relative to; unset, the first follow camera on this character is used, else world axes.</summary>
+    /// <summary>The camera the controls are relative to; unset, the active follow camera on this character is used (looked up each frame, so one that comes on after an opening counts), else world axes.</summary>
     public Transform? cameraTransform;
 
     public JoystickInput? input;
@@ -52,6 +52,15 @@ public sealed class ThirdPersonController : Behaviour
     [Transient] private float _verticalSpeed;
     [Transient] private float _turnVelocity;
     [Transient] private Vector3 _heading;
+    [Transient] private Transform? _foundCamera;
+    [Transient] private bool _latched;
+    [Transient] private Vector3 _latchForward;
+    [Transient] private Vector2 _latchStick;
+    [Transient] private Transform? _latchCamera;
+    [Transient] private int _latchTurns;
+
+    /// <summary>Degrees the stick may swing before the controls take the camera's present heading again.</summary>
+    private const float RelatchDegrees = 30f;
 
     /// <summary>Current ground speed in units per second.</summary>
     public float GroundSpeed => _speed;
@@ -63,9 +72,6 @@ public sealed class ThirdPersonController : Behaviour
         _controller = GetComponent<CharacterController>();
         if (_controller is null) Engine.Log.Error($"ThirdPersonController on '{SceneObject.Name}' needs a CharacterController beside it.");
         animator ??= GetComponentInChildren<Animator>();
-        if (cameraTransform is null)
-            foreach (var cam in Engine.FindObjectsOfType<FollowCamera>())
-                if (ReferenceEquals(cam.target, Transform)) { cameraTransform = cam.Transform; break; }
         _heading = Flat(Transform.Forward);
     }
 
@@ -87,14 +93,56 @@ public sealed class ThirdPersonController : Behaviour
         return v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
     }
 
+    /// <summary>The camera the controls follow right now: the set one, else the active follow camera on this character, else the last one seen.</summary>
+    public Transform? ControlCamera
+    {
+        get
+        {
+            if (cameraTransform is { } set && !set.SceneObject.IsDestroyed) return set;
+            var rig = Engine.TryGetSystem<FollowCameraRegistry>()?.Following(Transform);
+            if (rig is not null) _foundCamera = rig.Transform;
+            if (_foundCamera is { } found && found.SceneObject.IsDestroyed) _foundCamera = null;
+            return _foundCamera;
+        }
+    }
+
     private (Vector3 Forward, Vector3 Right) ControlAxes()
     {
-        var forward = cameraTransform is { } cam && !cam.SceneObject.IsDestroyed ? Flat(cam.Forward) : Vector3.UnitZ;
-        if (forward == Vector3.Zero && cameraTransform is { } c) forward = Flat(c.Up);
-        if (forward == Vector3.Zero) forward = Vector3.UnitZ;
+        var forward = _latched ? _latchForward : CameraForward(ControlCamera);
         // Right-handed with +Y up: right of forward (x, z) is (-z, x).
         var right = new Vector3(-forward.Z, 0f, forward.X);
         return (forward, right);
+    }
+
+    private static Vector3 CameraForward(Transform? cam)
+    {
+        if (cam is null) return Vector3.UnitZ;
+        var forward = Flat(cam.Forward);
+        if (forward == Vector3.Zero) forward = Flat(cam.Up);
+        return forward == Vector3.Zero ? Vector3.UnitZ : forward;
+    }
+
+    /// <summary>
+    /// Holds the camera heading the stick is read against while the stick holds its direction, so
+    /// that a camera swinging round behind the character by itself does not turn the walk with it
+    /// (running toward the camera would circle). A new direction, or the player turning the camera, takes the present heading.
+    /// </summary>
+    private void Latch(Vector2 stick)
+    {
+        if (stick == Vector2.Zero)
+        {
+            _latched = false;
+            return;
+        }
+        var cam = ControlCamera;
+        var turns = cam?.SceneObject.GetComponent<FollowCamera>()?.ManualTurns ?? 0;
+        var swung = _latched && Vector2.Dot(Vector2.Normalize(stick), Vector2.Normalize(_latchStick)) < MathF.Cos(RelatchDegrees * MathUtil.Deg2Rad);
+        if (_latched && !swung && ReferenceEquals(cam, _latchCamera) && turns == _latchTurns) return;
+        _latched = true;
+        _latchForward = CameraForward(cam);
+        _latchStick = stick;
+        _latchCamera = cam;
+        _latchTurns = turns;
     }
 
     private static Vector3 Flat(Vector3 v)
@@ -112,6 +160,7 @@ public sealed class ThirdPersonController : Behaviour
         var stick = joystick?.moveVector ?? Vector2.Zero;
         var push = MathF.Min(stick.Length(), 1f);
         if (push < 0.05f) push = 0f;
+        Latch(push > 0f ? stick : Vector2.Zero);
 
         var state = Engine.TryGetSystem<InputSystem>()?.State;
         var panelOpen = Engine.TryGetSystem<UiSystem>()?.TopPanel is not null;

@@ -37,6 +37,51 @@ public sealed class MeshRenderer : Behaviour
 
     [Transient] private bool _registered;
     [Transient] private bool _registeredStatic;
+    [Transient] private float _fadeLoss;
+
+    /// <summary>
+    /// Opacity multiplier for the moment (a camera fading what stands in front of the player); 1 is
+    /// as drawn. A static renderer leaves the merged geometry while faded and rejoins it after.
+    /// </summary>
+    public float Fade
+    {
+        get => 1f - _fadeLoss;
+        set
+        {
+            var loss = 1f - Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+            if (loss == _fadeLoss) return;
+            _fadeLoss = loss;
+            Regroup();
+        }
+    }
+
+    /// <summary>
+    /// Keeps a static renderer out of the merged geometry though it is opaque again, so one that fades
+    /// again soon (a post the camera circles) does not have the level merged anew each time.
+    /// </summary>
+    public bool KeepApart
+    {
+        get => _keepApart;
+        set
+        {
+            if (value == _keepApart) return;
+            _keepApart = value;
+            Regroup();
+        }
+    }
+
+    [Transient] private bool _keepApart;
+
+    private bool DrawnStatic => isStatic && _fadeLoss <= 0f && !_keepApart;
+
+    private void Regroup()
+    {
+        if (!_registered || DrawnStatic == _registeredStatic) return;
+        var world = Engine.GetOrAddSystem<RenderWorld>();
+        world.Remove(this, _registeredStatic);
+        _registeredStatic = DrawnStatic;
+        world.Add(this, _registeredStatic);
+    }
 
     /// <summary>Renderer-side data (uploaded meshes, cached pose); owned by the drawing backend.</summary>
     [Transient] internal object? BackendData;
@@ -69,7 +114,7 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override void OnActivate()
     {
-        _registeredStatic = isStatic;
+        _registeredStatic = DrawnStatic;
         Engine.GetOrAddSystem<RenderWorld>().Add(this, _registeredStatic);
         _registered = true;
     }

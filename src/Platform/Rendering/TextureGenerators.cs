@@ -13,6 +13,7 @@ public static class TextureGenerators
     [
         "coin", "lock", "star", "play", "pause", "info", "music_on", "music_off", "arrow_left", "arrow_right",
         "arrow_up", "close", "check", "home", "restart", "next", "paw", "gift", "clock", "video", "heart", "gear",
+        "arrow_down", "arrow_up_right", "arrow_up_left", "arrow_down_left", "arrow_down_right",
     ];
 
     /// <summary>Building facade colours, each drawn by <c>facade_&lt;name&gt;</c>.</summary>
@@ -60,6 +61,11 @@ public static class TextureGenerators
                 case "arrow_left": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), MathF.PI) + new Vector2(0.5f))); break;
                 case "arrow_right": Glyphs(c, Arrow); break;
                 case "arrow_up": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), MathF.PI / 2f) + new Vector2(0.5f))); break;
+                case "arrow_down": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), -MathF.PI / 2f) + new Vector2(0.5f))); break;
+                case "arrow_up_right": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), MathF.PI / 4f) + new Vector2(0.5f))); break;
+                case "arrow_up_left": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), 3f * MathF.PI / 4f) + new Vector2(0.5f))); break;
+                case "arrow_down_left": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), -3f * MathF.PI / 4f) + new Vector2(0.5f))); break;
+                case "arrow_down_right": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), -MathF.PI / 4f) + new Vector2(0.5f))); break;
                 case "close": Glyphs(c, p => MathF.Min(Sdf.Segment(p, new(0.27f, 0.27f), new(0.73f, 0.73f), 0.075f), Sdf.Segment(p, new(0.73f, 0.27f), new(0.27f, 0.73f), 0.075f))); break;
                 case "check": Glyphs(c, p => MathF.Min(Sdf.Segment(p, new(0.22f, 0.52f), new(0.42f, 0.72f), 0.075f), Sdf.Segment(p, new(0.42f, 0.72f), new(0.8f, 0.3f), 0.075f))); break;
                 case "home": Glyphs(c, Home); break;

@@ -1,36 +1,229 @@
 using System.Numerics;
 using Houndabout.Platform.Characters;
+using Houndabout.Platform.Input;
+using Houndabout.Platform.Rendering;
+using Houndabout.Platform.Scene;
 using Houndabout.Platform.Tests.Physics;
 
 namespace Houndabout.Platform.Tests.Characters;
 
 public class FollowCameraTests
 {
-    [Fact]
-    public void AWallBehindThePivotPullsTheCameraInAndItEasesBackOutWhenTheWallGoes()
+    private sealed class FakeDevices : IInputSource
+    {
+        public readonly HashSet<Key> Keys = new();
+        public float Wheel;
+        public Vector2 RightStick;
+
+        public void Sample(InputFrame frame)
+        {
+            foreach (var k in Keys) frame.SetKey(k, true);
+            frame.Wheel = Wheel;
+            frame.RightStick = RightStick;
+            Wheel = 0f;
+        }
+    }
+
+    private sealed record Rig(PhysicsWorld World, SceneObject Dog, FollowCamera Camera, FakeDevices Devices);
+
+    /// <summary>A dog (facing +Z) on open ground with a level camera 5 m behind a pivot 1 m up.</summary>
+    private static Rig Build()
     {
         var w = new PhysicsWorld();
+        var devices = new FakeDevices();
+        w.Engine.GetOrAddSystem<InputSystem>().Source = devices;
         var dog = w.Engine.CreateObject("Dog");
         var cc = dog.AddComponent<CharacterController>();
-        cc.center = new Vector3(0f, 1f, 0f);
+        cc.center = new Vector3(0f, 0.5f, 0f);
+        cc.height = 1f;
+        cc.radius = 0.3f;
         var cam = w.Engine.CreateObject("Camera").AddComponent<FollowCamera>();
         cam.target = dog.Transform;
         cam.pitch = 0f;
         cam.height = 1f;
         cam.distance = 5f;
-        w.Run(0.2f);
-        // Yaw 0 looks along +Z: the camera sits 5 m back on -Z, level with the pivot.
-        Assert.Equal(new Vector3(0f, 1f, -5f), cam.Transform.Position, new VectorComparer(1e-3f));
+        return new Rig(w, dog, cam, devices);
+    }
 
-        var wall = w.Box("Wall", new Vector3(0f, 1f, -2.25f), new Vector3(4f, 3f, 0.5f));
-        w.Run(PhysicsWorld.Frame * 2);
+    private static void Face(SceneObject o, float yawDegrees) =>
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+
+    [Fact]
+    public void AWallBehindThePivotPullsTheCameraInAndItEasesBackOutWhenTheWallGoes()
+    {
+        var r = Build();
+        r.World.Run(0.2f);
+        // Yaw 0 looks along +Z: the camera sits 5 m back on -Z, level with the pivot.
+        Assert.Equal(new Vector3(0f, 1f, -5f), r.Camera.Transform.Position, new VectorComparer(1e-3f));
+
+        var wall = r.World.Box("Wall", new Vector3(0f, 1f, -2.25f), new Vector3(4f, 3f, 0.5f));
+        r.World.Run(PhysicsWorld.Frame * 2);
         // The wall's face is 2 m behind the pivot; the 0.25 m sphere stops short of it at once.
-        Assert.Equal(1.75f, cam.CurrentDistance, 2);
+        Assert.Equal(1.75f, r.Camera.CurrentDistance, 2);
 
         wall.Enabled = false;
-        w.Run(0.2f);
-        Assert.InRange(cam.CurrentDistance, 2f, 4.9f);
-        w.Run(3f);
-        Assert.Equal(5f, cam.CurrentDistance, 1);
+        r.World.Run(0.2f);
+        Assert.InRange(r.Camera.CurrentDistance, 2f, 4.9f);
+        r.World.Run(3f);
+        Assert.Equal(5f, r.Camera.CurrentDistance, 1);
+    }
+
+    public static TheoryData<string, Vector3[], Vector3[], float, float> Obstacles => new()
+    {
+        // name, box centres, box sizes, camera yaw, the most the camera may be pulled in to
+        { "wall across", [new(0f, 1.5f, -3f)], [new(8f, 3f, 0.4f)], 0f, 2.8f },
+        { "column on the camera's spot", [new(0f, 1.5f, -5f)], [new(0.6f, 3f, 0.6f)], 0f, 4.8f },
+        { "column beside the line", [new(0.3f, 1.5f, -4.9f)], [new(0.6f, 3f, 0.6f)], 0f, 4.9f },
+        { "corner behind, looking into it", [new(0f, 1.5f, -2.5f), new(-2.5f, 1.5f, 0f)], [new(10f, 3f, 0.4f), new(0.4f, 3f, 10f)], 45f, 3.0f },
+        { "low eaves over the camera", [new(0f, 2.2f, -3f)], [new(6f, 0.4f, 4f)], 0f, 4.4f },
+        { "pillar the dog leans on", [new(0f, 1.25f, -0.95f)], [new(1.2f, 2.5f, 1.2f)], 0f, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void TheCameraNeverSitsInsideABox(string name, Vector3[] centres, Vector3[] sizes, float yaw, float atMost)
+    {
+        var r = Build();
+        r.Camera.startBehind = false;
+        r.Camera.yaw = yaw;
+        r.Camera.pitch = 10f;
+        for (var i = 0; i < centres.Length; i++) r.World.Box($"Box{i}", centres[i], sizes[i]);
+        // Orbit round once with E so every angle is tried, then settle.
+        r.Devices.Keys.Add(Key.E);
+        var camera = r.Camera;
+        var frames = 0;
+        // Checked before each frame, so from the second on the camera has been placed.
+        r.World.Run(360f / camera.keyOrbitSpeed, () =>
+        {
+            if (frames++ == 0) return;
+            Assert.False(r.World.Physics.CheckSphere(camera.Transform.Position, camera.collisionRadius * 0.9f), $"{name}: inside at {camera.Transform.Position}, yaw {camera.yaw}");
+        });
+        r.Devices.Keys.Clear();
+        camera.yaw = yaw;
+        r.World.Run(2f);
+        Assert.False(r.World.Physics.CheckSphere(camera.Transform.Position, camera.collisionRadius * 0.9f), $"{name}: inside at {camera.Transform.Position}");
+        Assert.True(camera.CurrentDistance <= atMost + 0.05f, $"{name}: at {camera.CurrentDistance}");
+        Assert.True(camera.CurrentDistance >= 1f, $"{name}: pulled right in, to {camera.CurrentDistance}");
+    }
+
+    [Fact]
+    public void AThinPillarInFrontFadesInsteadOfPullingTheCameraInAndComesBackOnceClear()
+    {
+        var r = Build();
+        // 1.2 m across, turned 45 degrees: its bounds are wider than the thin limit, its own shape is not.
+        var post = r.World.Box("Pillar", new Vector3(0f, 1f, -2.5f), new Vector3(1.2f, 2f, 1.2f));
+        post.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var look = post.SceneObject.AddComponent<MeshRenderer>();
+        look.mesh = PrimitiveKind.Box;
+        look.size = new Vector3(1.2f, 2f, 1.2f);
+        look.isStatic = true;
+        var dogLook = r.Dog.AddComponent<MeshRenderer>();
+        dogLook.mesh = PrimitiveKind.Box;
+        var world = r.World.Engine.GetOrAddSystem<RenderWorld>();
+        r.World.Run(0.5f);
+
+        Assert.Equal(5f, r.Camera.CurrentDistance, 2);
+        Assert.Equal(r.Camera.fadeAlpha, look.Fade, 2);
+        // While faded it is drawn apart from the merged static geometry.
+        Assert.DoesNotContain(look, world.StaticRenderers);
+        Assert.Contains(look, world.DynamicRenderers);
+        Assert.Equal(1f, dogLook.Fade);
+
+        post.Transform.Position = new Vector3(4f, 1f, -2.5f);
+        r.World.Run(0.5f);
+        Assert.Equal(1f, look.Fade);
+        Assert.Empty(r.Camera.Fades.Faded);
+        // It rejoins the merged geometry only after a while clear, so circling a post does not merge the level again and again.
+        Assert.Contains(look, world.DynamicRenderers);
+        r.World.Run(OccluderFade.LingerSeconds);
+        Assert.Contains(look, world.StaticRenderers);
+        Assert.DoesNotContain(look, world.DynamicRenderers);
+    }
+
+    [Fact]
+    public void ItSwingsBackBehindAMovingDogOnlyAfterThePlayerLeavesItAlone()
+    {
+        var r = Build();
+        r.World.Run(0.1f);
+        Assert.Equal(0f, r.Camera.yaw, 1);
+
+        // E turns the view right (yaw down), at the key speed times the speed setting.
+        r.Camera.OrbitSpeedScale = 0.5f;
+        r.Devices.Keys.Add(Key.E);
+        r.World.Run(1f);
+        r.Devices.Keys.Clear();
+        Assert.Equal(360f - r.Camera.keyOrbitSpeed * 0.5f, r.Camera.yaw, 0);
+        var turned = r.Camera.yaw;
+
+        // Standing still: the camera stays where the player put it.
+        r.World.Run(3f);
+        Assert.Equal(turned, r.Camera.yaw, 1);
+
+        // The dog runs off along +X (heading 90): nothing for the delay, then the camera swings behind it.
+        Face(r.Dog, 90f);
+        void Run() => r.Dog.Transform.Position += new Vector3(3f * PhysicsWorld.Frame, 0f, 0f);
+        r.Devices.Keys.Add(Key.Q);
+        r.World.Run(0.1f, Run);
+        r.Devices.Keys.Clear();
+        var afterTurn = r.Camera.yaw;
+        r.World.Run(r.Camera.recenterDelay - 0.2f, Run);
+        Assert.Equal(afterTurn, r.Camera.yaw, 1);
+        r.World.Run(3f, Run);
+        Assert.InRange(FollowCamera.DeltaAngle(r.Camera.yaw, 90f), -5f, 5f);
+        Assert.True(r.Camera.IdleSeconds > 3f);
+    }
+
+    [Fact]
+    public void TheWheelZoomsBetweenItsLimitsAndInvertTurnsTheVerticalOrbit()
+    {
+        var r = Build();
+        r.World.Run(0.1f);
+        r.Devices.Wheel = 2f;
+        r.World.Run(PhysicsWorld.Frame * 2);
+        Assert.Equal(5f - 2f * r.Camera.zoomStep, r.Camera.distance, 3);
+        for (var i = 0; i < 20; i++)
+        {
+            r.Devices.Wheel = 1f;
+            r.World.Run(PhysicsWorld.Frame);
+        }
+        Assert.Equal(r.Camera.minZoom, r.Camera.distance, 3);
+        for (var i = 0; i < 40; i++)
+        {
+            r.Devices.Wheel = -1f;
+            r.World.Run(PhysicsWorld.Frame);
+        }
+        Assert.Equal(r.Camera.maxZoom, r.Camera.distance, 3);
+
+        // Up on the right stick lowers the pitch (looks up); inverted it raises it.
+        r.Devices.RightStick = new Vector2(0f, 1f);
+        r.World.Run(0.1f);
+        var up = r.Camera.pitch;
+        Assert.True(up < 0f, $"pitch {up}");
+        r.Camera.InvertVertical = true;
+        r.World.Run(0.2f);
+        Assert.True(r.Camera.pitch > up + 10f, $"pitch {r.Camera.pitch}");
+    }
+
+    [Fact]
+    public void ItStartsBehindTheDogAndCutsBehindItAgainWhenSwitchedBackOnOrTheDogIsMoved()
+    {
+        var r = Build();
+        Face(r.Dog, 135f);
+        r.World.Run(0.1f);
+        Assert.Equal(135f, r.Camera.yaw, 1);
+        Assert.True(Vector3.Dot(r.Camera.Transform.Forward, r.Dog.Transform.Forward) > 0.95f);
+
+        r.Camera.SceneObject.SetActive(false);
+        Face(r.Dog, 270f);
+        r.World.Run(0.1f);
+        r.Camera.SceneObject.SetActive(true);
+        r.World.Run(PhysicsWorld.Frame);
+        Assert.Equal(270f, r.Camera.yaw, 1);
+
+        Face(r.Dog, 10f);
+        r.Dog.Transform.Position = new Vector3(30f, 0f, 0f);
+        r.World.Run(PhysicsWorld.Frame);
+        Assert.Equal(10f, r.Camera.yaw, 1);
+        Assert.Equal(5f, Vector3.Distance(r.Camera.Transform.Position, r.Camera.Pivot), 2);
     }
 }

@@ -57,6 +57,9 @@ public class ThirdPersonControllerTests
         var rig = cam.AddComponent<FollowCamera>();
         rig.target = dog.Transform;
         rig.yaw = 90f;
+        // Held where the test puts it: these tests are about the controls, not the rig's swing.
+        rig.startBehind = false;
+        rig.recenter = false;
         return new Rig(w, devices, tpc, input, animator, cam.Transform, canvas);
     }
 
@@ -146,5 +149,60 @@ public class ThirdPersonControllerTests
         Assert.True(r.Dog.Transform.Position.Y > 0.5f, $"no jump: {r.Dog.Transform.Position}");
         r.World.Run(1.5f);
         Assert.True(r.Dog.IsGrounded);
+    }
+
+    [Fact]
+    public void ACameraThatComesOnAfterTheDogStartedStillMakesTheControlsViewRelative()
+    {
+        // An opening keeps the player's camera off while the dog starts.
+        var r = Build();
+        r.Camera.SceneObject.SetActive(false);
+        r.World.Run(0.2f);
+        r.Camera.SceneObject.SetActive(true);
+        r.World.Run(0.1f);
+
+        r.Devices.LeftStick = new Vector2(0f, 1f);
+        r.World.Run(0.5f);
+        var p = r.Dog.Transform.Position;
+        Assert.True(p.X > 1f && MathF.Abs(p.Z) < 0.1f, $"up the stick went to {p}");
+    }
+
+    [Fact]
+    public void HoldingTheStickKeepsItsHeadingWhileTheCameraSwingsBehindByItselfButFollowsAPlayerTurn()
+    {
+        var r = Build();
+        var rig = r.Camera.SceneObject.GetComponent<FollowCamera>()!;
+        rig.recenter = true;
+        rig.recenterDelay = 0.2f;
+        r.World.Run(0.3f);
+        // Down the stick runs toward the camera (-X); the camera swings round behind, the dog runs on straight.
+        r.Devices.LeftStick = new Vector2(0f, -0.6f);
+        r.World.Run(3f);
+        Assert.InRange(FollowCamera.DeltaAngle(rig.yaw, 270f), -20f, 20f);
+        var before = r.Dog.Transform.Position;
+        r.World.Run(0.5f);
+        var moved = Vector3.Normalize(r.Dog.Transform.Position - before);
+        Assert.True(moved.X < -0.99f, $"ran {moved}");
+
+        // Let go and push up again: up is now where the camera looks (still -X).
+        r.Devices.LeftStick = Vector2.Zero;
+        r.World.Run(0.2f);
+        r.Devices.LeftStick = new Vector2(0f, 0.6f);
+        before = r.Dog.Transform.Position;
+        r.World.Run(0.5f);
+        moved = Vector3.Normalize(r.Dog.Transform.Position - before);
+        Assert.True(moved.X < -0.95f, $"ran {moved}");
+
+        // The player turning the camera (Q) turns the walk with it.
+        rig.recenter = false;
+        r.Devices.Keys.Add(Key.Q);
+        r.World.Run(90f / rig.keyOrbitSpeed);
+        r.Devices.Keys.Remove(Key.Q);
+        r.World.Run(0.3f);
+        before = r.Dog.Transform.Position;
+        r.World.Run(0.3f);
+        moved = Vector3.Normalize(r.Dog.Transform.Position - before);
+        var look = Vector3.Normalize(r.Camera.Forward with { Y = 0f });
+        Assert.True(Vector3.Dot(moved, look) > 0.97f, $"ran {moved}, camera looks {look}");
     }
 }
