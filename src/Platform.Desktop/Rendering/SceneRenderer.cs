@@ -189,8 +189,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         foreach (var t in textures) _textures.Id(t);
         foreach (var r in renderers)
         {
+            // Static ones too: one the camera fades is drawn apart from the merged geometry.
             var material = r.material;
-            if (r.isStatic) continue;
             var textured = material?.MainTexture is not null;
             var stretch = material?.Stretch ?? false;
             foreach (var detail in _preset.Detail)
