@@ -47,7 +47,7 @@ for (var k = 0; k < kills; k++)
     var presetArgs = presets.SelectMany(p => new[] { "--set-pref", $"{p.Key}={p.Value}" });
     var ran = RunAndKill(["--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", .. presetArgs, "--script", script], random.NextDouble() * 5.0 + 0.3);
     var neverSaved = !File.Exists(Path.Combine(profile, "prefs.json")) && !File.Exists(Path.Combine(profile, "prefs.json.bak"));
-    var store = PreferenceStore.Open(profile, Log.Null());
+    var store = OpenCopy(profile);
     var problem = presets.Where(p => store.GetInt(p.Key) != p.Value).Select(p => $"{p.Key}={store.GetInt(p.Key)}").FirstOrDefault();
     var music = store.HasKey("BgSound") ? store.GetInt("BgSound") : -1;
     if (store.Keys.Count == 0 && neverSaved)
@@ -75,9 +75,13 @@ for (var k = 0; k < kills; k++)
     Directory.CreateDirectory(profile);
     File.WriteAllText(Path.Combine(profile, "prefs.json.bak"), "{\n  \"MenuOnboarding\": 1,\n  \"ModeTwoLevel\": 1,\n  \"PrivacyPolicy\": 1,\n  \"TotalScore\": 777\n}\n");
     File.WriteAllText(Path.Combine(profile, "prefs.json"), "{\n  \"TotalScore\": 77");
-    var ran = RunAndKill(["--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", "--frames", "100000"], random.NextDouble() * 1.1 + 0.1);
-    var store = PreferenceStore.Open(profile, Log.Null());
-    Count(ran ? "recovery: killed" : "recovery: finished before the kill");
+    // Every other kill lands in the recovery itself: as soon as the corrupt file's copy appears (plus up to a
+    // millisecond), which is where a recovery that moves files about is most fragile.
+    Func<bool>? trigger = k % 2 == 0 ? null : () => Directory.EnumerateFiles(profile, "prefs.json.corrupt-*").Any();
+    var ran = RunAndKill(["--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", "--frames", "100000"],
+        trigger is null ? random.NextDouble() * 1.1 + 0.1 : 30, trigger, random.NextDouble() * 0.001);
+    var store = OpenCopy(profile);
+    Count(ran ? (trigger is null ? "recovery: killed at a random moment" : "recovery: killed in the recovery") : "recovery: finished before the kill");
     var next = store.GetInt("TotalScore") == 777 && store.GetInt("ModeTwoLevel") == 1
         ? NextStart(profile, new Dictionary<string, int> { ["TotalScore"] = 777, ["ModeTwoLevel"] = 1 })
         : null;
@@ -94,6 +98,31 @@ Console.WriteLine($"losses: {losses} over {2 * kills} kills");
 Directory.Delete(work, recursive: true);
 return losses;
 
+// The store as the game would open it now, from a copy: opening may repair files, and the next start must
+// find them as the kill left them.
+PreferenceStore OpenCopy(string profile)
+{
+    var copy = profile + "-copy";
+    Directory.CreateDirectory(copy);
+    foreach (var file in Directory.GetFiles(profile)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)), overwrite: true);
+    var opened = PreferenceStore.Open(copy, Log.Null());
+    Directory.Delete(copy, recursive: true);
+    return opened;
+}
+
+// What prefs.json on disk holds, read as plain JSON (null when it is missing or torn).
+Dictionary<string, int>? OnDisk(string profile)
+{
+    try
+    {
+        return System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(profile, "prefs.json")));
+    }
+    catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+    {
+        return null;
+    }
+}
+
 // The player's next start: the menu, two music clicks (two saves), then every value must still be there.
 string? NextStart(string profile, Dictionary<string, int> expected)
 {
@@ -107,13 +136,17 @@ string? NextStart(string profile, Dictionary<string, int> expected)
     var output = process.StandardOutput.ReadToEndAsync();
     var error = process.StandardError.ReadToEnd();
     process.WaitForExit();
-    return process.ExitCode == 0 ? null : $"next start: {error.Trim()}";
+    if (process.ExitCode != 0) return $"next start: {error.Trim()}";
+    // Two saves later, the file on disk must hold the values too.
+    var disk = OnDisk(profile);
+    var missing = expected.Where(p => disk is null || disk.GetValueOrDefault(p.Key, int.MinValue) != p.Value).Select(p => p.Key).ToList();
+    return missing.Count == 0 ? null : $"after the next start prefs.json lacks {string.Join(", ", missing)}";
 }
 
 void Count(string what) => seen[what] = seen.GetValueOrDefault(what) + 1;
 
 // Starts the game and kills it after the given seconds; false if it ended by itself first.
-bool RunAndKill(string[] gameArgs, double seconds)
+bool RunAndKill(string[] gameArgs, double seconds, Func<bool>? trigger = null, double afterTrigger = 0)
 {
     var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
     start.ArgumentList.Add(game);
@@ -124,7 +157,23 @@ bool RunAndKill(string[] gameArgs, double seconds)
     process.ErrorDataReceived += (_, _) => { };
     process.BeginOutputReadLine();
     process.BeginErrorReadLine();
-    if (process.WaitForExit(TimeSpan.FromSeconds(seconds))) return false;
+    if (trigger is not null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!trigger())
+        {
+            if (process.HasExited) return false;
+            if (clock.Elapsed.TotalSeconds > seconds) break;
+            Thread.SpinWait(200);
+        }
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed.TotalSeconds < afterTrigger) Thread.SpinWait(50);
+        if (process.HasExited) return false;
+    }
+    else if (process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+    {
+        return false;
+    }
     // SIGKILL: no handler, no flush, no finally.
     process.Kill(entireProcessTree: true);
     process.WaitForExit();
