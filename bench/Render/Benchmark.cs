@@ -43,8 +43,10 @@ internal static unsafe class Benchmark
             var staticEngine = new Engine(log);
             RenderAssets.Register(staticEngine.Assets, null);
             BuildScene(staticEngine, count, isStatic: true);
-            using var renderer = new SceneRenderer(log);
-            using var staticRenderer = new SceneRenderer(log);
+            // The bare program draws the full cut of every shape: so does ours here, at every distance.
+            var sameMeshes = GraphicsPreset.High with { Detail = [RoundDetail.Full], DetailDistances = [] };
+            using var renderer = new SceneRenderer(log) { Preset = sameMeshes };
+            using var staticRenderer = new SceneRenderer(log) { Preset = sameMeshes };
             using var bare = new BareProgram(objects, camera, engine.Assets.Get<GameMaterial>("materials/grass")!);
 
             var time = 0f;

@@ -126,6 +126,9 @@ public sealed class GameHost : IDisposable
                 SimulatedServices.Install(engine, settings, profile.Directory);
                 LinkOpeners.Install(engine, settings.Bind<PlatformSettings>("Platform"));
                 engine.Services.Set(settings.Bind<LinksSettings>("Links"));
+                var graphics = settings.Bind<GraphicsSettings>("Graphics");
+                if (graphics.MaxFps < 0) throw new ArgumentException($"Graphics:MaxFps is {graphics.MaxFps}; it takes 0 (no limit) or more frames a second.");
+                engine.Services.Set(graphics);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {

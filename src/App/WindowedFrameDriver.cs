@@ -2,7 +2,11 @@ using Houndabout.Platform.Desktop.Host;
 
 namespace Houndabout.App;
 
-/// <summary>The game in a window: runs until the window closes, the game quits or the frame limit; --screenshot saves the last frame.</summary>
+/// <summary>
+/// The game in a window: runs until the window closes, the game quits or the frame limit;
+/// --screenshot saves the last frame. A run with --frames N is a measuring run: it ends by logging
+/// the frame times after its first second.
+/// </summary>
 public sealed class WindowedFrameDriver : IFrameDriver
 {
     public int Run(GameHost host)
@@ -15,6 +19,7 @@ public sealed class WindowedFrameDriver : IFrameDriver
         for (var frame = 0L; !host.ShouldStop(frame) && !window.CloseRequested; frame++)
             window.Frame(clock.Next());
         recording?.Finish();
+        if (host.Options.Frames is not null) FrameReport.Log(host, window);
         if (host.Options.Screenshot is { } shot) window.CaptureNow(shot);
         return host.ExitCode;
     }

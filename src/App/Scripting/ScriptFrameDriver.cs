@@ -54,6 +54,7 @@ public sealed class ScriptFrameDriver : IFrameDriver
                 runner.AfterFrame();
             }
             recording?.Finish();
+            if (window is not null && options.Frames is not null) FrameReport.Log(host, window);
             if (options.Screenshot is { } shot)
             {
                 if (window is not null) window.CaptureNow(shot);

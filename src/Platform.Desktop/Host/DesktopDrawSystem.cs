@@ -1,13 +1,18 @@
+using System.Diagnostics;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Raylib_cs;
 
 namespace Houndabout.Platform.Desktop.Host;
 
-/// <summary>The draw stage of the frame in a window: clear, every pass in order, a requested screenshot, present.</summary>
+/// <summary>
+/// The draw stage of the frame in a window: clear, every pass in order, a requested screenshot,
+/// present. When a scene has loaded, passes that make GPU resources get to make them then.
+/// </summary>
 public sealed class DesktopDrawSystem : EngineSystem
 {
     private readonly List<IDrawPass> _passes = new();
+    private readonly List<IDrawPass> _drawing = new();
     private string? _screenshotPath;
 
     public Color ClearColor { get; set; } = new(38, 44, 56, 255);
@@ -33,12 +38,44 @@ public sealed class DesktopDrawSystem : EngineSystem
 
     protected internal override void Draw() => DrawFrame();
 
+    protected internal override void SceneLoaded(Platform.Scene.Scene scene) => PrepareAll();
+
+    /// <summary>Raised after the passes have made what a scene needs.</summary>
+    public event Action? Prepared;
+
+    /// <summary>Lets every pass make what the scenes in play will draw (also right after the window opens).</summary>
+    public void PrepareAll()
+    {
+        foreach (var pass in _passes)
+        {
+            if (pass is not IPreparingPass p) continue;
+            try
+            {
+                p.Prepare(Engine);
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"Preparing draw pass {pass.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
+            }
+        }
+        Prepared?.Invoke();
+    }
+
     /// <summary>Draws and presents one picture of the current state (also used outside a tick, for the last frame's screenshot).</summary>
+    /// <summary>Milliseconds the last frame spent issuing its passes, and presenting (where a software renderer does its pixels).</summary>
+    public double LastDrawMs { get; private set; }
+
+    public double LastPresentMs { get; private set; }
+
     public void DrawFrame()
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ClearColor);
-        foreach (var pass in _passes.ToArray())
+        // A copy: a pass may add or remove passes while drawing.
+        _drawing.Clear();
+        _drawing.AddRange(_passes);
+        foreach (var pass in _drawing)
         {
             try
             {
@@ -54,7 +91,10 @@ public sealed class DesktopDrawSystem : EngineSystem
             _screenshotPath = null;
             Capture(path, Engine.Log);
         }
+        var issued = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastDrawMs = Stopwatch.GetElapsedTime(start, issued).TotalMilliseconds;
+        LastPresentMs = Stopwatch.GetElapsedTime(issued).TotalMilliseconds;
     }
 
     private static void Capture(string path, Log log)

@@ -28,6 +28,9 @@ public sealed class WindowSettings
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>The GL renderer seen last time, so the automatic quality can set window flags (multisampling) before the window opens.</summary>
+    public string? Renderer { get; set; }
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     public static WindowSettings Load(string profileDirectory, Log log)

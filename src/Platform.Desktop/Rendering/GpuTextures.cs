@@ -3,12 +3,35 @@ using Raylib_cs;
 
 namespace Houndabout.Platform.Desktop.Rendering;
 
-/// <summary>Generated textures uploaded on first use: mipmapped and trilinear for surfaces, clamped for icons and blobs.</summary>
+/// <summary>
+/// Generated textures, uploaded when a scene is prepared (or, failing that, on first use):
+/// mipmapped for surfaces (trilinear, or the nearest mipmap bilinear where that costs too much),
+/// clamped for icons and blobs.
+/// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<TextureAsset, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private bool _trilinear = true;
+
+    /// <summary>Blend between mipmap levels; switching re-filters what is loaded.</summary>
+    public bool Trilinear
+    {
+        get => _trilinear;
+        set
+        {
+            if (value == _trilinear) return;
+            _trilinear = value;
+            foreach (var (asset, t) in _textures)
+                if (asset.Smooth) Raylib.SetTextureFilter(t, SmoothFilter);
+        }
+    }
+
+    private TextureFilter SmoothFilter => _trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     public int Count => _textures.Count;
+
+    /// <summary>The GL ids of the textures made so far.</summary>
+    public IEnumerable<uint> Loaded => _textures.Values.Select(t => t.Id);
 
     /// <summary>The GL id of the texture; the default white texture for none.</summary>
     public uint Id(TextureAsset? texture) => texture is null ? Rlgl.GetTextureIdDefault() : Get(texture).Id;
@@ -16,12 +39,12 @@ internal sealed unsafe class GpuTextures : IDisposable
     public Texture2D Get(TextureAsset texture)
     {
         if (_textures.TryGetValue(texture, out var t)) return t;
-        var pixels = texture.Pixels;
+        var pixels = texture.Smooth ? texture.Mipmapped : texture.Pixels;
         var image = new Image
         {
             Width = texture.Width,
             Height = texture.Height,
-            Mipmaps = 1,
+            Mipmaps = texture.Smooth ? texture.MipLevels : 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
             Data = Raylib.MemAlloc((uint)pixels.Length),
         };
@@ -33,8 +56,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.UnloadImage(image);
         if (texture.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, SmoothFilter);
         }
         else
         {

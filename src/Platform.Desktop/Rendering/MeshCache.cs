@@ -4,37 +4,40 @@ using Houndabout.Platform.Rendering;
 namespace Houndabout.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Uploaded primitives: one unit mesh per shape, scaled per instance, and meshes built at their
-/// size where scaling would distort them (capsules) or their texture (textured surfaces).
+/// Uploaded primitives: one unit mesh per shape and cut, scaled per instance, and meshes built at
+/// their size where scaling would distort them (capsules) or their texture (textured surfaces).
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<(PrimitiveKind, Vector3, bool), GpuMesh> _gpu = new();
-    private readonly Dictionary<(PrimitiveKind, Vector3, bool), MeshData> _cpu = new();
+    private readonly Dictionary<(PrimitiveKind, Vector3, bool, RoundDetail), GpuMesh> _gpu = new();
+    private readonly Dictionary<(PrimitiveKind, Vector3, bool, RoundDetail), MeshData> _cpu = new();
 
     public int Count => _gpu.Count;
 
-    public MeshData Data(PrimitiveKind kind, Vector3 size, bool stretch = false)
+    public MeshData Data(PrimitiveKind kind, Vector3 size, bool stretch, RoundDetail detail)
     {
-        var key = (kind, size, stretch);
+        // Boxes and planes have one cut.
+        if (!PrimitiveMeshes.IsRound(kind)) detail = RoundDetail.Full;
+        var key = (kind, size, stretch, detail);
         if (!_cpu.TryGetValue(key, out var m))
         {
-            m = PrimitiveMeshes.Build(kind, size, stretch);
+            m = PrimitiveMeshes.Build(kind, size, stretch, detail);
             _cpu[key] = m;
         }
         return m;
     }
 
     /// <summary>The mesh to draw a shape with, and the scale still to apply to it.</summary>
-    public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale, bool stretch = false)
+    public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale, bool stretch, RoundDetail detail)
     {
+        if (!PrimitiveMeshes.IsRound(kind)) detail = RoundDetail.Full;
         // Stretched texture coordinates do not care about the size, metres do.
         var unit = (!textured || stretch) && PrimitiveMeshes.ScalesFromUnit(kind);
         scale = unit ? size : Vector3.One;
-        var key = (kind, unit ? Vector3.One : size, stretch);
+        var key = (kind, unit ? Vector3.One : size, stretch, detail);
         if (!_gpu.TryGetValue(key, out var mesh))
         {
-            mesh = new GpuMesh(Data(kind, key.Item2, stretch));
+            mesh = new GpuMesh(Data(kind, key.Item2, stretch, detail));
             _gpu[key] = mesh;
         }
         return mesh;

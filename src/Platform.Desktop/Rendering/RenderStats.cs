@@ -6,6 +6,8 @@ public sealed class RenderStats
     public int Cameras { get; internal set; }
     public int DrawCalls { get; internal set; }
     public int Instances { get; internal set; }
+    public long Triangles { get; internal set; }
+    public int Buckets { get; internal set; }
     public int StaticBatches { get; internal set; }
     public int StaticBatchesDrawn { get; internal set; }
     public int Culled { get; internal set; }
@@ -13,9 +15,10 @@ public sealed class RenderStats
 
     internal void BeginFrame()
     {
-        Cameras = DrawCalls = Instances = StaticBatchesDrawn = Culled = 0;
+        Cameras = DrawCalls = Instances = StaticBatchesDrawn = Culled = Buckets = 0;
+        Triangles = 0;
     }
 
     public override string ToString() =>
-        $"cameras {Cameras}, draw calls {DrawCalls}, instances {Instances}, static batches {StaticBatchesDrawn}/{StaticBatches}, culled {Culled}";
+        $"cameras {Cameras}, draw calls {DrawCalls}, triangles {Triangles}, instances {Instances} in {Buckets} buckets, static batches {StaticBatchesDrawn}/{StaticBatches}, culled {Culled}";
 }

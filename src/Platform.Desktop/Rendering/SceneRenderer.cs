@@ -13,18 +13,26 @@ namespace Houndabout.Platform.Desktop.Rendering;
 /// draws the merged static geometry, the dynamic renderers (culled by their bounds, grouped by
 /// mesh and surface into instanced draws with a colour each), the blob shadows and the
 /// transparent surfaces, all with our lit shader. Static geometry is merged again whenever the
-/// set of static renderers changes.
+/// set of static renderers changes, in cells fitted to the level; round shapes are cut more
+/// coarsely with distance, and what full fog hides is not drawn. A scene's meshes and textures
+/// are made while it loads (<see cref="Prepare"/>), not on their first draw.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
+public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 {
-    private const float StaticCellSize = 40f;
     private const float ShadowLift = 0.025f;
     private const float ShadowOpacity = 0.45f;
 
     private readonly Log _log;
-    private readonly ShaderProgram _lit;
-    private readonly ShaderProgram _instanced;
+    private readonly ShaderProgram _pixelLit;
+    private readonly ShaderProgram _pixelInstanced;
+    // Compiled when a preset first asks for them.
+    private ShaderProgram? _vertexLit;
+    private ShaderProgram? _vertexInstanced;
     private readonly ShaderProgram _sky;
+    private readonly List<Camera> _cameraScratch = new();
+    private ShaderProgram _lit;
+    private ShaderProgram _instanced;
+    private GraphicsPreset _preset = GraphicsPreset.Medium;
     private readonly uint _skyVao;
     private readonly MeshCache _meshes = new();
     private readonly GpuTextures _textures = new();
@@ -42,19 +50,47 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
     private RenderWorld? _builtFor;
     private TextureAsset? _blob;
     private bool _disposed;
+    private RenderTexture2D _target;
+    private GpuMesh? _warmMesh;
+    private int[] _staticOrder = [];
+    private float[] _staticKeys = [];
 
     /// <summary>Compiles the shaders; throws if one does not compile (there is no fallback look).</summary>
     public SceneRenderer(Log log)
     {
         _log = log;
-        _lit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _instanced = new ShaderProgram("instanced lit", ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        _pixelLit = new ShaderProgram("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _pixelInstanced = new ShaderProgram("instanced lit", ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        _lit = _pixelLit;
+        _instanced = _pixelInstanced;
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyVao = Rlgl.LoadVertexArray();
         EnsureInstanceCapacity(1024);
     }
 
     public int Order => DrawOrder.World;
+
+    /// <summary>The quality drawn at: detail and filtering change at once, static geometry is merged again.</summary>
+    public GraphicsPreset Preset
+    {
+        get => _preset;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _preset)) return;
+            var redetail = !value.Detail.SequenceEqual(_preset.Detail);
+            _preset = value;
+            if (!value.PixelLighting)
+            {
+                _vertexLit ??= new ShaderProgram("vertex lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
+                _vertexInstanced ??= new ShaderProgram("instanced vertex lit", ShaderSources.VertexLitInstancedVertex, ShaderSources.VertexLitFragment);
+            }
+            _lit = value.PixelLighting ? _pixelLit : _vertexLit!;
+            _instanced = value.PixelLighting ? _pixelInstanced : _vertexInstanced!;
+            _textures.Trilinear = value.TrilinearFiltering;
+            if (redetail) _builtStaticVersion = -1;
+        }
+    }
 
     public RenderStats Stats { get; } = new();
 
@@ -68,20 +104,23 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         if (world is null) return;
         var cameras = world.Cameras;
         if (cameras.Count == 0) return;
-        if (!ReferenceEquals(world, _builtFor) || world.StaticVersion != _builtStaticVersion)
-        {
-            RebuildStatic(world);
-            _builtFor = world;
-            _builtStaticVersion = world.StaticVersion;
-        }
-        _blob ??= engine.Assets.Get<TextureAsset>("textures/blob") ?? new TextureAsset("textures/blob", 64, 64, "blob", repeat: false);
+        EnsureStatic(world);
+        EnsureBlob(engine);
 
         Rlgl.DrawRenderBatchActive();
         var width = Math.Max(1, Raylib.GetRenderWidth());
         var height = Math.Max(1, Raylib.GetRenderHeight());
+        var scaled = BeginScaled(engine, width, height);
         try
         {
-            foreach (var camera in cameras.ToArray())
+            // A copy: a camera may switch off while the frame draws. Every camera fills the screen,
+            // so one that clears it hides all drawn before it: start from the last of those.
+            _cameraScratch.Clear();
+            var first = 0;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled && cameras[i].clearMode != CameraClearMode.DepthOnly) first = i;
+            for (var i = first; i < cameras.Count; i++) _cameraScratch.Add(cameras[i]);
+            foreach (var camera in _cameraScratch)
             {
                 if (!camera.IsActiveAndEnabled) continue;
                 Stats.Cameras++;
@@ -91,7 +130,182 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         finally
         {
             RestoreState();
+            if (scaled) EndScaled(width, height);
         }
+    }
+
+    /// <summary>
+    /// Below full scale the 3D picture is drawn into a smaller target and stretched over the
+    /// screen (a software renderer pays per pixel); the interface is still drawn sharp on top.
+    /// </summary>
+    private bool BeginScaled(Engine engine, int width, int height)
+    {
+        var scale = _preset.RenderScale;
+        if (scale >= 0.999f) return false;
+        var w = Math.Max(1, (int)MathF.Round(width * scale));
+        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _warmMesh?.Dispose();
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        // What no camera covers shows the window's own background, as unscaled.
+        var clear = engine.TryGetSystem<DesktopDrawSystem>()?.ClearColor ?? Color.Black;
+        Raylib.ClearBackground(clear with { A = 255 });
+        return true;
+    }
+
+    private void EndScaled(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        // Copied as it is: see-through surfaces left their alpha below 1 in the target.
+        Rlgl.DisableColorBlend();
+        var t = _target.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Stats.DrawCalls++;
+    }
+
+    /// <summary>
+    /// Makes what the loaded scene will draw: merges its static geometry and uploads the meshes
+    /// and textures of every renderer in it, switched off ones included (they show up later).
+    /// </summary>
+    public void Prepare(Engine engine)
+    {
+        var world = engine.TryGetSystem<RenderWorld>();
+        if (world is not null) EnsureStatic(world);
+        EnsureBlob(engine);
+        _textures.Id(_blob);
+        _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, false, RoundDetail.Full);
+        _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, true, RoundDetail.Full);
+        var renderers = engine.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+        // Painting textures is the slow part of loading and each is independent: on all cores.
+        var textures = renderers.Select(r => r.material?.MainTexture).OfType<TextureAsset>().Distinct().ToList();
+        Parallel.ForEach(textures, t => _ = t.Smooth ? t.Mipmapped : t.Pixels);
+        foreach (var t in textures) _textures.Id(t);
+        foreach (var r in renderers)
+        {
+            // Static ones too: one the camera fades is drawn apart from the merged geometry.
+            var material = r.material;
+            var textured = material?.MainTexture is not null;
+            var stretch = material?.Stretch ?? false;
+            foreach (var detail in _preset.Detail)
+            {
+                if (r.model is { } model)
+                {
+                    foreach (var part in model.Parts)
+                        if (part.Shape != PrimitiveKind.None) _meshes.Get(part.Shape, part.Size, textured, out _, stretch, detail);
+                }
+                else if (r.mesh != PrimitiveKind.None)
+                {
+                    _meshes.Get(r.mesh, r.size, textured, out _, stretch, detail);
+                }
+            }
+        }
+        WarmUp(engine);
+    }
+
+    /// <summary>
+    /// Draws a few pixels with every shader, blend mode and texture the scene uses, into the
+    /// target real frames use, and leaves them to the next clear: a software renderer compiles
+    /// its pixel code for each such combination on first use, which would stall a frame in play.
+    /// </summary>
+    private void WarmUp(Engine engine)
+    {
+        _warmMesh ??= new GpuMesh(WarmTriangle());
+        var instance = new InstanceData { Model = Matrix4x4.Identity, Color = 0xffffffff };
+        Rlgl.UpdateVertexBuffer(_instanceVbo, &instance, InstanceData.Size, 0);
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        var scaled = BeginScaled(engine, width, height);
+        try
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            for (var mode = 0; mode < 3; mode++)
+            {
+                if (mode == 0)
+                {
+                    Rlgl.DisableColorBlend();
+                    Rlgl.EnableDepthMask();
+                }
+                else
+                {
+                    Rlgl.EnableColorBlend();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.SetBlendMode(mode == 1 ? BlendMode.Alpha : BlendMode.Additive);
+                }
+                foreach (var texture in _textures.Loaded) WarmDraws(texture);
+                WarmDraws(Rlgl.GetTextureIdDefault());
+            }
+            Rlgl.EnableDepthMask();
+            _sky.Use();
+            _sky.Set("uInvViewProj", Matrix4x4.Identity);
+            Rlgl.EnableVertexArray(_skyVao);
+            Rlgl.DrawVertexArray(0, 3);
+            Rlgl.DisableVertexArray();
+        }
+        finally
+        {
+            RestoreState();
+            if (scaled) EndScaled(width, height);
+        }
+        Stats.BeginFrame();
+    }
+
+    private void WarmDraws(uint texture)
+    {
+        foreach (var p in new[] { _lit, _instanced })
+        {
+            p.Use();
+            p.Set("uViewProj", Matrix4x4.Identity);
+            p.Set("uModel", Matrix4x4.Identity);
+            p.Set("uColor", Vector4.One);
+            p.Set("uTiling", Vector2.One);
+            p.Set("texture0", 0);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            if (ReferenceEquals(p, _lit)) DrawElements(_warmMesh!);
+            else DrawInstanced(_warmMesh!, 0, 1);
+        }
+    }
+
+    /// <summary>A triangle of a few pixels in the corner of clip space, facing the viewer.</summary>
+    private static MeshData WarmTriangle()
+    {
+        var m = new MeshData();
+        var n = Vector3.UnitZ;
+        var a = m.AddVertex(new Vector3(-1f, -1f, 0f), n, Vector2.Zero, ColorRgba.White);
+        var b = m.AddVertex(new Vector3(-0.99f, -1f, 0f), n, Vector2.UnitX, ColorRgba.White);
+        var c = m.AddVertex(new Vector3(-1f, -0.99f, 0f), n, Vector2.UnitY, ColorRgba.White);
+        m.AddTriangle(a, b, c);
+        return m;
+    }
+
+    private void EnsureStatic(RenderWorld world)
+    {
+        if (ReferenceEquals(world, _builtFor) && world.StaticVersion == _builtStaticVersion) return;
+        RebuildStatic(world);
+        _builtFor = world;
+        _builtStaticVersion = world.StaticVersion;
+    }
+
+    private void EnsureBlob(Engine engine) =>
+        _blob ??= engine.Assets.Get<TextureAsset>("textures/blob") ?? new TextureAsset("textures/blob", 64, 64, "blob", repeat: false);
+
+    /// <summary>How far anything can be seen: where full fog starts hiding it, else the camera's far plane.</summary>
+    private static float DrawDistance(Camera camera, RenderSettings settings) =>
+        settings.fog && settings.fogDensity >= 0.999f ? MathF.Min(camera.farClip, settings.fogEnd) : camera.farClip;
+
+    private static bool BeyondSight(in Aabb box, Vector3 eye, float distance)
+    {
+        var nearest = Vector3.Clamp(eye, box.Min, box.Max);
+        return Vector3.DistanceSquared(nearest, eye) > distance * distance;
     }
 
     private void DrawCamera(RenderWorld world, Camera camera, int width, int height)
@@ -103,6 +317,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         var frustum = new Frustum(viewProj);
         var camPos = camera.Transform.Position;
         var settings = world.Settings ?? _defaultSettings;
+        var sight = DrawDistance(camera, settings);
         var sun = world.Sun;
         var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)) : SafeNormalize(sun.Transform.Forward);
         var lightColor = sun is null ? new Vector3(0.9f) : Rgb(sun.color) * sun.intensity;
@@ -114,24 +329,11 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
 
-        // Static geometry.
-        _lit.Use();
-        SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
-        _lit.Set("uModel", Matrix4x4.Identity);
-        _lit.Set("uColor", Vector4.One);
-        foreach (var batch in _staticBatches)
-        {
-            if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
-            if (!frustum.Intersects(batch.Bounds)) { Stats.Culled++; continue; }
-            SetSurface(_lit, batch.Surface);
-            DrawElements(batch.Mesh);
-            Stats.StaticBatchesDrawn++;
-        }
-
-        // Dynamic renderers, gathered by mesh and surface.
-        CollectDynamic(world, camera, frustum);
+        // Dynamic renderers, gathered by mesh and surface; the opaque ones first, as the dog and
+        // the people stand nearest the camera and hide most of what is behind them.
+        CollectDynamic(world, camera, frustum, sight);
         CollectShadows(world, camera, frustum);
-
+        Stats.Buckets += _order.Count;
         if (UseInstancing)
         {
             UploadInstances();
@@ -147,24 +349,59 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 }
                 offset += items.Count;
             }
-            DrawSky(camera, view, proj, lightDir, lightColor);
-            _instanced.Use();
-            Rlgl.EnableColorBlend();
-            Rlgl.DisableDepthMask();
-            DrawTransparentBuckets();
         }
         else
         {
+            _lit.Use();
+            SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
             foreach (var (mesh, surface, items) in _order)
             {
                 if (surface.Transparent) continue;
                 SetSurface(_lit, surface);
                 foreach (var it in items) DrawSingle(mesh, it);
             }
-            DrawSky(camera, view, proj, lightDir, lightColor);
+        }
+
+        // Static geometry, nearest first, so the depth test spares the pixels behind (they cost most here).
+        _lit.Use();
+        SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
+        _lit.Set("uModel", Matrix4x4.Identity);
+        _lit.Set("uColor", Vector4.One);
+        var visible = 0;
+        if (_staticOrder.Length < _staticBatches.Count)
+        {
+            _staticOrder = new int[_staticBatches.Count];
+            _staticKeys = new float[_staticBatches.Count];
+        }
+        for (var i = 0; i < _staticBatches.Count; i++)
+        {
+            var batch = _staticBatches[i];
+            if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
+            if (!frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) { Stats.Culled++; continue; }
+            _staticOrder[visible] = i;
+            // By the centre: the big ground slabs under the roads and pavements then come after them.
+            _staticKeys[visible++] = Vector3.DistanceSquared(batch.Bounds.Center, camPos);
+        }
+        Array.Sort(_staticKeys, _staticOrder, 0, visible);
+        for (var k = 0; k < visible; k++)
+        {
+            var batch = _staticBatches[_staticOrder[k]];
+            SetSurface(_lit, batch.Surface);
+            DrawElements(batch.Mesh);
+            Stats.StaticBatchesDrawn++;
+        }
+
+        DrawSky(camera, view, proj, lightDir, lightColor);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        if (UseInstancing)
+        {
+            _instanced.Use();
+            DrawTransparentBuckets();
+        }
+        else
+        {
             _lit.Use();
-            Rlgl.EnableColorBlend();
-            Rlgl.DisableDepthMask();
             foreach (var (mesh, surface, items) in _order)
             {
                 if (!surface.Transparent) continue;
@@ -177,7 +414,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         _lit.Use();
         foreach (var batch in _staticBatches)
         {
-            if (!batch.Surface.Transparent || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds)) continue;
+            if (!batch.Surface.Transparent || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) continue;
             _lit.Set("uModel", Matrix4x4.Identity);
             _lit.Set("uColor", Vector4.One);
             SetSurface(_lit, batch.Surface);
@@ -274,6 +511,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         Rlgl.EnableVertexArray(mesh.Vao);
         Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.IndexCount / 3;
     }
 
     private void DrawSingle(GpuMesh mesh, InstanceData item)
@@ -307,12 +545,14 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         Rlgl.DisableVertexBuffer();
         Stats.DrawCalls++;
         Stats.Instances += count;
+        Stats.Triangles += (long)mesh.IndexCount / 3 * count;
     }
 
     // ---- gathering --------------------------------------------------------------------------
 
-    private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum)
+    private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum, float sight)
     {
+        var eye = camera.Transform.Position;
         foreach (var list in _buckets.Values) list.Clear();
         _order.Clear();
         var renderers = world.DynamicRenderers;
@@ -321,7 +561,10 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var r = renderers[i];
             if (!camera.SeesLayer(r.SceneObject.Layer)) continue;
             var toWorld = r.Transform.LocalToWorld;
-            if (!frustum.Intersects(r.LocalBounds.Transform(toWorld))) { Stats.Culled++; continue; }
+            var bounds = r.LocalBounds.Transform(toWorld);
+            if (!frustum.Intersects(bounds) || BeyondSight(bounds, eye, sight)) { Stats.Culled++; continue; }
+            var size = bounds.Size;
+            var detail = _preset.Detail[_preset.DetailLevel(Vector3.Distance(eye, bounds.Center), MathF.Max(size.X, MathF.Max(size.Y, size.Z)))];
             var material = r.material;
             var tint = r.color * (material?.Color ?? ColorRgba.White);
             if (r.Fade < 1f) tint = tint.WithAlpha(tint.Alpha * r.Fade);
@@ -338,25 +581,37 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             {
                 var parts = model.Parts;
                 if (_partScratch.Length < parts.Count) _partScratch = new Matrix4x4[parts.Count * 2];
-                var pose = r.SceneObject.GetComponentInParent<IPoseSource>();
+                var pose = PoseOf(r);
                 model.ComputePartMatrices(_partScratch, pose);
                 for (var p = 0; p < parts.Count; p++)
                 {
                     var part = parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
-                    var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale, stretch);
+                    var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale, stretch, detail);
                     var m = Matrix4x4.CreateScale(scale) * ModelAsset.ShapeMatrix(part, _partScratch[p]) * toWorld;
                     Add(mesh, part.Glow ? surface.Glowing() : surface, m, part.Color * tint);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale, stretch);
+                var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale, stretch, detail);
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(r.center) * toWorld;
                 Add(mesh, surface, m, tint);
             }
         }
     }
+
+    /// <summary>The pose a model follows, looked up again only when its object changes parent.</summary>
+    private static IPoseSource? PoseOf(MeshRenderer r)
+    {
+        var parent = r.Transform.Parent;
+        if (r.BackendData is PoseLink link && ReferenceEquals(link.Parent, parent)) return link.Pose;
+        var pose = r.SceneObject.GetComponentInParent<IPoseSource>();
+        r.BackendData = new PoseLink(parent, pose);
+        return pose;
+    }
+
+    private sealed record PoseLink(Houndabout.Platform.Scene.Transform? Parent, IPoseSource? Pose);
 
     /// <summary>A sphere with a halo material: a disc of its size at its centre, turned to face the camera.</summary>
     private void AddHalo(MeshRenderer r, in Matrix4x4 toWorld, SurfaceKey surface, ColorRgba tint, Camera camera)
@@ -374,7 +629,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             toCamera.X, toCamera.Y, toCamera.Z, 0,
             -up.X * diameter, -up.Y * diameter, -up.Z * diameter, 0,
             centre.X, centre.Y, centre.Z, 1);
-        Add(_meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, stretch: true), surface, m, tint);
+        Add(_meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, true, RoundDetail.Full), surface, m, tint);
     }
 
     private void Add(GpuMesh mesh, SurfaceKey surface, in Matrix4x4 m, ColorRgba color)
@@ -392,11 +647,13 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
     private void CollectShadows(RenderWorld world, Camera camera, in Frustum frustum)
     {
         var surface = new SurfaceKey(_blob, Vector2.One, ShaderSources.FlagUnlit, 0f, Transparent: true);
-        var plane = _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _);
+        var plane = _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, false, RoundDetail.Full);
         var color = new ColorRgba(0, 0, 0, (byte)(255 * ShadowOpacity));
         var physics = world.Engine.TryGetSystem<PhysicsSystem>();
-        foreach (var r in world.DynamicRenderers)
+        var renderers = world.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.castsBlobShadow || !camera.SeesLayer(r.SceneObject.Layer)) continue;
             var (pos, radius) = ShadowOf(r, physics);
             AddShadow(plane, surface, pos, radius, color, frustum);
@@ -459,6 +716,8 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         if (count <= _instanceCapacity) return;
         var capacity = Math.Max(count, _instanceCapacity * 2);
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _warmMesh?.Dispose();
         _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
         Rlgl.DisableVertexBuffer();
         _instanceCapacity = capacity;
@@ -473,6 +732,9 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         _staticShadows.Clear();
         var groups = new Dictionary<(SurfaceKey, int, int, int), MeshData>();
         var parts = new Matrix4x4[64];
+        var extent = Aabb.Empty;
+        foreach (var r in world.StaticRenderers) extent = extent.Encapsulate(r.WorldBounds);
+        var cellSize = StaticCells.CellSize(extent);
         foreach (var r in world.StaticRenderers)
         {
             var toWorld = r.Transform.LocalToWorld;
@@ -483,8 +745,10 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
             var tiling = material?.MainTexture is null || stretch ? Vector2.One : material.Tiling;
             var bounds = r.LocalBounds.Transform(toWorld);
             if (bounds.IsEmpty) continue;
-            var c = bounds.Center;
-            var cell = ((int)MathF.Floor(c.X / StaticCellSize), (int)MathF.Floor(c.Z / StaticCellSize));
+            var cell = StaticCells.CellOf(bounds.Center, cellSize);
+            var boundsSize = bounds.Size;
+            // Merged geometry cannot change its cut with distance: small things get the coarse one.
+            var detail = MathF.Max(boundsSize.X, MathF.Max(boundsSize.Y, boundsSize.Z)) < 1.5f ? _preset.Detail[^1] : _preset.Detail[0];
             MeshData Group(SurfaceKey look)
             {
                 var key = (look, r.SceneObject.Layer, cell.Item1, cell.Item2);
@@ -503,12 +767,12 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 {
                     var part = model.Parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
-                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size, stretch), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
+                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size, stretch, detail), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
                 }
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                Group(surface).Append(_meshes.Data(r.mesh, r.size, stretch), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+                Group(surface).Append(_meshes.Data(r.mesh, r.size, stretch, detail), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
             }
             if (r.castsBlobShadow) _staticShadows.Add(ShadowOf(r, world.Engine.TryGetSystem<PhysicsSystem>()));
         }
@@ -517,7 +781,7 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
                 if (piece.IndexCount > 0) _staticBatches.Add(new StaticBatch(new GpuMesh(piece), surface, layer));
         Stats.StaticBatches = _staticBatches.Count;
         Stats.StaticRebuilds++;
-        _log.Info($"Static geometry merged: {world.StaticRenderers.Count} renderers into {_staticBatches.Count} batches.");
+        _log.Info($"Static geometry merged: {world.StaticRenderers.Count} renderers into {_staticBatches.Count} batches ({cellSize:0} m cells).");
     }
 
     private static void RestoreState()
@@ -547,9 +811,13 @@ public sealed unsafe class SceneRenderer : IDrawPass, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _warmMesh?.Dispose();
         Rlgl.UnloadVertexArray(_skyVao);
-        _lit.Dispose();
-        _instanced.Dispose();
+        _pixelLit.Dispose();
+        _pixelInstanced.Dispose();
+        _vertexLit?.Dispose();
+        _vertexInstanced?.Dispose();
         _sky.Dispose();
     }
 }

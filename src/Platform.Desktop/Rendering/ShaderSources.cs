@@ -112,6 +112,92 @@ internal static class ShaderSources
         }
         """;
 
+    // Cheap lighting for software renderers: light per vertex (exact for flat faces under one
+    // directional light), no highlight, fog still per pixel since big ground faces span it.
+    private const string VertexLitBody = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 uViewProj;
+        uniform vec2 uTiling;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform int uFlags;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        void emit(mat4 model, vec4 tint)
+        {
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 c0 = model[0].xyz, c1 = model[1].xyz, c2 = model[2].xyz;
+            vec3 n = vertexNormal / max(vec3(dot(c0, c0), dot(c1, c1), dot(c2, c2)), vec3(1e-8));
+            vec3 N = normalize(mat3(model) * n);
+            if ((uFlags & 1) != 0)
+            {
+                fragLight = vec3(1.0);
+            }
+            else
+            {
+                float ndl = dot(N, -uLightDir);
+                float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0) + max(-ndl, 0.0) * 0.2;
+                fragLight = uAmbient * mix(0.85, 1.2, 0.5 + 0.5 * N.y) + uLightColor * diffuse;
+            }
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uTiling;
+            fragColor = vertexColor * tint;
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    public const string VertexLitVertex = "#version 330\n" + VertexLitBody + """
+
+        uniform mat4 uModel;
+        uniform vec4 uColor;
+        void main() { emit(uModel, uColor); }
+        """;
+
+    public const string VertexLitInstancedVertex = "#version 330\n" + VertexLitBody + """
+
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        void main() { emit(instanceTransform, instanceColor); }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform vec3 uCameraPos;
+        uniform vec4 uFog;       // start, end, density, on
+        uniform vec3 uFogColor;
+        uniform int uFlags;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * fragColor;
+            vec3 color = base.rgb * fragLight;
+            float alpha = base.a;
+            if ((uFlags & 3) == 2)
+            {
+                color = mix(color, texel.rgb * fragColor.rgb * 1.15, 1.0 - texel.a);
+                alpha = fragColor.a;
+            }
+            if (uFog.w > 0.5)
+            {
+                float d = distance(uCameraPos, fragPosition);
+                color = mix(color, uFogColor, clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z);
+            }
+            finalColor = vec4(color, alpha);
+        }
+        """;
+
     public const string SkyVertex = """
         #version 330
         out vec2 ndc;

@@ -14,7 +14,7 @@ namespace Houndabout.Platform.Desktop.UI;
 /// Draws the UI model: every item of <see cref="UiSystem.BuildDrawList"/> in order, with the
 /// state tints of controls, canvas-group opacity and scroll-view clipping.
 /// </summary>
-public sealed class UiPainter : IDrawPass, IDisposable
+public sealed class UiPainter : IPreparingPass, IDisposable
 {
     private const int Segments = 10;
 
@@ -315,6 +315,29 @@ public sealed class UiPainter : IDrawPass, IDisposable
         var r = new Rectangle(it.Rect.X - pad, it.Rect.Y - pad, it.Rect.Width + 2 * pad, it.Rect.Height + 2 * pad);
         var roundness = MathF.Min(1f, 24f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, MathF.Max(2f, 3f * scale), ToColor(FocusColor, it.Alpha));
+    }
+
+    /// <summary>
+    /// Makes the textures of every image and the fonts of every text in the loaded scenes, shown
+    /// or not, so a panel that opens later does not stall its first frame.
+    /// </summary>
+    public void Prepare(Engine engine)
+    {
+        var ui = engine.TryGetSystem<UiSystem>();
+        if (ui is null) return;
+        ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var scale = ui.ScaleFactor;
+        var sprites = engine.FindObjectsOfType<Image>(includeInactive: true).Select(i => i.sprite).OfType<Sprite>().Distinct().ToList();
+        // Painting is independent per sprite: on all cores, then uploaded here.
+        Parallel.ForEach(sprites, sp => _ = sp.Pixels);
+        foreach (var sp in sprites) _sprites.Get(sp);
+        foreach (var t in engine.FindObjectsOfType<Houndabout.Platform.UI.Text>(includeInactive: true))
+            _fonts.Get(t.bold, Math.Max(1, (int)MathF.Round(t.fontSize * scale)));
+        foreach (var r in engine.FindObjectsOfType<RichText>(includeInactive: true))
+        {
+            _fonts.Get(r.bold, Math.Max(1, (int)MathF.Round(r.fontSize * scale)));
+            _fonts.Get(!r.bold, Math.Max(1, (int)MathF.Round(r.fontSize * scale)));
+        }
     }
 
     public void Dispose()

@@ -26,6 +26,29 @@ public class PrimitiveMeshTests
         Assert.All(stretched.Uvs, uv => Assert.True(uv.X >= -1e-4f && uv.X <= 1.0001f && uv.Y >= -1e-4f && uv.Y <= 1.0001f, $"{kind}: {uv}"));
     }
 
+    [Theory]
+    [InlineData(PrimitiveKind.Sphere)]
+    [InlineData(PrimitiveKind.Capsule)]
+    [InlineData(PrimitiveKind.Cylinder)]
+    [InlineData(PrimitiveKind.Cone)]
+    public void EveryPresetsCutStaysClosedAndFitsButCostsLessFurtherDown(PrimitiveKind kind)
+    {
+        var size = new Vector3(0.6f, 1.8f, 0.4f);
+        var cuts = GraphicsPreset.High.Detail.Concat(GraphicsPreset.Medium.Detail).Concat(GraphicsPreset.Low.Detail).Distinct()
+            .OrderByDescending(d => d.Segments * d.Rings).ToList();
+        var previous = int.MaxValue;
+        foreach (var cut in cuts)
+        {
+            var mesh = PrimitiveMeshes.Build(kind, size, false, cut);
+            AssertOutward(mesh, $"{kind} at {cut}");
+            // The widest points fall between segments on coarse cuts; the height holds exactly.
+            Assert.True(MathF.Abs(mesh.Bounds.Size.Y - size.Y) < 1e-3f, $"{kind} at {cut}: {mesh.Bounds.Size}");
+            Assert.True(mesh.IndexCount <= previous, $"{kind} at {cut}: {mesh.IndexCount / 3} triangles");
+            previous = mesh.IndexCount;
+        }
+        Assert.True(PrimitiveMeshes.Build(kind, size, false, GraphicsPreset.Low.Detail[^1]).IndexCount * 2 < PrimitiveMeshes.Build(kind, size).IndexCount);
+    }
+
     [Fact]
     public void MergingThroughAMirrorKeepsTrianglesOutward()
     {

@@ -1,3 +1,4 @@
+using Houndabout.Platform.Rendering;
 using Houndabout.Platform.Settings;
 
 namespace Houndabout.Platform.Tests.Settings;
@@ -53,6 +54,11 @@ public sealed class AppSettingsTests
         Assert.NotEmpty(links.SupportMail);
         Assert.True(settings.Bind<PlatformSettings>("Platform").OpenLinks);
         Assert.False(AppSettings.Load(ShippedFile(), ["--Platform:OpenLinks=false"]).Bind<PlatformSettings>("Platform").OpenLinks);
+        var graphics = settings.Bind<GraphicsSettings>("Graphics");
+        Assert.Equal((GraphicsQuality.Auto, 60, false), (graphics.Quality, graphics.MaxFps, graphics.Overlay));
+        var measuring = AppSettings.Load(ShippedFile(), ["--Graphics:Quality=low", "--Graphics:MaxFps=0"]).Bind<GraphicsSettings>("Graphics");
+        Assert.Equal((GraphicsQuality.Low, 0), (measuring.Quality, measuring.MaxFps));
+        Assert.Contains("Graphics:Quality", Assert.Throws<InvalidOperationException>(() => AppSettings.Load(ShippedFile(), ["--Graphics:Quality=Ultra"]).Bind<GraphicsSettings>("Graphics")).Message);
     }
 
     [Fact]

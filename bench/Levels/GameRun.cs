@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Houndabout.Bench.Levels;
+
+/// <summary>What one measuring run of the game logged.</summary>
+internal sealed record Figures(double Median, double P95, int Frames, double Worst, int SlowFrames, double DrawCalls, double Triangles, double BytesPerFrame, double DrawMs, double PresentMs);
+
+/// <summary>
+/// Runs the game once in its own process, windowed and unlimited, on a fresh profile: a
+/// front-end scene for a number of frames, or a level from its start panel (OK pressed) for a
+/// number of frames, and reads the measuring run's closing lines.
+/// </summary>
+internal static partial class GameRun
+{
+    public static Figures? Measure(string app, SceneCase c, string quality, int frames, TextWriter log)
+    {
+        var profile = Directory.CreateTempSubdirectory("houndabout-bench-");
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(app);
+            foreach (var a in new[] { "--profile", profile.FullName, "--scene", c.Scene }) psi.ArgumentList.Add(a);
+            foreach (var p in c.Prefs) { psi.ArgumentList.Add("--set-pref"); psi.ArgumentList.Add(p); }
+            // No consent form, no ads: the scene alone.
+            foreach (var a in new[] { "--Graphics:MaxFps=0", $"--Graphics:Quality={quality}", "--Consent:DebugGeography=Disabled", "--Ads:FillRate=0" })
+                psi.ArgumentList.Add(a);
+            if (c.IsLevel)
+            {
+                var script = Path.Combine(profile.FullName, "bench.script");
+                File.WriteAllText(script, $"wait-until-active StartPanel 30\nclick \"OK\"\nframes {frames}\n");
+                psi.ArgumentList.Add("--script");
+                psi.ArgumentList.Add(script);
+                psi.ArgumentList.Add("--frames");
+                psi.ArgumentList.Add("1000000");
+            }
+            else
+            {
+                psi.ArgumentList.Add("--frames");
+                psi.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
+            }
+            using var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+            var errors = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            var summary = Summary().Match(output);
+            var details = Details().Match(output);
+            if (process.ExitCode != 0 || !summary.Success || !details.Success)
+            {
+                log.WriteLine($"  {c.Name} at {quality}: the run failed (exit {process.ExitCode}); last lines:");
+                foreach (var line in (output + errors.Result).Split('\n').Where(l => l.Length > 0 && !l.StartsWith("ALSA", StringComparison.Ordinal)).TakeLast(6))
+                    log.WriteLine("    " + line);
+                return null;
+            }
+            double D(Match m, int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            return new Figures(D(summary, 1), D(summary, 2), int.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture),
+                D(details, 1), int.Parse(details.Groups[2].Value, CultureInfo.InvariantCulture), D(details, 3), D(details, 4), D(details, 5), D(details, 6), D(details, 7));
+        }
+        finally
+        {
+            try { profile.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [GeneratedRegex(@"Frame time: median ([\d.]+) ms, p95 ([\d.]+) ms over (\d+) frames")]
+    private static partial Regex Summary();
+
+    [GeneratedRegex(@"Frame stats: worst ([\d.]+) ms, (\d+) over twice the median, ([\d.]+) draw calls, ([\d.]+) triangles, ([\d.]+) bytes allocated per frame; ([\d.]+) ms drawing, ([\d.]+) ms presenting")]
+    private static partial Regex Details();
+}

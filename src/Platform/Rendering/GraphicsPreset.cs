@@ -1,0 +1,103 @@
+namespace Houndabout.Platform.Rendering;
+
+/// <summary>
+/// What a quality level draws: multisampling, texture filtering, lighting per pixel or per
+/// vertex, and how finely round shapes are cut at each level of detail. Every level draws the
+/// same objects with the same colours and fog; only smoothness and small highlights differ.
+/// </summary>
+public sealed record GraphicsPreset
+{
+    public required GraphicsQuality Quality { get; init; }
+
+    /// <summary>4x multisampling (a window flag: a change takes effect at the next start).</summary>
+    public required bool Msaa { get; init; }
+
+    /// <summary>Blends between mipmap levels (trilinear) instead of taking the nearest one.</summary>
+    public required bool TrilinearFiltering { get; init; }
+
+    /// <summary>Light and specular worked out per pixel; per vertex otherwise (far cheaper on a software renderer).</summary>
+    public required bool PixelLighting { get; init; }
+
+    /// <summary>The 3D picture's resolution against the window's (the interface is always drawn at full resolution).</summary>
+    public required float RenderScale { get; init; }
+
+    /// <summary>Round shapes' cut, nearest level first.</summary>
+    public required IReadOnlyList<RoundDetail> Detail { get; init; }
+
+    /// <summary>
+    /// Where each level of detail after the first starts, as the camera distance over the
+    /// shape's largest size (a 1 m ball 6 m away is at 6). One fewer than <see cref="Detail"/>.
+    /// </summary>
+    public required IReadOnlyList<float> DetailDistances { get; init; }
+
+    public static readonly GraphicsPreset Low = new()
+    {
+        Quality = GraphicsQuality.Low,
+        Msaa = false,
+        TrilinearFiltering = false,
+        PixelLighting = false,
+        RenderScale = 0.75f,
+        Detail = [new(10, 6), new(8, 4), new(6, 4)],
+        DetailDistances = [4f, 12f],
+    };
+
+    public static readonly GraphicsPreset Medium = new()
+    {
+        Quality = GraphicsQuality.Medium,
+        Msaa = true,
+        TrilinearFiltering = true,
+        PixelLighting = true,
+        RenderScale = 1f,
+        Detail = [new(12, 8), new(8, 6), new(6, 4)],
+        DetailDistances = [6f, 18f],
+    };
+
+    public static readonly GraphicsPreset High = new()
+    {
+        Quality = GraphicsQuality.High,
+        Msaa = true,
+        TrilinearFiltering = true,
+        PixelLighting = true,
+        RenderScale = 1f,
+        Detail = [new(16, 10), new(12, 8), new(8, 6)],
+        DetailDistances = [8f, 24f],
+    };
+
+    /// <summary>The preset of a quality; Auto picks from <paramref name="renderer"/> (the GL renderer string, null when unknown).</summary>
+    public static GraphicsPreset For(GraphicsQuality quality, string? renderer = null) => quality switch
+    {
+        GraphicsQuality.Low => Low,
+        GraphicsQuality.Medium => Medium,
+        GraphicsQuality.High => High,
+        _ => For(ChooseFor(renderer)),
+    };
+
+    /// <summary>
+    /// The quality a graphics device gets by default: a software renderer Low (it is bound by
+    /// pixels and vertices on the CPU), an integrated chip Medium, anything else High; an unknown
+    /// device Medium.
+    /// </summary>
+    public static GraphicsQuality ChooseFor(string? renderer)
+    {
+        if (string.IsNullOrWhiteSpace(renderer)) return GraphicsQuality.Medium;
+        string[] software = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe", "microsoft basic render", "gdi generic", "apple software renderer"];
+        foreach (var s in software)
+            if (renderer.Contains(s, StringComparison.OrdinalIgnoreCase)) return GraphicsQuality.Low;
+        string[] integrated = ["intel", "mali", "adreno", "powervr", "videocore", "v3d"];
+        foreach (var s in integrated)
+            if (renderer.Contains(s, StringComparison.OrdinalIgnoreCase)) return GraphicsQuality.Medium;
+        return GraphicsQuality.High;
+    }
+
+    /// <summary>
+    /// The level of detail (an index into <see cref="Detail"/>) for a shape of
+    /// <paramref name="size"/> metres (its largest side) seen from <paramref name="distance"/> metres.
+    /// </summary>
+    public int DetailLevel(float distance, float size)
+    {
+        var ratio = distance / MathF.Max(size, 1e-3f);
+        var level = 0;
+        while (level < DetailDistances.Count && ratio >= DetailDistances[level]) level++;
+        return level;
+    }
+}
