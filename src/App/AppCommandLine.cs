@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Settings;
+using Houndabout.Platform.Storage;
 
 namespace Houndabout.App;
 
@@ -13,7 +14,7 @@ public static class AppCommandLine
 {
     public const string Usage = """
         usage: houndabout [--scene NAME] [--profile DIR] [--set-pref KEY=VALUE]... [--headless] [--frames N]
-                          [--fixed-step] [--screenshot FILE] [--script FILE] [--Section:Key=value]...
+                          [--fixed-step] [--screenshot FILE] [--script FILE] [--record FILE] [--Section:Key=value]...
                houndabout validate [DIR]
                houndabout check-image FILE
         """;
@@ -32,13 +33,14 @@ public static class AppCommandLine
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
         var script = new Option<string?>("--script") { Description = "Drive the game from an automation script.", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Record the session's input as a script that replays it under --fixed-step.", HelpName = "FILE" };
         var dir = new Argument<string?>("DIR") { Description = "Content folder (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
         var validate = new Command("validate", "Load every scene and prefab and report every binding error.") { dir };
         var imageFile = new Argument<string>("FILE") { Description = "A PNG screenshot." };
         var checkImage = new Command("check-image", "Exit 0 if a PNG shows something (not blank, not one colour).") { imageFile };
         var root = new RootCommand("Houndabout: steer a dog through short mission levels.")
         {
-            scene, profile, setPref, headless, frames, fixedStep, screenshot, script, validate, checkImage,
+            scene, profile, setPref, headless, frames, fixedStep, screenshot, script, record, validate, checkImage,
         };
         // Settings overrides (--Ads:FillRate=0.5) pass through to the configuration; anything else unmatched is an error below.
         root.TreatUnmatchedTokensAsErrors = false;
@@ -92,11 +94,17 @@ public static class AppCommandLine
             Prefs = prefs,
             Headless = parsed.GetValue(headless),
             Frames = frameCount,
-            FixedStep = parsed.GetValue(fixedStep),
+            // A recording replays frame for frame only if every frame was the same 1/60 s.
+            FixedStep = parsed.GetValue(fixedStep) || parsed.GetValue(record) is not null,
+            Record = parsed.GetValue(record),
             Screenshot = parsed.GetValue(screenshot),
             Script = parsed.GetValue(script),
             SettingsOverrides = overrides,
         };
+        if (options.Screenshot is { } shot && OutputPath.Problem(shot) is { } shotProblem)
+            problems.Add($"--screenshot {shot}: {shotProblem}.");
+        if (options.Record is { } rec && OutputPath.Problem(rec) is { } recProblem)
+            problems.Add($"--record {rec}: {recProblem}.");
         if (options.Headless && options.Frames is null && options.Script is null)
             problems.Add("--headless needs --frames N (or --script FILE) to know when to stop.");
         if (problems.Count > 0) return BadArguments(error, problems);

@@ -18,6 +18,7 @@ namespace Houndabout.App;
 public sealed class GameHost : IDisposable
 {
     private readonly List<string> _loadFailures = new();
+    private ProfileLock? _profileLock;
     private bool _disposed;
 
     private GameHost(HostOptions options, Profile profile, Log log, AppSettings settings, Engine engine, ContentFolder content)
@@ -30,6 +31,9 @@ public sealed class GameHost : IDisposable
         Content = content;
         engine.Scenes.SceneLoadFailed += (name, _) => _loadFailures.Add(name);
     }
+
+    /// <summary>Frames a background load takes under --fixed-step (half a second).</summary>
+    public const int DeterministicLoadFrames = 30;
 
     public HostOptions Options { get; }
 
@@ -59,13 +63,45 @@ public sealed class GameHost : IDisposable
     public static GameHost Boot(HostOptions options, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var profile = Profile.Resolve(options.ProfileDirectory is null ? [] : [Profile.Option, options.ProfileDirectory]);
-        var log = new Log(new ConsoleLogSink(), new FileLogSink(profile.LogsDirectory, DateOnly.FromDateTime(DateTime.Now)));
+        Profile profile;
+        try
+        {
+            profile = Profile.Resolve(options.ProfileDirectory is null ? [] : [Profile.Option, options.ProfileDirectory]);
+        }
+        catch (ArgumentException e)
+        {
+            throw new BootException(e.Message, badArgument: true);
+        }
+        catch (Exception e) when (e is ProfileAccessException or InvalidOperationException)
+        {
+            throw new BootException(e.Message);
+        }
+
+        // Before the log opens: a second copy on this profile must not touch its files at all.
+        var profileLock = TakeLock(profile);
+        Log log;
+        try
+        {
+            log = new Log(new ConsoleLogSink(), new FileLogSink(profile.LogsDirectory, DateOnly.FromDateTime(DateTime.Now)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            profileLock.Dispose();
+            throw new BootException($"The log file in {profile.LogsDirectory} cannot be opened ({e.Message}); the profile folder must be writable.");
+        }
         // A script's expect-log sees every line from the start, boot included.
         if (options.Script is not null) log.AddSink(new MemoryLogSink());
         try
         {
-            var prefs = PreferenceStore.Open(profile.Directory, log);
+            PreferenceStore prefs;
+            try
+            {
+                prefs = PreferenceStore.Open(profile.Directory, log);
+            }
+            catch (ProfileAccessException e)
+            {
+                throw new BootException(e.Message);
+            }
             var settingsFile = Path.Combine(contentRoot, AppSettings.RelativePath);
             AppSettings settings;
             try
@@ -80,7 +116,7 @@ public sealed class GameHost : IDisposable
             GameStatics.ResetAll();
             var engine = new Engine(log, prefs);
             var content = ContentSetup.Folder(contentRoot);
-            var host = new GameHost(options, profile, log, settings, engine, content);
+            var host = new GameHost(options, profile, log, settings, engine, content) { _profileLock = profileLock };
             engine.Services.Set(settings);
             engine.Services.Set(content);
             var prefabs = new PrefabLibrary(engine, content);
@@ -93,13 +129,16 @@ public sealed class GameHost : IDisposable
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
-                throw new BootException($"The settings do not make sense: {e.Message}");
+                // A value is wrong wherever it was set (file, environment or --Section:Key=value): a bad argument.
+                throw new BootException($"The settings do not make sense: {e.Message}", badArgument: true);
             }
             // The automation's walk-to-target asks the running level where to go.
             engine.Services.Set<IGuidance>(new LevelGuidance());
             ContentSetup.RegisterAssets(engine, content);
             engine.Scenes.AddSource(new ContentSceneSource(content));
             engine.Scenes.SetBuildOrder(BuildOrder.Scenes);
+            // A fixed-step run repeats frame for frame, so a background load may not depend on the machine's speed.
+            if (options.FixedStep) engine.Scenes.DeterministicLoadFrames = DeterministicLoadFrames;
 
             foreach (var (key, value) in options.Prefs) engine.Prefs.SetInt(key, value);
 
@@ -115,7 +154,20 @@ public sealed class GameHost : IDisposable
         catch
         {
             log.Dispose();
+            profileLock.Dispose();
             throw;
+        }
+    }
+
+    private static ProfileLock TakeLock(Profile profile)
+    {
+        try
+        {
+            return ProfileLock.Acquire(profile.Directory);
+        }
+        catch (ProfileAccessException e)
+        {
+            throw new BootException(e.Message);
         }
     }
 
@@ -144,6 +196,7 @@ public sealed class GameHost : IDisposable
         finally
         {
             Log.Dispose();
+            _profileLock?.Dispose();
         }
     }
 }

@@ -23,6 +23,9 @@ public sealed record HostOptions
 
     public string? Script { get; init; }
 
+    /// <summary>Record the session's input to this file as an automation script (the run then uses a fixed step).</summary>
+    public string? Record { get; init; }
+
     /// <summary>The --Section:Key=value arguments, handed to the settings.</summary>
     public IReadOnlyList<string> SettingsOverrides { get; init; } = [];
 }

@@ -1,3 +1,3 @@
 using Houndabout.App;
 
-return AppCommandLine.Run(args, Console.Out, Console.Error, FrameDrivers.For);
+return CrashGuard.Run(args, () => AppCommandLine.Run(args, Console.Out, Console.Error, FrameDrivers.For));

@@ -11,8 +11,10 @@ public sealed class WindowedFrameDriver : IFrameDriver
         using var window = new DesktopHost(host.Engine, host.Profile.Directory);
         // Raylib paces the frames (60 a second); the clock only measures them.
         var clock = new FrameClock(host.Options.FixedStep, pace: false);
+        var recording = SessionRecording.Start(host);
         for (var frame = 0L; !host.ShouldStop(frame) && !window.CloseRequested; frame++)
             window.Frame(clock.Next());
+        recording?.Finish();
         if (host.Options.Screenshot is { } shot) window.CaptureNow(shot);
         return host.ExitCode;
     }

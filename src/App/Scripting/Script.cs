@@ -101,6 +101,10 @@ public sealed class Script
                 Arity(1, 1, "SECONDS");
                 Seconds(0);
                 break;
+            case InputLine.Command:
+                InputLine.Parse(c.Args, out var inputProblem);
+                if (inputProblem is not null) throw new ScriptException(file, c.Line, $"input: {inputProblem}");
+                break;
             case "frames":
                 Arity(1, 1, "N");
                 if (!int.TryParse(c.Args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)

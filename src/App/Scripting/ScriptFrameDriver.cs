@@ -40,6 +40,7 @@ public sealed class ScriptFrameDriver : IFrameDriver
                 window is null ? null : window.Drawing.RequestScreenshot);
             // Headless runs keep real time unless fixed-step; windowed ones are paced by the window.
             var clock = new FrameClock(options.FixedStep, pace: window is null);
+            var recording = SessionRecording.Start(host);
             for (var frame = 0L; ; frame++)
             {
                 runner.BeforeFrame();
@@ -52,6 +53,7 @@ public sealed class ScriptFrameDriver : IFrameDriver
                 else host.Engine.Tick(delta);
                 runner.AfterFrame();
             }
+            recording?.Finish();
             if (options.Screenshot is { } shot)
             {
                 if (window is not null) window.CaptureNow(shot);

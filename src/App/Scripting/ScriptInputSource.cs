@@ -21,12 +21,20 @@ public sealed class ScriptInputSource : IInputSource
     /// <summary>While set, the gamepad's left stick holds this vector.</summary>
     public Vector2? Stick { get; set; }
 
+    /// <summary>While set (a recorded session replaying), the whole input state is this, devices and all.</summary>
+    public InputFrame? Replay { get; set; }
+
     public void Hold(Key key) => _keys.Add(key);
 
     public void Release(Key key) => _keys.Remove(key);
 
     public void Sample(InputFrame frame)
     {
+        if (Replay is { } replay)
+        {
+            replay.CopyTo(frame);
+            return;
+        }
         Inner?.Sample(frame);
         foreach (var k in _keys) frame.SetKey(k, true);
         if (Stick is { } s)

@@ -6,6 +6,7 @@ using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
 using Houndabout.Platform.Settings;
+using Houndabout.Platform.Storage;
 using Houndabout.Platform.UI;
 
 namespace Houndabout.App.Scripting;
@@ -113,6 +114,7 @@ public sealed class ScriptRunner
         Failure = failure;
         Input.Pointer = null;
         Input.Stick = null;
+        Input.Replay = null;
         if (failure is null) _engine.Log.Info($"Script {_script.File} passed ({_script.Commands.Count} commands, {_elapsed.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s).");
         else _engine.Log.Error($"Script failed: {failure}");
     }
@@ -132,6 +134,9 @@ public sealed class ScriptRunner
                 return WaitSeconds(Script.Number(a[0]));
             case "frames":
                 return Frames(int.Parse(a[0], CultureInfo.InvariantCulture));
+            case InputLine.Command:
+                Input.Replay = InputLine.Parse(a, out _);
+                return [];
             case "wait-until-active":
                 return WaitUntilActive(a[0], a.Count > 1 ? Script.Number(a[1]) : DefaultWaitTimeout);
             case "click":
@@ -209,6 +214,7 @@ public sealed class ScriptRunner
 
     private IEnumerable<bool> Screenshot(string file)
     {
+        if (OutputPath.Problem(file) is { } problem) throw Fail($"cannot save the screenshot: {problem}");
         var path = Path.GetFullPath(file);
         if (_screenshot is null)
         {

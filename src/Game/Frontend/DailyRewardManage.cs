@@ -44,6 +44,13 @@ public class DailyRewardManage : Behaviour
         Recompute();
 
         var d = Engine.Prefs.GetInt(StoredKeys.Days);
+        if (d < 0 || d >= RewardTable.Count)
+        {
+            // No day of the cycle matches, so no tile could ever be claimed again: start a new cycle.
+            Engine.Log.Info($"Daily reward day {d} is outside the week; starting a new cycle.");
+            Engine.Prefs.DeleteKey(StoredKeys.Days);
+            d = 0;
+        }
         for (var i = 0; i < DayCoin.Length; i++)
         {
             SetInteractable(i, false);
@@ -80,7 +87,7 @@ public class DailyRewardManage : Behaviour
         var b = Engine.Prefs.GetInt(StoredKeys.Days);
         if (b >= 0 && b < RewardTable.Count)
         {
-            Engine.Prefs.SetInt(StoredKeys.TotalScore, Engine.Prefs.GetInt(StoredKeys.TotalScore) + RewardTable[b]);
+            Coins.Add(Engine.Prefs, RewardTable[b]);
             coinText.text = "You Got " + RewardTable[b].ToString(CultureInfo.InvariantCulture) + " Free Coins!";
         }
         Engine.Prefs.SetInt(StoredKeys.Days, b + 1);

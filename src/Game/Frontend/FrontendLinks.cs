@@ -22,8 +22,26 @@ public static class FrontendLinks
         return new LinksSettings();
     }
 
-    /// <summary>The app's own store page.</summary>
-    public static string StoreLink(Engine engine) => StorePrefix + Settings(engine).StorePackage;
+    /// <summary>The app's own store page. The package is encoded, so a setting cannot add query parts.</summary>
+    public static string StoreLink(Engine engine) => StorePrefix + Uri.EscapeDataString(Settings(engine).StorePackage);
+
+    /// <summary>
+    /// A feedback mail link, or null when <paramref name="to"/> is not one plain address. Subject and body are
+    /// percent-encoded, so a '?' or '&amp;' in them stays text instead of adding recipients or headers.
+    /// </summary>
+    public static string? MailLink(string to, string subject, string body)
+    {
+        if (!IsPlainAddress(to)) return null;
+        return "mailto:" + to + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
+    }
+
+    // One '@' with letters, digits and . _ + - around it: nothing a mail program would read as more.
+    private static bool IsPlainAddress(string to)
+    {
+        var at = to.IndexOf('@', StringComparison.Ordinal);
+        if (at <= 0 || at != to.LastIndexOf('@') || at == to.Length - 1) return false;
+        return to.All(c => char.IsAsciiLetterOrDigit(c) || c is '@' or '.' or '_' or '+' or '-');
+    }
 
     /// <summary>Opens a link with the system's opener; without one (tests, tools) the link is only logged.</summary>
     public static void Open(Engine engine, string url)

@@ -179,7 +179,7 @@ public class InAppPurchase : Behaviour
         Engine.Time.TimeScale = 1f;
         if (!startCrazyLevel) count = 0;
         audio = GetComponent<AudioSource>();
-        scorecount = Engine.Prefs.GetInt(StoredKeys.TotalScore);
+        scorecount = Coins.Balance(Engine.Prefs);
         purchaseManager.InitializePlayers(players);
         purchaseManager.InitializeItems(items);
         UpdatePlayers();
@@ -193,7 +193,7 @@ public class InAppPurchase : Behaviour
     /// <summary>Both coin labels show the stored balance.</summary>
     internal void ShowBalance()
     {
-        var balance = Number(Engine.Prefs.GetInt(StoredKeys.TotalScore));
+        var balance = Number(Coins.Balance(Engine.Prefs));
         foreach (var t in scoreTxt) t.text = balance;
     }
 
@@ -441,7 +441,7 @@ public class InAppPurchase : Behaviour
             UnlockItem();
             return;
         }
-        Engine.Prefs.SetInt(StoredKeys.TotalScore, Engine.Prefs.GetInt(StoredKeys.TotalScore) + 500);
+        Coins.Add(Engine.Prefs, 500);
         ShowBalance();
         buyingCoins = false;
     }

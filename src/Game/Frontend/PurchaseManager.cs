@@ -54,9 +54,9 @@ public class PurchaseManager : Behaviour
             unlock(obj);
             return false;
         }
-        var balance = Engine.Prefs.GetInt(StoredKeys.TotalScore);
+        var balance = Coins.Balance(Engine.Prefs);
         if (balance < item.price) return false;
-        Engine.Prefs.SetInt(StoredKeys.TotalScore, balance - item.price);
+        Coins.Add(Engine.Prefs, -item.price);
         GetComponent<InAppPurchase>()?.ShowBalance();
         unlock(obj);
         return true;

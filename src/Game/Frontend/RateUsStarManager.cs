@@ -50,7 +50,8 @@ public class RateUsStarManager : Behaviour
     public void SendEmail()
     {
         Play_ButtonClickSound();
-        FrontendLinks.Open(Engine, "mailto:" + mailto + "?subject=" + subject + "&body=" + body);
+        if (FrontendLinks.MailLink(mailto, subject, body) is { } link) FrontendLinks.Open(Engine, link);
+        else Engine.Log.Error($"The feedback address '{mailto}' is not one plain e-mail address; the mail is not opened.");
     }
 
     public void test() => StartRoutine(showFullstars());

@@ -77,7 +77,7 @@ public class TimeReward : Behaviour
         var panel = Panel;
         panel?.claimPanel.SetActive(true);
         targetTime = Now.AddMinutes(panel?.timeInMinutes ?? 0);
-        Engine.Prefs.SetInt(StoredKeys.TotalScore, Engine.Prefs.GetInt(StoredKeys.TotalScore) + Coins);
+        State.Coins.Add(Engine.Prefs, Coins);
         if (panel is not null) panel.timeCheck = false;
         mainmenu.Instance?.UpdateScore();
     }

@@ -73,7 +73,7 @@ public class mainmenu : Behaviour
     public void Play_ButtonClickSound() => audio.PlayOneShot(sound_touch, ClickVolume);
 
     public void UpdateScore() =>
-        scoreCoins.text = Engine.Prefs.GetInt(StoredKeys.TotalScore).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        scoreCoins.text = Coins.Balance(Engine.Prefs).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void Mute()
     {

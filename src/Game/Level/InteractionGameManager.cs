@@ -242,10 +242,9 @@ public sealed class InteractionGameManager : Behaviour
 
     public void UpdateScore(int scr)
     {
-        var balance = scr + Engine.Prefs.GetInt(StoredKeys.TotalScore);
+        var balance = Coins.Add(Engine.Prefs, scr);
         TotalScore = balance;
         ScorePoints = balance;
-        Engine.Prefs.SetInt(StoredKeys.TotalScore, balance);
     }
 
     public void PlayClickSound() => PlayOnCamera(Click, 1f);
@@ -569,9 +568,7 @@ public sealed class InteractionGameManager : Behaviour
     private void OpenStorePage()
     {
         // The package identifier is a setting, never a constant of the game.
-        var links = Engine.Services.TryGet<LinksSettings>() ?? Engine.Services.TryGet<AppSettings>()?.Bind<LinksSettings>("Links");
-        var package = links?.StorePackage ?? "";
-        if (Engine.Services.TryGet<ILinkOpener>() is { } opener) opener.Open("market://details?id=" + package);
+        if (Engine.Services.TryGet<ILinkOpener>() is { } opener) opener.Open(FrontendLinks.StoreLink(Engine));
         else Engine.Log.Info("No link opener: the store page stays closed.");
     }
 

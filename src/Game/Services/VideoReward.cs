@@ -23,6 +23,6 @@ internal static class VideoReward
             // No level has run since launch, so there is no level key to raise: the video pays coins instead.
             engine.Log.Info("Level skip with no level played since launch: paying coins instead.");
         }
-        prefs.SetInt(StoredKeys.TotalScore, prefs.GetInt(StoredKeys.TotalScore) + Coins);
+        State.Coins.Add(prefs, Coins);
     }
 }

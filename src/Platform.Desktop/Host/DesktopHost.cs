@@ -35,6 +35,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(_window.Width, _window.Height, Title);
         _open = true;
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        var monitor = Raylib.GetCurrentMonitor();
+        if (_window.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)))
+            Raylib.SetWindowSize(_window.Width, _window.Height);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (_window.Fullscreen) Raylib.ToggleBorderlessWindowed();

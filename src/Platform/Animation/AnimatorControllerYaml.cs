@@ -54,6 +54,8 @@ internal static class AnimatorControllerYaml
 
         if (stream.Documents.Count != 1)
             throw new AnimatorControllerException(file, 1, "expected one YAML document");
+        if (!Content.YamlExpansion.WithinLimit(stream.Documents[0].RootNode))
+            throw new AnimatorControllerException(file, 1, $"its anchors and aliases expand to more than {Content.YamlExpansion.MaxNodes:N0} nodes");
         var root = reader.Mapping(stream.Documents[0].RootNode, "the controller");
         reader.CheckKeys(root, RootKeys, "controller");
 

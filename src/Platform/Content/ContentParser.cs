@@ -81,6 +81,11 @@ internal sealed partial class ContentParser
             Error(1, stream.Documents.Count == 0 ? "the file is empty" : "expected one YAML document");
             return;
         }
+        if (!YamlExpansion.WithinLimit(stream.Documents[0].RootNode))
+        {
+            Error(1, $"its anchors and aliases expand to more than {YamlExpansion.MaxNodes:N0} nodes; write the repeated parts out or use a prefab");
+            return;
+        }
         if (stream.Documents[0].RootNode is not YamlMappingNode root)
         {
             Error(stream.Documents[0].RootNode, "expected 'version' and 'objects' at the top of the file");

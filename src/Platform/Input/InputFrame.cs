@@ -60,7 +60,7 @@ public sealed class InputFrame
         // Pointer position and window size persist: a source that does not report them keeps the last.
     }
 
-    internal void CopyTo(InputFrame other)
+    public void CopyTo(InputFrame other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(Buttons, other.Buttons, Buttons.Length);

@@ -50,6 +50,8 @@ internal static class ModelFile
         }
         if (stream.Documents.Count != 1)
             throw new ModelFormatException(file, 1, "expected one YAML document");
+        if (!Content.YamlExpansion.WithinLimit(stream.Documents[0].RootNode))
+            throw new ModelFormatException(file, 1, $"its anchors and aliases expand to more than {Content.YamlExpansion.MaxNodes:N0} nodes");
         var root = r.Mapping(stream.Documents[0].RootNode, "the model");
         r.CheckKeys(root, RootKeys, "the model");
 

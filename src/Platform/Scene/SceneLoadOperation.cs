@@ -17,4 +17,5 @@ public sealed class SceneLoadOperation
 
     internal Task<ScenePlan>? Task;
     internal volatile float PrepareProgress;
+    internal int FramesWaited;
 }

@@ -12,6 +12,13 @@ public sealed class SceneManager
     private string? _pending;
     private SceneLoadOperation? _async;
 
+    /// <summary>
+    /// When set, a background load takes exactly this many frames whatever the machine: the frames
+    /// before show progress by count, and the last one waits for the reading to finish. Repeatable runs
+    /// (fixed-step automation, replays) need it; a real game leaves it null and switches when ready.
+    /// </summary>
+    public int? DeterministicLoadFrames { get; set; }
+
     internal SceneManager(Engine engine)
     {
         _engine = engine;
@@ -105,11 +112,23 @@ public sealed class SceneManager
     {
         if (_async is { } op)
         {
-            op.Progress = Math.Max(op.Progress, 0.9f * op.PrepareProgress);
-            if (op.Task!.IsCompleted)
+            bool ready;
+            if (DeterministicLoadFrames is { } frames)
+            {
+                op.FramesWaited++;
+                op.Progress = Math.Min(0.9f, 0.9f * op.FramesWaited / Math.Max(1, frames));
+                ready = op.FramesWaited >= frames;
+                if (ready) ((IAsyncResult)op.Task!).AsyncWaitHandle.WaitOne();
+            }
+            else
+            {
+                op.Progress = Math.Max(op.Progress, 0.9f * op.PrepareProgress);
+                ready = op.Task!.IsCompleted;
+            }
+            if (ready)
             {
                 _async = null;
-                if (op.Task.IsFaulted)
+                if (op.Task!.IsFaulted)
                 {
                     var error = op.Task.Exception!.InnerException ?? op.Task.Exception;
                     op.Error = error.Message;

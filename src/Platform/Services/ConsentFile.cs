@@ -24,9 +24,16 @@ internal sealed class ConsentFile(string path, Log log, TimeProvider time)
         if (!File.Exists(path)) return new ConsentRecord(ConsentStatus.Unknown, null);
         try
         {
+            if (new FileInfo(path).Length > 64 * 1024) throw new JsonException("the file is over 64 KB");
             var record = JsonSerializer.Deserialize<ConsentRecord>(File.ReadAllText(path), Options);
             if (record is null || !Enum.IsDefined(record.Status)) throw new JsonException("no consent status");
             return record;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not corrupt, only unreadable: leave it where it is for whoever fixes the permissions.
+            log.Error($"The consent file {path} cannot be read ({e.Message}); consent is asked again and may not be stored.");
+            return new ConsentRecord(ConsentStatus.Unknown, null);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or IOException)
         {

@@ -24,6 +24,7 @@ public sealed class SimulatedAnalytics : IAnalytics
     private readonly TimeProvider _time;
     private readonly List<AnalyticsEvent> _events = new();
     private bool _sessionStarted;
+    private bool _lineChecked;
 
     public SimulatedAnalytics(ServiceScheduler scheduler, AnalyticsSettings settings, string? filePath, Log log,
         TimeProvider? time = null, string? session = null)
@@ -73,12 +74,24 @@ public sealed class SimulatedAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
-            File.AppendAllText(_filePath, JsonSerializer.Serialize(e, LineOptions) + "\n");
+            // A line cut short by a crash would swallow this event; start on a line of our own.
+            var separator = _lineChecked || EndsWithNewline(_filePath) ? "" : "\n";
+            _lineChecked = true;
+            File.AppendAllText(_filePath, separator + JsonSerializer.Serialize(e, LineOptions) + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Could not write analytics event '{name}' to {_filePath}: {ex.Message}");
         }
+    }
+
+    private static bool EndsWithNewline(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0) return true;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() == '\n';
     }
 
     private static bool IsValidName(string? name) =>

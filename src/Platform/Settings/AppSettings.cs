@@ -13,6 +13,9 @@ public sealed class AppSettings
 
     public const string EnvironmentPrefix = "HOUNDABOUT__";
 
+    /// <summary>The largest settings file read: ours is about two kilobytes.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     public AppSettings(IConfiguration configuration)
     {
         Configuration = configuration;
@@ -33,6 +36,11 @@ public sealed class AppSettings
         if (!File.Exists(fullPath))
         {
             throw new FileNotFoundException($"Settings file not found: {fullPath}", fullPath);
+        }
+
+        if (new FileInfo(fullPath).Length > MaxFileBytes)
+        {
+            throw new InvalidDataException($"The settings file {fullPath} is over {MaxFileBytes / 1024} KB; it holds a few dozen values.");
         }
 
         var configuration = new ConfigurationBuilder()

@@ -22,6 +22,12 @@ public sealed class PreferenceStore
     private bool dirty;
     private bool saveFailing;
 
+    // What prefs.json holds on disk now (null until the first save), written as the backup by the next save.
+    private byte[]? savedBytes;
+
+    // Set while the main file is being restored from the backup: that save must not replace the backup.
+    private bool keepBackup;
+
     /// <summary>A store that lives in memory only; <see cref="Flush"/> just clears <see cref="IsDirty"/>.</summary>
     public PreferenceStore()
         : this(null, Log.Null(), new Dictionary<string, int>(StringComparer.Ordinal))
@@ -64,64 +70,84 @@ public sealed class PreferenceStore
     /// <summary>Test hook: runs after the temp file is written and synced, just before it replaces the file.</summary>
     internal Action<string>? BeforeCommit { get; set; }
 
+    /// <summary>Test hook: named points of a save and of a recovery ("backup-written", "backup-renamed", "copied-aside"), where a test can stop the process.</summary>
+    internal Action<string>? AtStep { get; set; }
+
+    /// <summary>The largest prefs.json read; anything bigger is not ours and is treated as corrupt.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public static PreferenceStore Open(string profileDir, Log log) => Open(profileDir, log, TimeProvider.System);
 
     /// <summary>
-    /// Loads prefs.json from <paramref name="profileDir"/> (created if missing). A missing file is an empty
-    /// store. A corrupt file is moved aside as prefs.json.corrupt-&lt;UTC time&gt;, logged as an error, and the
-    /// backup is used (and written back) when it is good. A temp file left by an interrupted save is discarded.
+    /// Loads prefs.json from <paramref name="profileDir"/> (created if missing). Never throws away a good
+    /// copy: a missing main file is restored from a good backup, and a corrupt one is copied aside as
+    /// prefs.json.corrupt-&lt;UTC time&gt; (logged as an error) before the backup is written over it, so a
+    /// kill at any moment of the recovery leaves the corrupt file, its copy or the restored state, and the
+    /// backup as it was. Temp files left by an interrupted save are discarded. A file that cannot be read
+    /// at all (no permission) throws <see cref="ProfileAccessException"/>: guessing would lose data.
     /// </summary>
-    public static PreferenceStore Open(string profileDir, Log log, TimeProvider time)
+    public static PreferenceStore Open(string profileDir, Log log, TimeProvider time) => Open(profileDir, log, time, null);
+
+    internal static PreferenceStore Open(string profileDir, Log log, TimeProvider time, Action<string>? atStep)
     {
         ArgumentNullException.ThrowIfNull(profileDir);
         ArgumentNullException.ThrowIfNull(log);
-        Directory.CreateDirectory(profileDir);
+        Profile.EnsureFolder(profileDir);
         var path = Path.GetFullPath(Path.Combine(profileDir, FileName));
-        var temp = TempPath(path);
         var backup = BackupPath(path);
 
-        if (File.Exists(temp))
+        foreach (var leftover in new[] { TempPath(path), TempPath(backup) })
         {
-            // The rename never happened, so prefs.json still holds the last completed save.
-            File.Delete(temp);
-            log.Info($"Discarded an unfinished preferences save: {temp}");
-        }
-
-        if (!File.Exists(path))
-        {
-            if (File.Exists(backup))
+            if (File.Exists(leftover))
             {
-                log.Info($"No preferences file at {path}; starting empty and leaving the backup {backup} as it is.");
+                // The rename never happened, so the file it was meant to replace is still whole.
+                Delete(leftover);
+                log.Info($"Discarded an unfinished preferences save: {leftover}");
             }
-
-            return new PreferenceStore(path, log, NewValues());
         }
 
-        if (TryRead(path, out var values, out var reason))
+        var main = Read(path);
+        if (main.Kind == ReadKind.Good)
         {
-            return new PreferenceStore(path, log, values);
+            return new PreferenceStore(path, log, main.Values) { savedBytes = main.Bytes, AtStep = atStep };
         }
 
-        var aside = SetAside(path, time);
-        log.Error($"Preferences file {path} is corrupt ({reason}); moved it to {aside}.");
-
-        if (!File.Exists(backup))
+        if (main.Kind == ReadKind.Corrupt)
         {
-            log.Error("No preferences backup to fall back on; starting with empty preferences.");
-            return new PreferenceStore(path, log, NewValues());
+            var copy = CopyAside(path, main.Bytes, time);
+            log.Error($"Preferences file {path} is corrupt ({main.Reason}); copied it to {copy}.");
+            atStep?.Invoke("copied-aside");
         }
 
-        if (!TryRead(backup, out var saved, out var backupReason))
+        var saved = Read(backup);
+        if (saved.Kind == ReadKind.Good)
+        {
+            // Written over the main file by rename; the backup itself is left alone.
+            var restored = new PreferenceStore(path, log, saved.Values) { dirty = true, savedBytes = null, keepBackup = true, AtStep = atStep };
+            log.Info(main.Kind == ReadKind.Missing
+                ? $"No preferences file at {path}; restored it from the backup {backup}."
+                : $"Restored preferences from the backup {backup}.");
+            restored.Flush();
+            return restored;
+        }
+
+        if (saved.Kind == ReadKind.Corrupt)
         {
             var backupAside = SetAside(backup, time);
-            log.Error($"Preferences backup {backup} is corrupt too ({backupReason}); moved it to {backupAside}. Starting with empty preferences.");
-            return new PreferenceStore(path, log, NewValues());
+            log.Error($"Preferences backup {backup} is corrupt too ({saved.Reason}); moved it to {backupAside}. Starting with empty preferences.");
+        }
+        else if (main.Kind == ReadKind.Corrupt)
+        {
+            log.Error("No preferences backup to fall back on; starting with empty preferences.");
         }
 
-        var store = new PreferenceStore(path, log, saved) { dirty = true };
-        log.Info($"Restored preferences from the backup {backup}.");
-        store.Flush();
-        return store;
+        if (main.Kind == ReadKind.Corrupt)
+        {
+            // Its copy is aside already; nothing good is left in it.
+            Delete(path);
+        }
+
+        return new PreferenceStore(path, log, NewValues()) { AtStep = atStep };
     }
 
     public int GetInt(string key)
@@ -191,20 +217,24 @@ public sealed class PreferenceStore
 
             var bytes = PreferenceFile.Serialize(values);
             var temp = TempPath(path);
+            var backup = BackupPath(path);
             try
             {
                 WriteSynced(temp, bytes);
                 BeforeCommit?.Invoke(temp);
-                if (File.Exists(path))
+                if (savedBytes is not null && !keepBackup)
                 {
-                    // Hard-links the old file as the backup, then renames over it: prefs.json exists throughout.
-                    File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
-                }
-                else
-                {
-                    File.Move(temp, path, overwrite: true);
+                    // The backup is replaced whole by a rename too, so at every instant prefs.json and
+                    // prefs.json.bak are each a complete save: the new or the last one, the last or the one before.
+                    WriteSynced(TempPath(backup), savedBytes);
+                    AtStep?.Invoke("backup-written");
+                    File.Move(TempPath(backup), backup, overwrite: true);
+                    AtStep?.Invoke("backup-renamed");
                 }
 
+                File.Move(temp, path, overwrite: true);
+                savedBytes = bytes;
+                keepBackup = false;
                 dirty = false;
                 if (saveFailing)
                 {
@@ -215,6 +245,7 @@ public sealed class PreferenceStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 TryDelete(temp);
+                TryDelete(TempPath(backup));
                 if (!saveFailing)
                 {
                     saveFailing = true;
@@ -245,23 +276,49 @@ public sealed class PreferenceStore
 
     private static Dictionary<string, int> NewValues() => new(StringComparer.Ordinal);
 
-    private static bool TryRead(string file, out Dictionary<string, int> values, out string reason)
+    private enum ReadKind
     {
+        Missing,
+        Good,
+        Corrupt,
+    }
+
+    private readonly record struct ReadResult(ReadKind Kind, Dictionary<string, int> Values, byte[] Bytes, string Reason);
+
+    private static ReadResult Read(string file)
+    {
+        byte[] bytes;
         try
         {
-            values = PreferenceFile.Parse(File.ReadAllBytes(file));
-            reason = "";
-            return true;
+            var info = new FileInfo(file);
+            if (!info.Exists)
+            {
+                return new ReadResult(ReadKind.Missing, NewValues(), [], "");
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                return new ReadResult(ReadKind.Corrupt, NewValues(), [], $"{info.Length} bytes, more than a preferences file ever holds");
+            }
+
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileAccessException($"The preferences file {file} cannot be read ({e.Message}). Nothing was changed; fix its permissions or choose another profile.", e);
+        }
+
+        try
+        {
+            return new ReadResult(ReadKind.Good, PreferenceFile.Parse(bytes), bytes, "");
         }
         catch (PreferenceFormatException e)
         {
-            values = NewValues();
-            reason = e.Message;
-            return false;
+            return new ReadResult(ReadKind.Corrupt, NewValues(), bytes, e.Message);
         }
     }
 
-    private static string SetAside(string file, TimeProvider time)
+    private static string AsidePath(string file, TimeProvider time)
     {
         var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{file}.corrupt-{stamp}";
@@ -270,6 +327,39 @@ public sealed class PreferenceStore
             aside = $"{file}.corrupt-{stamp}-{n}";
         }
 
+        return aside;
+    }
+
+    /// <summary>Copies a corrupt file aside and leaves it in place until something whole replaces it.</summary>
+    private static string CopyAside(string file, byte[] bytes, TimeProvider time)
+    {
+        var aside = AsidePath(file, time);
+        if (bytes.Length == 0 && new FileInfo(file).Length > 0)
+        {
+            // Too big to have been read: move it instead of copying it.
+            File.Move(file, aside);
+            return aside;
+        }
+
+        WriteSynced(aside, bytes);
+        return aside;
+    }
+
+    private static void Delete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileAccessException($"Could not remove {file} ({e.Message}); the profile folder must be writable.", e);
+        }
+    }
+
+    private static string SetAside(string file, TimeProvider time)
+    {
+        var aside = AsidePath(file, time);
         File.Move(file, aside);
         return aside;
     }

@@ -54,9 +54,48 @@ public sealed class Profile
     /// <summary>A profile at a known folder, created with its logs folder.</summary>
     public static Profile At(string directory)
     {
+        if (string.IsNullOrWhiteSpace(directory))
+        {
+            throw new ArgumentException($"The profile folder is empty: pass {Option} DIR with a folder name, or unset {EnvironmentVariable}.");
+        }
+
         var profile = new Profile(Path.GetFullPath(directory));
-        System.IO.Directory.CreateDirectory(profile.LogsDirectory);
+        EnsureFolder(profile.Directory);
+        EnsureFolder(profile.LogsDirectory);
         return profile;
+    }
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> if needed and checks that it is a folder the game can write in,
+    /// throwing <see cref="ProfileAccessException"/> with a message that names it otherwise.
+    /// </summary>
+    public static void EnsureFolder(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            throw new ProfileAccessException($"{folder} is a file, not a folder; the profile needs a folder there (choose another with {Option} DIR).");
+        }
+
+        try
+        {
+            System.IO.Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new ProfileAccessException($"The profile folder {folder} cannot be created ({e.Message}); choose another with {Option} DIR.", e);
+        }
+
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileAccessException($"The profile folder {folder} is not writable ({e.Message}); the game keeps its progress there. Fix its permissions or choose another with {Option} DIR.", e);
+        }
     }
 
     private static string? FromArgs(IReadOnlyList<string> args)
@@ -67,7 +106,7 @@ public sealed class Profile
             var arg = args[i];
             if (arg == Option)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                 {
                     throw new ArgumentException($"{Option} needs a folder: {Option} DIR");
                 }

@@ -141,6 +141,21 @@ public sealed class RewardTests
         Assert.Equal(Only(-1), d.Available);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-3)]
+    [InlineData(1000)]
+    public void AStoredDayOutsideTheWeekStartsANewCycle(int stored)
+    {
+        var w = new FrontendWorld();
+        w.Prefs.SetInt("Days", stored);
+        var d = OpenMenu(w);
+        Assert.Equal(Only(0), d.Available);
+        d.Days[0].Press();
+        Assert.Equal(100, w.Prefs.GetInt("TotalScore"));
+        Assert.Equal(1, w.Prefs.GetInt("Days"));
+    }
+
     // ---- timed reward -----------------------------------------------------------------------
 
     private sealed class Timed
@@ -277,6 +292,16 @@ public sealed class RewardTests
         Assert.Equal(["Rate_Us"], w.Analytics.Events);
         Assert.Equal(1, w.CountLog("Open link: market://details?id=com.example.dog"));
         Assert.Equal(1, w.CountLog("Open link: mailto:help@example.org?subject=Feedback&body=Hello"));
+
+        // A '?' or '&' in the scene's text stays text; an address that smuggles in more is refused.
+        r.subject = "Hi & bye?";
+        r.body = "a=1&bcc=x@example.org";
+        r.SendEmail();
+        Assert.Equal(1, w.CountLog("Open link: mailto:help@example.org?subject=Hi%20%26%20bye%3F&body=a%3D1%26bcc%3Dx%40example.org"));
+        r.mailto = "help@example.org?cc=all@example.org";
+        r.SendEmail();
+        Assert.True(w.Memory.ContainsFragment("is not one plain e-mail address"));
+        Assert.Equal(2, w.Memory.Texts.Count(t => t.StartsWith("Open link: mailto:", StringComparison.Ordinal)));
     }
 
     [Fact]

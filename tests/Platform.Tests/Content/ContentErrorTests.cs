@@ -43,7 +43,17 @@ public sealed class ContentErrorTests
         { "override of a missing field", "scenes/Broken.scene.yaml", Head + "  - prefab: props/Box\n    overrides:\n      Lid:\n        components:\n          FieldKinds: {cuont: 1} # <-\n", "FieldKinds has no field 'cuont'" },
         { "error inside a placed prefab", "props/Box.prefab.yaml", Head + "  - prefab: props/Box\n", "" },
         { "cycle of prefabs", "props/Pong.prefab.yaml", Head + "  - prefab: props/Ping\n", "prefab cycle: props/Ping -> props/Pong -> props/Ping" },
+        { "aliases that expand past all reason", "scenes/Broken.scene.yaml", AliasBomb(), "anchors and aliases expand to more than" },
     };
+
+    /// <summary>Two kilobytes that a walk would visit as 10^9 nodes.</summary>
+    private static string AliasBomb()
+    {
+        var text = new System.Text.StringBuilder("version: 1 # <-\nobjects:\n  - name: A\n    tag: &l0 [a, a, a, a, a, a, a, a, a, a]\n");
+        for (var i = 1; i <= 9; i++)
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"    l{i}: &l{i} [{string.Join(", ", Enumerable.Repeat($"*l{i - 1}", 10))}]\n");
+        return text.ToString();
+    }
 
     private static readonly Dictionary<string, string> Prefabs = new()
     {

@@ -66,6 +66,46 @@ public class SceneManagerTests
         Assert.Equal("Two", e.Scenes.ActiveScene!.Name);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void ADeterministicBackgroundLoadTakesTheSameFramesHoweverLongTheReadingTakes(int readMilliseconds)
+    {
+        var e = new Engine(new Log(new MemoryLogSink())) { ThrowComponentErrors = true };
+        var source = new CodeSceneSource();
+        source.Add("One", (eng, _) => eng.CreateObject("FromOne"));
+        source.Add("Slow", (eng, _) => eng.CreateObject("FromSlow"));
+        e.Scenes.AddSource(new DelayedSource(source, readMilliseconds));
+        e.Scenes.DeterministicLoadFrames = 4;
+        e.Scenes.LoadNow("One");
+
+        var op = e.Scenes.LoadSceneAsync("Slow");
+        var progress = new List<float>();
+        for (var frame = 1; frame <= 3; frame++)
+        {
+            Thread.Sleep(readMilliseconds == 0 ? 20 : 0); // a fast read is long finished; it must still wait
+            e.Tick(1f / 60f);
+            progress.Add(op.Progress);
+            Assert.Equal("One", e.Scenes.ActiveScene!.Name);
+        }
+        e.Tick(1f / 60f);
+
+        Assert.True(op.IsDone);
+        Assert.Equal("Slow", e.Scenes.ActiveScene!.Name);
+        Assert.Equal([0.225, 0.45, 0.675], progress.Select(p => Math.Round(p, 3)));
+    }
+
+    private sealed class DelayedSource(ISceneSource inner, int milliseconds) : ISceneSource
+    {
+        public bool Contains(string name) => inner.Contains(name);
+
+        public ScenePlan Prepare(string name, IProgress<float>? progress = null)
+        {
+            if (name == "Slow") Thread.Sleep(milliseconds);
+            return inner.Prepare(name, progress);
+        }
+    }
+
     [Fact]
     public void UnknownSceneLogsAndKeepsTheCurrentOne()
     {

@@ -38,4 +38,20 @@ public class SimulatedAnalyticsTests
         Assert.Equal("City_Mode_Level_1_Start", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
         Assert.True(memory.ContainsFragment("'not valid!' is not valid"));
     }
+
+    [Fact]
+    public void ALastLineCutShortByACrashDoesNotSwallowTheNextEvent()
+    {
+        using var dir = new TempDirectory();
+        var file = dir.File("analytics.jsonl");
+        File.WriteAllText(file, "{\"time\": \"2026-01-01T00:00:00.000Z\", \"session\": \"old\", \"name\": \"Play_Ga");
+        var analytics = new SimulatedAnalytics(new ServiceScheduler(), new AnalyticsSettings(), file, Log.Null(), TimeProvider.System, "new");
+        analytics.SetAnalyticsCollectionEnabled(true);
+        analytics.LogEvent("Exit_Game");
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("session_start", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+        Assert.Equal("Exit_Game", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
+    }
 }

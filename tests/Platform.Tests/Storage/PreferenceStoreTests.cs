@@ -224,3 +224,107 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
     }
 }
+
+public sealed class PreferenceDurabilityTests : IDisposable
+{
+    private readonly TempDirectory dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private string PrefsPath => dir.File(PreferenceStore.FileName);
+
+    private sealed class Killed : Exception;
+
+    private static void KillAt(string step, string at)
+    {
+        if (step == at) throw new Killed();
+    }
+
+    private PreferenceStore Open(string? killAt = null) =>
+        PreferenceStore.Open(dir.Path, Log.Null(), TimeProvider.System, killAt is null ? null : step => KillAt(step, killAt));
+
+    // Three completed saves (Coins 1, 2, 3), then a fourth (Coins 4) dies at each point of its way to disk.
+    [Theory]
+    [InlineData("temp-written", 3, 2)]
+    [InlineData("backup-written", 3, 2)]
+    [InlineData("backup-renamed", 3, 3)]
+    [InlineData(null, 4, 3)]
+    public void ASaveKilledAnywhereLeavesTheLastSaveAndAWholeBackup(string? killAt, int expectedMain, int expectedBackup)
+    {
+        var store = Open();
+        for (var coins = 1; coins <= 3; coins++)
+        {
+            store.SetInt("Coins", coins);
+            store.SetInt("Keep", 7);
+            store.Flush();
+        }
+
+        store.SetInt("Coins", 4);
+        store.BeforeCommit = _ => KillAt("temp-written", killAt ?? "");
+        store.AtStep = step => KillAt(step, killAt ?? "");
+        if (killAt is null) store.Flush();
+        else Assert.Throws<Killed>(store.Flush);
+
+        var next = Open();
+        Assert.Equal(expectedMain, next.GetInt("Coins"));
+        Assert.Equal(7, next.GetInt("Keep"));
+        Assert.Contains($"\"Coins\": {expectedBackup}", File.ReadAllText(PrefsPath + ".bak"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.False(File.Exists(PrefsPath + ".bak.tmp"));
+    }
+
+    [Fact]
+    public void AMissingFileIsRestoredFromTheBackupAndTheBackupIsNeverOverwrittenByNothing()
+    {
+        var store = Open();
+        store.SetInt("Coins", 10);
+        store.Flush();
+        store.SetInt("Coins", 20);
+        store.Flush();
+        File.Delete(PrefsPath);
+
+        var restored = Open();
+        Assert.Equal(10, restored.GetInt("Coins"));
+        Assert.True(File.Exists(PrefsPath));
+        Assert.Contains("\"Coins\": 10", File.ReadAllText(PrefsPath + ".bak"));
+
+        // Two more saves: the backup only ever holds a state the player had.
+        restored.SetInt("Coins", 11);
+        restored.Flush();
+        restored.SetInt("Coins", 12);
+        restored.Flush();
+        Assert.Contains("\"Coins\": 11", File.ReadAllText(PrefsPath + ".bak"));
+    }
+
+    [Fact]
+    public void ARecoveryKilledAfterTheCopyAsideRecoversAgainNextTime()
+    {
+        var store = Open();
+        store.SetInt("Coins", 5);
+        store.Flush();
+        store.SetInt("Coins", 6);
+        store.Flush();
+        File.WriteAllText(PrefsPath, "{torn");
+
+        Assert.Throws<Killed>(() => Open("copied-aside"));
+        Assert.Equal("{torn", File.ReadAllText(PrefsPath));
+
+        Assert.Equal(5, Open().GetInt("Coins"));
+        Assert.Equal(5, Open().GetInt("Coins"));
+        Assert.Equal(2, Directory.GetFiles(dir.Path, "prefs.json.corrupt-*").Length);
+    }
+
+    [Fact]
+    public void AnOversizedFileIsTreatedAsCorrupt()
+    {
+        var store = Open();
+        store.SetInt("Coins", 3);
+        store.Flush();
+        store.SetInt("Coins", 4);
+        store.Flush();
+        File.WriteAllBytes(PrefsPath, new byte[PreferenceStore.MaxFileBytes + 1]);
+
+        Assert.Equal(3, Open().GetInt("Coins"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+    }
+}

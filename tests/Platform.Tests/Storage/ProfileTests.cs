@@ -40,9 +40,40 @@ public sealed class ProfileTests
     [InlineData("--profile")]
     [InlineData("--profile", "--headless")]
     [InlineData("--profile=")]
+    [InlineData("--profile", "")]
+    [InlineData("--profile", "  ")]
     public void ProfileOptionWithoutAFolderIsAnError(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => Profile.Resolve(args, _ => null, "/nowhere"));
         Assert.Contains("--profile needs a folder", error.Message);
+    }
+
+    [Theory]
+    [InlineData("file", "", "is a file, not a folder")]
+    [InlineData("", "file", "is a file, not a folder")]
+    [InlineData("dir/logs", "", "is a file, not a folder")]
+    public void AProfileWhereAFileStandsIsRefusedWithItsPath(string fileAt, string environmentFile, string message)
+    {
+        using var dir = new TempDirectory();
+        var blocker = Path.Combine(dir.Path, fileAt.Length > 0 ? fileAt : environmentFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "x");
+        var asked = fileAt == "dir/logs" ? Path.Combine(dir.Path, "dir") : blocker;
+        string[] args = environmentFile.Length > 0 ? [] : ["--profile", asked];
+
+        var error = Assert.Throws<ProfileAccessException>(() => Profile.Resolve(args, _ => environmentFile.Length > 0 ? asked : null, "/nowhere"));
+        Assert.Contains(blocker, error.Message);
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void ASecondLockOnOneProfileIsRefusedAndTheFirstReleasesIt()
+    {
+        using var dir = new TempDirectory();
+        var first = ProfileLock.Acquire(dir.Path);
+        var error = Assert.Throws<ProfileAccessException>(() => ProfileLock.Acquire(dir.Path));
+        Assert.Contains("in use by another copy of the game", error.Message);
+        first.Dispose();
+        ProfileLock.Acquire(dir.Path).Dispose();
     }
 }
