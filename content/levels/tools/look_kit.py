@@ -55,9 +55,9 @@ def bounds(scenery):
 
 STYLE = {
     # boundary: (name, colour, height, cap colour); ring: palette, height range, kind
-    'city': (('Wall', '#8e5a48', 1.8, '#c9bba4'), ['#9aa3ad', '#b3a89a', '#8793a3', '#a89488'], (14, 42), 'blocks', '#a7b4c2', 'ambience_city'),
-    'park': (('Hedge', '#3f6e36', 1.6, '#4f8243'), ['#5f8a4e', '#6f9a5a', '#557d48'], (6, 16), 'hills', '#86a36a', 'ambience_park'),
-    'training': (('Hedge', '#416f38', 1.5, '#52843f'), ['#628d50', '#719b5c', '#56804a'], (5, 14), 'hills', '#8aa66c', 'ambience_training'),
+    'city': (('Wall', '#8e5a48', 1.8, '#c9bba4'), ['#7f8a99', '#9a8c7c', '#6d7b8f', '#8f7a6c'], (14, 42), 'blocks', '#a7b4c2', 'ambience_city'),
+    'park': (('Hedge', '#3f6e36', 1.6, '#4f8243'), ['#3f7a34', '#4d8a3c', '#356a2e'], (8, 20), 'hills', '#86a36a', 'ambience_park'),
+    'training': (('Hedge', '#416f38', 1.5, '#52843f'), ['#437c36', '#528f40', '#3a6e30'], (7, 18), 'hills', '#8aa66c', 'ambience_training'),
     'night': (('Wall', '#2f3442', 1.8, '#4a5163'), ['#1b2233', '#222a3d', '#171d2b'], (20, 55), 'towers', '#233026', 'ambience_night'),
 }
 
@@ -97,14 +97,17 @@ def _ring(edge, rect, palette, heights, kind, seed):
             k += 1
             colour = palette[k % len(palette)]
             if kind == 'hills':
-                # A hill as two stacked slabs, then a line of trees in front of it.
-                r.add(part(f'Hill{k}', 'Box', [round(v, 1) for v in size], pos=(round(x, 1), h / 2 - 1.5, round(z, 1)), color=colour))
-                top = [size[0] * 0.6, h * 0.5, size[2] * 0.6]
-                r.add(part(f'Crest{k}', 'Box', [round(v, 1) for v in top], pos=(round(x, 1), h - 1.5 + h * 0.2, round(z, 1)), color=palette[(k + 1) % len(palette)]))
+                # A hill as stepped tiers, narrower as they rise, then a line of trees in front of it.
+                base = -1.0
+                for tier, (fw, fh) in enumerate(((1.0, 0.45), (0.7, 0.35), (0.4, 0.3))):
+                    tw = [size[0] * (fw if along_x else 1 - 0.25 * tier), h * fh, size[2] * (1 - 0.25 * tier if along_x else fw)]
+                    r.add(part(f'Hill{k}_{tier + 1}', 'Box', [round(v, 1) for v in tw], pos=(round(x, 1), round(base + tw[1] / 2, 2), round(z, 1)),
+                               color=palette[(k + tier) % len(palette)]))
+                    base += tw[1]
                 tl = [w * 0.9, rnd.uniform(5, 8), 3] if along_x else [3, rnd.uniform(5, 8), w * 0.9]
                 tz = line + out * 1.5
                 tx_, tz_ = (c, tz) if along_x else (tz, c)
-                r.add(part(f'Trees{k}', 'Box', [round(v, 1) for v in tl], pos=(round(tx_, 1), tl[1] / 2, round(tz_, 1)), color='#2f5a2c'))
+                r.add(part(f'Trees{k}', 'Box', [round(v, 1) for v in tl], pos=(round(tx_, 1), tl[1] / 2, round(tz_, 1)), color='#24502a'))
             else:
                 r.add(part(f'Block{k}', 'Box', [round(v, 1) for v in size], pos=(round(x, 1), h / 2, round(z, 1)), color=colour))
                 if kind == 'towers' and k % 2 == 0:

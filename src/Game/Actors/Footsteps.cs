@@ -32,7 +32,8 @@ public sealed class Footsteps : Behaviour
         if (moved > 2f) { _travelled = 0; return; }
         _travelled += moved;
         if (_travelled < stride) return;
-        _travelled = 0;
+        // Keep the overshoot, so the rhythm does not drift with the frame rate.
+        _travelled = MathF.Min(_travelled - stride, stride);
         var physics = Engine.GetOrAddSystem<PhysicsSystem>();
         if (!physics.Raycast(now + Vector3.UnitY * 0.25f, -Vector3.UnitY, out var hit, 0.6f, triggers: QueryTriggerInteraction.Ignore))
             return; // in the air: no step
