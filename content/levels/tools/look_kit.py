@@ -13,8 +13,8 @@ from kit import part, slab, solid
 
 # How far past the scenery's outermost piece the boundary stands, and how deep the skyline ring is.
 MARGIN = 4.0
-RING_GAP = 14.0
-RING_DEPTH = 30.0
+RING_GAP = 6.0
+RING_DEPTH = 22.0
 
 def _walk(o, x, z, yaw, out):
     if o.name == 'NightSky' or o.name == 'EdgeOfWorld':
@@ -56,8 +56,8 @@ def bounds(scenery):
 STYLE = {
     # boundary: (name, colour, height, cap colour); ring: palette, height range, kind
     'city': (('Wall', '#8e5a48', 1.8, '#c9bba4'), ['#7f8a99', '#9a8c7c', '#6d7b8f', '#8f7a6c'], (14, 42), 'blocks', '#a7b4c2', 'ambience_city'),
-    'park': (('Hedge', '#3f6e36', 1.6, '#4f8243'), ['#3f7a34', '#4d8a3c', '#356a2e'], (8, 20), 'hills', '#86a36a', 'ambience_park'),
-    'training': (('Hedge', '#416f38', 1.5, '#52843f'), ['#437c36', '#528f40', '#3a6e30'], (7, 18), 'hills', '#8aa66c', 'ambience_training'),
+    'park': (('Hedge', '#3f6e36', 1.6, '#4f8243'), ['#3a7030', '#467f38', '#30622a'], (10, 24), 'hills', '#86a36a', 'ambience_park'),
+    'training': (('Hedge', '#416f38', 1.5, '#52843f'), ['#3c7232', '#4a843b', '#33652c'], (10, 22), 'hills', '#8aa66c', 'ambience_training'),
     'night': (('Wall', '#2f3442', 1.8, '#4a5163'), ['#1b2233', '#222a3d', '#171d2b'], (20, 55), 'towers', '#233026', 'ambience_night'),
 }
 
