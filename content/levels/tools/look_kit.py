@@ -116,8 +116,8 @@ def _ring(edge, rect, palette, heights, kind, seed):
                     for j in range(int(h // 9)):
                         band = [w * 0.8, 0.9, 0.2] if along_x else [0.2, 0.9, w * 0.8]
                         px, pz = (x, face) if along_x else (face, z)
-                        r.add(part(f'Windows{k}_{j + 1}', 'Box', [round(v, 1) for v in band], pos=(round(px, 1), 5 + j * 9, round(pz, 1)), color='#f3d27a'))
-                    r.add(part(f'Beacon{k}', 'Box', [1, 1, 1], pos=(round(x, 1), h + 0.5, round(z, 1)), color='#ff5a4a'))
+                        r.add(part(f'Windows{k}_{j + 1}', 'Box', [round(v, 1) for v in band], pos=(round(px, 1), 5 + j * 9, round(pz, 1)), material='glow', color='#f3d27a'))
+                    r.add(part(f'Beacon{k}', 'Box', [1, 1, 1], pos=(round(x, 1), h + 0.5, round(z, 1)), material='glow', color='#ff5a4a'))
             a += w + (rnd.uniform(0, 4) if kind != 'hills' else 0)
 
 # People in the crowd get a face of their own: the same name always gives the same clothes.
