@@ -14,7 +14,7 @@ LEVELS = os.path.dirname(HERE)
 
 import props
 import player, city, training, hero
-import training4
+import training4, training5, training7, city5, city8, hero5
 import city6, city7, city9, training8
 import city4, training3, training6, training9
 
@@ -28,7 +28,7 @@ def main():
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
         module.build(os.path.join(LEVELS, folder))
     # Levels of the dog's contact reactions (sniffing, rings, bones, bombs) and the city episode.
-    for module, folder in ((training4, 'training'),):
+    for module, folder in ((training4, 'training'), (training5, 'training'), (training7, 'training'), (city5, 'city'), (city8, 'city'), (hero5, 'hero')):
         module.build(os.path.join(LEVELS, folder))
     # Levels of people, animals and rivals.
     for module, folder in ((city6, 'city'), (city7, 'city'), (city9, 'city'), (training8, 'training')):

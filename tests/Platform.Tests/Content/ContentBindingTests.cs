@@ -82,7 +82,10 @@ public sealed class ContentBindingTests
         var e = NewEngine(Folder(Fixtures));
         var op = e.Scenes.LoadSceneAsync("Yard");
         var progress = new List<float>();
-        for (var i = 0; i < 500 && !op.IsDone; i++)
+        // A deadline rather than a frame count: the read runs on another thread, which a busy
+        // machine (the other test assemblies run beside this one) may keep waiting for a while.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!op.IsDone && DateTime.UtcNow < deadline)
         {
             e.Tick(1 / 60f);
             progress.Add(op.Progress);

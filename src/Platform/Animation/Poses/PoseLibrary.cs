@@ -58,10 +58,11 @@ public static class PoseLibrary
         }
         if (s.Contains("sniff"))
         {
-            p.Set("head", -38f + 6f * Wave(cycle * 4f), 12f * Wave(cycle));
-            p.Set("body", -4f);
-            p.Set("leg_fl", 8f);
-            p.Set("leg_fr", 8f);
+            // A positive pitch turns the front down: nose to the ground, forelegs braced ahead.
+            p.Set("head", 45f + 6f * Wave(cycle * 4f), 12f * Wave(cycle));
+            p.Set("body", 7f);
+            p.Set("leg_fl", -10f);
+            p.Set("leg_fr", -10f);
             p.Set("tail", 30f, 30f * Wave(cycle * 3f));
             return;
         }

@@ -1,0 +1,51 @@
+"""Training 7, Bomb Drill: practice bombs set out across the training field."""
+
+from yamlout import Obj, ref, asset, write
+from kit import *
+from look_kit import close_off
+from training import field
+import sniff_kit as sk
+
+BOMBS = [(-6, 14), (-26, 24), (-12, 44), (-28, 62), (-20, 88), (4, 80), (26, 90), (18, 66), (-2, 62), (28, 46), (6, 36), (24, 16), (2, 4)]
+
+def sandbags(name, x, z, yaw=0, length=3.0):
+    o = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
+    n = int(length / 0.6)
+    for row in range(2):
+        for k in range(n - row):
+            o.add(part(f'Bag{row + 1}_{k + 1}', 'Sphere', [0.62, 0.3, 0.4],
+                       pos=(round(-length / 2 + 0.3 + 0.6 * k + 0.3 * row, 2), 0.15 + 0.27 * row, 0), color='#b49a6a'))
+    solid(o, [length, 0.6, 0.45], [0, 0.3, 0])
+    return o
+
+def build_level():
+    steps = [step('Step0', camera('DrillCam', (22, 7, -2), (0, 0, 48), depth=10, fov=55),
+                  caption_canvas('Title', 'Bomb Drill', 'Touch every practice bomb before the clock runs out!'))]
+    for i, (x, z) in enumerate(BOMBS):
+        steps.append(step(f'Step{i + 1}', sk.bomb(f'Bomb{i + 1}', x, z)))
+    lvl = level('Level7', 'Practice bombs are hidden round the field. Touch each one the arrow shows to make it safe '
+                'before the clock runs out.',
+                steps, start=(0, -2, 0), use_time=True, time=85,
+                fail_title='Boom! (only a practice one)', fail_line='The drill ran out of time.')
+    lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
+    daylight(lvl, sun=(40, 70, 0), color='#ffe8c8')
+    s = lvl.child('Scenery')
+    field(s)
+    # Sandbag walls beside the bombs, a bunker and a drill sergeant.
+    for i, (x, z) in enumerate(BOMBS):
+        s.add(sandbags(f'Sandbags{i + 1}', x + (2.2 if i % 2 else -2.2), z + 0.5, yaw=90, length=2.4))
+    bunker = s.child('Bunker', pos=[-16, 0, 4])
+    bunker.add(part('Walls', 'Box', [5, 2.2, 3.4], pos=(0, 1.1, 0), color='#7d8466'))
+    bunker.add(part('Roof', 'Box', [5.6, 0.3, 4], pos=(0, 2.35, 0), color='#5d6450'))
+    bunker.add(part('Slit', 'Box', [3, 0.3, 0.05], pos=(0, 1.6, 1.72), color='#1d1f22'))
+    solid(bunker, [5, 2.2, 3.4], [0, 1.1, 0])
+    s.add(person('Sergeant', 4, 8, 200))
+    s.add(person('Medic', -12, 8, 160, 'person_woman'))
+    s.add(birds('Birds', (10, 40), radius=9, height=14))
+    close_off(s, 'training')
+    return lvl, ('Training 7, Bomb Drill: thirteen practice bombs, one step each ("Bomb": the dog\'s touch\n'
+                 'removes it and completes the step); the head arrow shows each next one. An 85-second countdown.')
+
+def build(folder):
+    lvl, comment = build_level()
+    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)
