@@ -42,10 +42,12 @@ def switch_step(name, at, item_ref, text, radius=0.9):
     p.add(marker('#7cd0ff', beacon=False))
     return s
 
-def trick_step(name, at, state, on_button, hint, radius=1.0, color='#c89bff'):
+def trick_step(name, at, state, on_button, hint, radius=1.0, color='#c89bff', face=None, face_range=3.0):
     """Play the dog's `state` in the volume at `at`, at once or with the Trick button. The scene points
-    the step's PlayAnimation at the dog's animator (and the button)."""
+    the step's PlayAnimation at the dog's animator (and the button). With `face` (a path from the step)
+    the dog turns to that one as it comes near."""
     s = Obj(name)
+    if face: s.comp('FaceEachOther', first=ref(face), range=face_range)
     v = s.child('Stage', pos=[at[0], 0.05, at[1]])
     trigger_sphere(v, radius, [0, 0.6, 0])
     v.comp('PlayAnimation', anim=asset('clips/' + state),
@@ -54,17 +56,18 @@ def trick_step(name, at, state, on_button, hint, radius=1.0, color='#c89bff'):
     s.add(hint_canvas('Hint', hint))
     return s
 
-def talk_step(name, at, speaker, spot, lines, delay='NORMAL_PAUSE', radius=1.6):
+def talk_step(name, at, speaker, spot, lines, delay='NORMAL_PAUSE', radius=1.6, next_on=None):
     """Talk with `speaker` (a path from the step to the person) when the dog walks up: the dog is
     held at `spot` (x, z offsets from `at`, and its yaw) until the first press of Talk. The scene sets
-    the panel, the talk button, the dog as the second speaker and the dog's body."""
+    the panel, the talk button, the dog as the second speaker and the dog's body. `next_on` (a path from
+    the step) comes on when the talk ends."""
     s = Obj(name)
     t = s.child('Talk', pos=[at[0], 0.05, at[1]])
     trigger_sphere(t, radius, [0, 0.6, 0])
     t.child('TalkSpot', pos=[spot[0], 0, spot[1]], rot=[0, spot[2], 0])
     t.comp('DialogController', particles=ref('./Marker'), firstPerson=ref('../' + speaker + '#Animator'),
            talkTriggerer='ON_TRIGGER_ENTER', talkDelay=delay, dialogs={'dialogs': list(lines)},
-           playerpos=ref('./TalkSpot'))
+           playerpos=ref('./TalkSpot'), **({'next_taskobj_on': ref('../' + next_on)} if next_on else {}))
     t.comp('FaceEachOther', first=ref('../' + speaker))
     t.add(marker('#ffb84a'))
     return s
@@ -74,7 +77,7 @@ def hint_canvas(name, text):
     c = Obj(name)
     c.comp('Canvas', sortOrder=6)
     b = c.child('Band')
-    b.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 96], sizeDelta=[720, 56])
+    b.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 140], sizeDelta=[660, 52])
     b.comp('Image', color='#1c2430b0', cornerRadius=20, raycastTarget=False)
     t = b.child('Text')
     t.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[-30, 0])
@@ -92,8 +95,8 @@ def tap(name, x, z, yaw=0, scale=1.6):
     h.add(part('Bar', 'Box', [0.2, 0.035, 0.035], pos=(0, 0.01, 0), color='#d04a3a', static=False))
     # The stream hangs from the spout; it grows downwards as its object's Y scale goes up.
     w = t.child('Water', pos=[0, 0.68, 0.24], active=False)
-    w.add(part('Stream', 'Cylinder', [0.045, 0.5, 0.045], pos=(0, -0.25, 0), material='glow', color='#7cc6ea', static=False))
-    w.add(part('Splash', 'Sphere', [0.14, 0.05, 0.14], pos=(0, -0.5, 0), material='glow', color='#bfe6f7', static=False))
+    w.add(part('Stream', 'Cylinder', [0.06, 0.5, 0.06], pos=(0, -0.25, 0), color='#5fb4e6', static=False))
+    w.add(part('Splash', 'Sphere', [0.16, 0.05, 0.16], pos=(0, -0.5, 0), color='#bfe6f7', static=False))
     t.add(part('Bucket', 'Cylinder', [0.34, 0.26, 0.34], pos=(0, 0.13, 0.24), color='#9aa3ad'))
     t.add(part('BucketRim', 'Cylinder', [0.37, 0.03, 0.37], pos=(0, 0.26, 0.24), color='#7b838c'))
     level = t.child('BucketWater', pos=[0, 0.02, 0.24])

@@ -7,10 +7,10 @@ from pick_kit import switch_step, trick_step, tap
 from training import field
 
 TAP = (-24.0, 64.0)
-USE = (TAP[0] + 1.3, TAP[1] + 0.2)       # beside the tap, facing it
+USE = (TAP[0] + 1.2, TAP[1] - 0.3)       # beside the tap, by its handle
 COACH = (22.0, 36.0)
 TRICK = (COACH[0], COACH[1] - 2.2)       # in front of the coach
-DRINK = (TAP[0], TAP[1] + 1.3)           # by the bucket under the spout
+DRINK = (TAP[0], TAP[1] - 1.2)           # by the bucket under the spout
 
 def training6():
     def coach_shows():
@@ -21,9 +21,9 @@ def training6():
         step('Step0', camera('TapCam', (TAP[0] + 5, 2.4, TAP[1] - 5), (TAP[0], 0.8, TAP[1]), depth=10, fov=45),
              caption_canvas('Title', 'Tap and Trick', 'Open the tap, then show the coach your best trick.')),
         switch_step('Step1', USE, '../Scenery/Tap', 'Stand by the water tap and press Use to open it.'),
-        trick_step('Step2', TRICK, 'Beg', True, 'The coach shows you: sit up and beg! Press Trick.'),
+        trick_step('Step2', TRICK, 'Beg', True, 'The coach shows you: sit up and beg! Press Trick.', face='../Scenery/Coach'),
         step('Step3', reach('Drink', *DRINK, 'Good dog! Have a drink from the bucket, then come back.', radius=1.0)),
-        trick_step('Step4', TRICK, 'Bow', True, 'One more for the coach: the bow! Press Trick.'),
+        trick_step('Step4', TRICK, 'Bow', True, 'One more for the coach: the bow! Press Trick.', face='../Scenery/Coach'),
     ]
     steps[2].add(coach_shows())
     steps[4].add(coach_shows())
@@ -34,7 +34,7 @@ def training6():
     daylight(lvl, sun=(50, 40, 0))
     s = lvl.child('Scenery')
     field(s)
-    s.add(tap('Tap', *TAP, yaw=-90))
+    s.add(tap('Tap', *TAP, yaw=180))
     s.add(part('Drain', 'Cylinder', [1.6, 0.02, 1.6], pos=(TAP[0], 0.03, TAP[1]), color='#8c96a8'))
     s.add(person('Coach', COACH[0], COACH[1], 180))
     mat = s.child('TrickMat', pos=[TRICK[0], 0, TRICK[1]])

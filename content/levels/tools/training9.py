@@ -61,7 +61,7 @@ def training9():
         talk_step('Step1', TALK, '../Scenery/Coach', (0, 0, 0), lines, delay='LONG_PAUSE'),
         carry_step('Step2', '../Scenery/Diploma', DIPLOMA, LECTERN,
                    'Fetch your diploma from the table and carry it up to the lectern on the stage.', spot=(0.9, 1.15, 0.4)),
-        trick_step('Step3', BOW, 'Bow', False, 'Centre stage: take a bow!'),
+        trick_step('Step3', BOW, 'Bow', False, 'Centre stage: take a bow!', face='../Scenery/Audience', face_range=3.1),
         step('Step4', seat),
     ]
     lvl = level('Level9', 'Graduation day! Hear what the coach has to say, carry your diploma up to the stage, '
@@ -82,6 +82,8 @@ def training9():
     for i, (x, z) in enumerate(((-15.4, 31.2), (-14.6, 31.0))):
         s.add(model_obj(f'Rosette{i + 1}', 'diploma', (x, 0.79, z), yaw=10 * i, static=True))
     s.add(person('Coach', COACH[0], COACH[1], 180))
+    # Whom the dog bows to: the chairs, front and centre.
+    s.child('Audience', pos=[BOW[0], 0, BOW[1] - 2.8])
     s.add(birds('Birds', (0, 45), radius=11, height=15))
     close_off(s, 'training')
     return lvl, ('Training 9, Graduation: no countdown. The coach talks when the dog walks up (DialogController,\n'

@@ -31,6 +31,8 @@ public sealed class DialogPanelView : Behaviour
 
     [Transient] private string shown = "";
     [Transient] private float typed;
+    [Transient] private SceneObject? namedFirst;
+    [Transient] private SceneObject? namedSecond;
 
     protected override void OnFrame()
     {
@@ -43,18 +45,23 @@ public sealed class DialogPanelView : Behaviour
         }
         typed += charsPerSecond * Engine.Time.DeltaTime;
         var n = Math.Min(full.Length, (int)typed);
-        line.text = full[..n];
+        if (line.text.Length != n || !full.StartsWith(line.text, StringComparison.Ordinal)) line.text = full[..n];
 
         if (talk?.controller is not { IsDestroyed: false } controller) return;
         var firstSpeaks = (controller.dialogs.iterator - 1) % 2 == 0;
-        SetName(firstName, controller.firstPerson?.SceneObject, firstSpeaks);
-        SetName(secondName, controller.secondPerson?.SceneObject, !firstSpeaks);
+        SetName(firstName, controller.firstPerson?.SceneObject, firstSpeaks, ref namedFirst);
+        SetName(secondName, controller.secondPerson?.SceneObject, !firstSpeaks, ref namedSecond);
     }
 
-    private void SetName(Text? label, SceneObject? speaker, bool speaking)
+    private void SetName(Text? label, SceneObject? speaker, bool speaking, ref SceneObject? named)
     {
         if (label is null) return;
-        label.text = speaker is null ? "" : DisplayName(speaker);
+        // Named once per speaker: the name does not change while they talk.
+        if (!ReferenceEquals(named, speaker) || label.text.Length == 0)
+        {
+            named = speaker;
+            label.text = speaker is null ? "" : DisplayName(speaker);
+        }
         label.color = speaking ? speakingColor : quietColor;
     }
 

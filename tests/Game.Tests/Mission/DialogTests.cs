@@ -208,4 +208,32 @@ public class DialogTests
         Assert.False(t.Controller.m_TalkButton.ActiveSelf);
         Assert.Contains(t.S.Screen.LogSink.Entries, e => e.Level == Houndabout.Platform.Logging.LogLevel.Error && e.Text.Contains("dialog panel"));
     }
+
+    [Fact]
+    public void ThePanelViewTypesTheLineAndLightsTheSpeakersName()
+    {
+        var t = Build(2, DialogController.TalkDelay.NORMAL_PAUSE);
+        t.First.SceneObject.Name = "MrsBell";
+        var view = t.Controller.m_TalkPanel.AddComponent<DialogPanelView>();
+        view.source = t.Line;
+        view.line = t.S.Engine.CreateObject("Typed", t.Controller.m_TalkPanel.Transform).AddComponent<Text>();
+        view.firstName = t.S.Engine.CreateObject("First", t.Controller.m_TalkPanel.Transform).AddComponent<Text>();
+        view.secondName = t.S.Engine.CreateObject("Second", t.Controller.m_TalkPanel.Transform).AddComponent<Text>();
+        view.talk = t.PlayerTalk;
+        view.charsPerSecond = 30f;
+
+        t.PlayerTalk.Talk();
+        t.Run(0.1f);
+        Assert.Equal("lin", view.line.text); // six frames at half a letter each
+        t.Run(0.5f);
+        Assert.Equal("line 1", view.line.text);
+        Assert.Equal("Mrs Bell", view.firstName.text);
+        Assert.Equal("Friend", view.secondName.text);
+        Assert.Equal(view.speakingColor, view.firstName.color);
+        Assert.Equal(view.quietColor, view.secondName.color);
+
+        t.Run(4f); // the second speaker's line
+        Assert.Equal(view.speakingColor, view.secondName.color);
+        Assert.Equal(view.quietColor, view.firstName.color);
+    }
 }

@@ -68,23 +68,25 @@ public static class PoseLibrary
         }
         if (s.Contains("pick"))
         {
+            // A positive pitch turns a part's front (+Z) down: the nose goes down to the item.
             var down = Bump(progress, 0.45f);
-            p.Set("head", -50f * down);
+            p.Set("head", 50f * down);
             p.Set("jaw", 25f * Math.Clamp(1f - MathF.Abs(progress - 0.4f) * 4f, 0f, 1f));
-            p.Set("body", -8f * down);
-            p.Set("leg_fl", 12f * down);
-            p.Set("leg_fr", 12f * down);
+            p.Set("body", 8f * down);
+            p.Set("leg_fl", -12f * down);
+            p.Set("leg_fr", -12f * down);
             p.Set("tail", 20f, 15f * Wave(cycle * 2f));
             return;
         }
         if (s.Contains("sit"))
         {
-            p.Set("body", 28f);
-            p.Set("leg_bl", -75f);
-            p.Set("leg_br", -75f);
-            p.Set("leg_fl", -28f);
-            p.Set("leg_fr", -28f);
-            p.Set("head", -18f + 3f * Wave(cycle), 8f * Wave(cycle * 0.5f));
+            // Chest up (negative pitch), haunches folded forward under it, forelegs straight down.
+            p.Set("body", -28f);
+            p.Set("leg_bl", -62f);
+            p.Set("leg_br", -62f);
+            p.Set("leg_fl", 28f);
+            p.Set("leg_fr", 28f);
+            p.Set("head", 18f + 3f * Wave(cycle), 8f * Wave(cycle * 0.5f));
             p.Set("tail", -10f, 12f * Wave(cycle * 2f));
             return;
         }
@@ -102,7 +104,7 @@ public static class PoseLibrary
         if (s.Contains("talk"))
         {
             // Barking back: head up, the jaw snapping, the tail going.
-            p.Set("head", 14f + 4f * Wave(cycle * 3f), 6f * Wave(cycle));
+            p.Set("head", -14f + 4f * Wave(cycle * 3f), 6f * Wave(cycle));
             p.Set("jaw", 12f + 12f * Wave(cycle * 4f));
             p.Set("tail", 30f, 28f * Wave(cycle * 3f));
             return;
@@ -111,12 +113,12 @@ public static class PoseLibrary
         {
             // The play bow: chest down, forelegs stretched out in front, rear up, tail high.
             var k = Math.Clamp(progress * 4f, 0f, 1f) * Math.Clamp((1f - progress) * 4f, 0f, 1f);
-            p.Set("body", -22f * k);
-            p.Set("leg_fl", 70f * k);
-            p.Set("leg_fr", 70f * k);
-            p.Set("leg_bl", 22f * k);
-            p.Set("leg_br", 22f * k);
-            p.Set("head", -6f * k + 10f * (1f - k));
+            p.Set("body", 22f * k);
+            p.Set("leg_fl", -70f * k);
+            p.Set("leg_fr", -70f * k);
+            p.Set("leg_bl", -22f * k);
+            p.Set("leg_br", -22f * k);
+            p.Set("head", -18f * k);
             p.Set("tail", 40f + 10f * k, 30f * Wave(cycle * 3f));
             return;
         }
@@ -124,12 +126,12 @@ public static class PoseLibrary
         {
             // Sitting up on the haunches, forepaws paddling.
             var k = Math.Clamp(progress * 5f, 0f, 1f) * Math.Clamp((1f - progress) * 5f, 0f, 1f);
-            p.Set("body", 58f * k);
-            p.Set("leg_bl", -100f * k);
-            p.Set("leg_br", -100f * k);
-            p.Set("leg_fl", (-10f + 18f * Wave(cycle * 3f)) * k);
-            p.Set("leg_fr", (-10f - 18f * Wave(cycle * 3f)) * k);
-            p.Set("head", -45f * k);
+            p.Set("body", -58f * k);
+            p.Set("leg_bl", -32f * k);
+            p.Set("leg_br", -32f * k);
+            p.Set("leg_fl", (30f + 15f * Wave(cycle * 3f)) * k);
+            p.Set("leg_fr", (30f - 15f * Wave(cycle * 3f)) * k);
+            p.Set("head", 45f * k);
             p.Set("jaw", 10f * k);
             p.Set("tail", -10f, 12f * Wave(cycle * 2f));
             return;
