@@ -17,6 +17,7 @@ import player, city, training, hero
 import training4, training5, training7, city5, city8, hero5
 import city6, city7, city9, training8
 import city4, training3, training6, training9
+import hero2, hero3, hero4
 
 def main():
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
@@ -24,7 +25,8 @@ def main():
     prefabs = os.path.join(os.path.dirname(LEVELS), 'prefabs', 'player')
     os.makedirs(prefabs, exist_ok=True)
     player.build(prefabs)
-    for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero')):
+    for module, folder in ((city, 'city'), (training, 'training'), (hero, 'hero'),
+                           (hero2, 'hero'), (hero3, 'hero'), (hero4, 'hero')):
         os.makedirs(os.path.join(LEVELS, folder), exist_ok=True)
         module.build(os.path.join(LEVELS, folder))
     # Levels of the dog's contact reactions (sniffing, rings, bones, bombs) and the city episode.

@@ -16,8 +16,38 @@ VARIANTS = [
 MOUTH = {'Beagle': [0, 0.52, 0.47], 'Collie': [0, 0.545, 0.51], 'Golden': [0, 0.58, 0.52]}
 MOUTH_SCALE = {'Beagle': 1.0, 'Collie': 1.05, 'Golden': 1.12}
 
+# The shop's weapons in its order, with the damage of one shot (an armed man has 100 health).
+WEAPONS = [('BallLauncher', 40.0), ('WaterBlaster', 55.0), ('FoamCannon', 100.0)]
+
+def weapon_models(p):
+    """The weapons strapped to the dog's right flank, muzzles forward (only the chosen one shows)."""
+    gear = p.child('Gear', pos=[-0.2, 0.62, 0.1])
+    w = gear.child('BallLauncher', active=False)
+    w.add(part('Body', 'Cylinder', [0.13, 0.42, 0.13], rot=[90, 0, 0], color='#3F7FD0', static=False))
+    w.add(part('Ball', 'Sphere', [0.11, 0.11, 0.11], pos=(0, 0, 0.22), color='#D4E157', static=False))
+    w.child('Muzzle', pos=[0, 0, 0.3])
+    w = gear.child('WaterBlaster', active=False)
+    w.add(part('Tank', 'Capsule', [0.16, 0.36, 0.16], pos=(0, 0.08, -0.05), rot=[90, 0, 0], color='#E53935', static=False))
+    w.add(part('Nozzle', 'Cylinder', [0.06, 0.3, 0.06], pos=(0, 0.02, 0.22), rot=[90, 0, 0], color='#FFCA28', static=False))
+    w.child('Muzzle', pos=[0, 0.02, 0.4])
+    w = gear.child('FoamCannon', active=False)
+    w.add(part('Barrel', 'Cylinder', [0.2, 0.44, 0.2], rot=[90, 0, 0], color='#7E57C2', static=False))
+    w.add(part('Mouth', 'Cone', [0.27, 0.15, 0.27], pos=(0, 0, 0.28), rot=[-90, 0, 0], color='#B39DDB', static=False))
+    w.child('Muzzle', pos=[0, 0, 0.38])
+    flash = p.child('MuzzleFlash', active=False)
+    flash.add(part('Burst', 'Sphere', [0.3, 0.3, 0.4], color='#fff6c0', static=False))
+    flash.add(part('Glow', 'Sphere', [1.6, 1.6, 1.6], material='glow', color='#ffc04a', static=False))
+    # The shot template: a trigger on a body without gravity; DogWeapon gives copies their speed and damage.
+    shot = p.child('Shot', tag='Bullet', active=False)
+    shot.comp('Rigidbody', mass=0.2, useGravity=False)
+    shot.comp('SphereCollider', isTrigger=True, radius=0.15)
+    shot.comp('Projectile', lifetime=1.5)
+    shot.add(part('Ball', 'Sphere', [0.16, 0.16, 0.16], color='#f4ffb0', static=False))
+    shot.add(part('Glow', 'Sphere', [0.55, 0.55, 0.55], material='glow', color='#b8ff6a', static=False))
+
 def player():
-    p = Obj('Player', tag='Player', active=False)
+    # Layer 9: armed men look for the dog there (EnemyAi.whatIsPlayer).
+    p = Obj('Player', tag='Player', layer=9, active=False)
     p.comp('CharacterController', center=[0, 0.45, 0], radius=0.3, height=0.9, stepOffset=0.3, pushPower=1.5)
     # The scene points the input at its on-screen stick; until then keys and gamepad drive it.
     p.comp('JoystickInput')
@@ -35,6 +65,10 @@ def player():
     p.comp('On_Trigger', mouthBone=[ref(f'./{name}/MouthBone') for name, _, _ in VARIANTS],
            sniffSound=asset('sounds/sniff'), audio=ref('.#AudioSource'))
     p.comp('score', countText=ref('./StarHud/Count#Text'), winTextObject=ref('./StarHud/AllStars'))
+    # The shop's weapon, out while a level shows the fire button; and the hero's flight.
+    p.comp('DogWeapon', weapons=[ref(f'./Gear/{w}') for w, _ in WEAPONS], damage=[d for _, d in WEAPONS],
+           bullet=ref('./Shot'), muzzleFlash=ref('./MuzzleFlash'), fireSound=asset('sounds/gunshot'), audio=ref('.#AudioSource'))
+    p.comp('DogFlight')
     for name, model, _ in VARIANTS:
         v = p.child(name, active=False)
         v.comp('MeshRenderer', model=asset(model), material=asset('materials/white'), castsBlobShadow=True)
@@ -44,6 +78,7 @@ def player():
         # Where a carried item sits: between the jaws, scaled with the coat's model.
         k = MOUTH_SCALE[name]
         v.child('MouthSocket', pos=[0, round(0.55 * k, 3), round(0.5 * k, 3)])
+    weapon_models(p)
     # The direction arrow at the dog's feet: it turns towards the step's target and hides without one.
     pointer = p.child('Pointer', pos=[0, 0.08, 0])
     pointer.comp('Pointer', visual=ref('./Arrow'))
