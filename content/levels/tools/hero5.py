@@ -101,7 +101,7 @@ def night_park():
     s.add(birds('Bats', (0, 60), radius=8, height=12, color='#1d1f22', count=4))
     s.add(person('NightGuard', 5, 104, -90))
     finish_arch(s)
-    close_off(s, 'night')
+    close_off(s, 'night', include=[(8, 150)])  # the bone's drop place, past the last lamp
     return s
 
 # ---- the episodes ---------------------------------------------------------------------------

@@ -154,12 +154,15 @@ def dress(o):
     for ch in o.children:
         dress(ch)
 
-def close_off(scenery, place, seed=1):
+def close_off(scenery, place, seed=1, include=()):
     """Adds the boundary, the skyline, a ground apron under them and the ambience loop to a level's
-    scenery, and dresses the people it places."""
+    scenery, and dresses the people it places. `include`: (x, z) places the dog must reach that the
+    scenery itself does not reach (a step's target beyond its last prop)."""
     dress(scenery)
     boundary, palette, heights, kind, apron, ambience = STYLE[place]
     bx0, bz0, bx1, bz1 = bounds(scenery)
+    for x, z in include:
+        bx0, bz0, bx1, bz1 = min(bx0, x - 2), min(bz0, z - 2), max(bx1, x + 2), max(bz1, z + 2)
     rect = (round(bx0 - MARGIN, 1), round(bz0 - MARGIN, 1), round(bx1 + MARGIN, 1), round(bz1 + MARGIN, 1))
     edge = scenery.child('EdgeOfWorld')
     far = RING_GAP + RING_DEPTH + 10
