@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write, place
 from kit import *
+from look_kit import close_off
 import people_kit as pk
 
 SKY = ('#4f86c6', '#d9ecf7')
@@ -173,6 +174,7 @@ def city1_scenery(home, bench, ball):
     for i, (x, z) in enumerate(((-36, 22), (-5.0, 21.5), (-46, 36), (-14, 48), (-3.5, 58))):
         b = park.child(f'Bush{i + 1}', pos=[x, 0, z], rot=[0, 30 * i, 0])
         b.comp('MeshRenderer', model=asset('models/bush'), isStatic=True)
+    close_off(s, 'park')
     return s
 
 
@@ -251,6 +253,7 @@ def city2():
         s.add(traffic(f'Traffic{i + 1}', lanes, speed=7.0, start=2 * i))
     s.add(walker('Walker1', [(-6.9, 0.12, 68), (-6.9, 0.12, 112)]))
     s.add(walker('Walker2', [(6.9, 0.12, 5), (6.9, 0.12, 50)], kind='person_woman'))
+    close_off(s, 'city')
     return lvl, ('City 2, Star Run: fifteen stars down Main Street under a 150-second countdown. The player\'s\n'
                  'score counts them and the fifteenth wins; puddles splash (collectsound) and pigeons flap off\n'
                  '(starsoff). The start line brings in the star step; the pointer shows the nearest star left.')
@@ -362,6 +365,7 @@ def city3():
     colours = ['#c8423b', '#3b6fc8', '#e0b63a', '#5a9c5a', '#eeeeee']
     for i, (x, z, yaw) in enumerate(((-40, -2.8, 90), (40, -2.8, 90), (-48, 2.8, -90), (30, 2.8, -90), (56, 2.8, -90))):
         s.add(car(f'Car{i + 1}', x, z, yaw, colours[i]))
+    close_off(s, 'city')
     return lvl, ('City 3, Lost Kitten: carry the kitten (layer 8) from the square to its doorstep ("DropMayer")\n'
                  'under a 180-second countdown. The bell opens the garden gate (EnableDisableObject) and the\n'
                  'gate passage shows the doorstep (triggerWithoutWait). The start line brings in the first step.')

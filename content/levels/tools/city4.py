@@ -3,6 +3,7 @@ door and chat with her, then trot home."""
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from pick_kit import model_obj, carry_step, talk_step
 
 KIOSK = (24.0, 8.6)
@@ -88,6 +89,7 @@ def city4():
     colours = ['#c8423b', '#3b6fc8', '#e0b63a', '#2e2e33']
     for i, (x, z, yaw) in enumerate(((-42, -2.8, 90), (48, -2.8, 90), (-50, 2.8, -90), (38, 2.8, -90))):
         s.add(car(f'Car{i + 1}', x, z, yaw, colours[i]))
+    close_off(s, 'city')
     return lvl, ('City 4, Paper Round: no countdown. The newspaper waits in front of the kiosk (PickNPlace:\n'
                  'the Pick button at the kiosk, the Drop button on her doorstep down the street), then Mrs Bell\n'
                  'talks with the dog (DialogController, on walking up) and the kennel closes the level (lasttask).\n'

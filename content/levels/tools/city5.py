@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 import sniff_kit as sk
 
 VICTIM = (2.0, 14.0)
@@ -80,6 +81,7 @@ def build_level():
         s.add(sk.path_car(f'Getaway{i + 1}', path, paint=['car', 'car_blue'][i], speed=8))
     s.add(person('MrsHill', *VICTIM, 180, 'person_woman'))
     s.add(person('Fisher', -6.8, 80, -90))
+    close_off(s, 'park')
     return lvl, ('City 5, Sniff the Trail: Mrs. Hill at the trail head, then three scent clues ("sniffing"; the\n'
                  'Trail hands them and the two parked cars to the dog\'s On_Trigger: each of the first two sniffs\n'
                  'starts a car up the road), the snatcher at the dead end ("Snacher") and the way back to her.\n'

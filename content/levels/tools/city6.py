@@ -3,6 +3,7 @@ boathouse; corner him there, bring the bag back."""
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 import people_kit as pk
 
 LADY = (5.0, 14.0)          # her bench, facing the path
@@ -80,6 +81,7 @@ def scenery(thief):
     s.add(pk.pedestrian('Stroller', [(20, 0.03, 150), (20, 0.03, 40), (24, 0.03, 34)], kind='person_woman', speed=1.3))
     for b in row('Houses', 0, 200, 30, 10, '-X', seed=3, heights=(7, 12)): s.add(b)
     s.add(birds('Gulls', (-14, 100), radius=10, height=9, count=4, color='#eeeeee'))
+    close_off(s, 'city')
     return s
 
 def build(folder):

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 import people_kit as pk
 
 GRID = (0.0, 18.0)            # the starting grid, beside the neighbour's dog
@@ -80,6 +81,7 @@ def scenery():
     s.add(pk.pedestrian('Latecomer', [(-6.3, 0.12, 230), (-6.3, 0.12, 90), (-6.6, 0.12, 85)], kind='person', speed=1.6))
     s.add(pk.nav_walker('IceCream', [(-18, 0.03, END + 15), (18, 0.03, END + 15), (18, 0.03, END + 31), (-18, 0.03, END + 31)], kind='person_woman', speed=1.2, holding='crate'))
     s.add(birds('Birds', (0, 160), radius=8, height=15, count=3))
+    close_off(s, 'city')
     return s
 
 def build(folder):

@@ -3,6 +3,7 @@
 import math
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 import sniff_kit as sk
 
 K = 1.35
@@ -92,6 +93,7 @@ def build_level():
     final = sk.hoop('LastRing', 0, 1.6)
     final.scale = [1.6, 1.6, 1.6]
     podium.add(final)
+    close_off(s, 'park')
     return lvl, ('City 8, Bone Rings: a ring course in the park. "Ring" volumes send the dog through its hoop;\n'
                  'the "Bone" under the oak goes into the dog\'s mouth and is dropped at the owner\'s basket\n'
                  '("DropBone"); the golden ring ("BoneInRing") gives another bone, carried through two rings to\n'

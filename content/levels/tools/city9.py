@@ -3,6 +3,7 @@ enclosure, then feed it."""
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 import people_kit as pk
 
 KEEPER_BENCH = (6.0, 44.0)     # the keeper dozes here, by the main path
@@ -112,6 +113,7 @@ def scenery():
     s.add(pk.pedestrian('KioskWalker', [(66, 0.03, 4), (40, 0.03, 4), (28.5, 0.03, 17.5)], kind='person_woman', speed=1.4))
     s.add(pk.pedestrian('LateVisitor', [(-20, 0.03, 10), (-7, 0.03, 52), (-40, 0.03, 59)], kind='person_child', speed=1.1))
     s.add(birds('Birds', (10, 70), radius=12, height=14, count=4))
+    close_off(s, 'city')
     return s
 
 def place_bench_at(name, x, z, yaw):

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write, place
 from kit import *
+from look_kit import close_off
 import people_kit as pk
 
 PLACES = [
@@ -80,6 +81,7 @@ def hero1():
         s.add(prop('Tree', f'PlazaTree{i + 1}', x, z))
     # The bank's night guard has nodded off on a bench by the doors.
     s.add(pk.sleeper('Guard', 9.4, 47.5, yaw=-90))
+    close_off(s, 'night')
     return lvl, ('Hero 1, Night Patrol: three places to reach (ReachToDestination, the pointer shows each)\n'
                  'before a 180-second countdown ends, down a night avenue. The start line brings in the first.')
 

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from hero import night_lamp
 import enemies_kit as ek
 
@@ -77,6 +78,7 @@ def hero2():
     s.add(person('Aide', mx + 3.2, mz + 1.5, 200, 'person_woman'))
     s.add(person('Guest1', -6, 10, 10))
     s.add(person('Guest2', 7, 9, -20, 'person_woman'))
+    close_off(s, 'night')
     return lvl, ('Hero 2, Bodyguard: the mayor (MayerManger, layer 10) on his stage; four armed men (EnemyAi)\n'
                  'come one per step, and each kill completes it. The dog\'s weapon is out (LevelControls).\n'
                  'No countdown; the level is lost if the mayor\'s health runs out (MayorWatch names why).')

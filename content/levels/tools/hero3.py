@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from hero import night_lamp
 import enemies_kit as ek
 
@@ -86,6 +87,7 @@ def hero3():
         s.add(lamp); s.add(glow)
     s.add(traffic('Tug', [(40, -0.3, -20), (40, -0.3, 200), (48, -0.3, 200), (48, -0.3, -20)], speed=3.0, paint='car_blue'))
     s.add(walker('DockWorker', [(10.5, 0.0, 0), (10.5, 0.0, 60)], speed=1.1))
+    close_off(s, 'night')
     return lvl, ('Hero 3, Getaway Cars: three gangster cars (MoveObjects, destroyable, "GangsterVehicle") on the\n'
                  'harbour avenue: the first (default speed) blows up on its fourth hit, the second (retuned) stops\n'
                  'on its third; a switch (EnableDisableObject) raises the roadblock whose volume (TrigerObj) stops\n'

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 import enemies_kit as ek
 
 TOWER = (34.0, 100.0)    # the burning tower, its roof at ROOF
@@ -91,6 +92,7 @@ def hero4():
     s.add(person('Medic', sx - 1.5, sz + 3.5, 120, 'person_woman'))
     s.add(person('Firefighter', 5, tz - 12, 60))
     s.add(birds('Birds', (-30, 100), radius=12, height=22))
+    close_off(s, 'night')
     return lvl, ('Hero 4, Rescue: take off (InputUI fly mode and DogFlight), fly through the ring, pick the mayor\n'
                  'up from the burning roof (layer 8), drop him at the ambulance ("DropMayer") and land beside it.\n'
                  'The opening glides towards the roof (CameraScript). 80-second countdown.')

@@ -9,6 +9,7 @@ stores the following episode and reloads the level scene."""
 import math
 from yamlout import Obj, ref, asset, write, Call
 from kit import *
+from look_kit import close_off
 import sniff_kit as sk
 
 FINISH = (0.0, 112.0)
@@ -58,6 +59,7 @@ def harbour():
     s.add(birds('Gulls', (20, 60), radius=12, height=14, color='#f4f4f4', count=4))
     s.add(person('HarbourMaster', 6, 10, -90))
     finish_arch(s)
+    close_off(s, 'city')
     return s
 
 def market():
@@ -81,6 +83,7 @@ def market():
     s.add(walker('Stroller', [(-3, 0.12, 0), (-3, 0.12, 130)]))
     s.add(prop('Pigeons', 'Pigeons', 3, 60))
     finish_arch(s)
+    close_off(s, 'city')
     return s
 
 def night_park():
@@ -98,6 +101,7 @@ def night_park():
     s.add(birds('Bats', (0, 60), radius=8, height=12, color='#1d1f22', count=4))
     s.add(person('NightGuard', 5, 104, -90))
     finish_arch(s)
+    close_off(s, 'night', include=[(8, 150)])  # the bone's drop place, past the last lamp
     return s
 
 # ---- the episodes ---------------------------------------------------------------------------

@@ -57,6 +57,7 @@ def player():
     p.comp('AudioSource', clip=asset('sounds/coin'), playOnAwake=False, volume=0.8)
     p.comp('PlayerController', Arrow=ref('./Pointer'))
     p.comp('PlayerTalk')
+    p.comp('Footsteps', source=ref('.#AudioSource'), soft=asset('sounds/step_soft'), hard=asset('sounds/step_hard'))
     p.comp('PlayerManager', playerMaterial=asset('materials/white'),
            playerTextures=[asset(t) for _, _, t in VARIANTS],
            loadMayer=ref('./LoadMayer'), bulletHitSound=asset('sounds/hit'), audio=ref('.#AudioSource'))

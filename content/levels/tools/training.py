@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write, place
 from kit import *
+from look_kit import close_off
 import people_kit as pk
 
 def field(s, x0=-34, z0=-14, x1=34, z1=96):
@@ -88,6 +89,7 @@ def training1():
     s.add(person('Coach', -3, 8, 150))
     s.add(person('Assistant', 16, 80, -120, 'person_woman'))
     s.add(pk.sitter('Watcher', 28, 40, yaw=-90, kind='person_child', variant=0))
+    close_off(s, 'training')
     return lvl, ('Training 1, Obstacle Course: five gates under a 120-second countdown. The green gates are\n'
                  '"TaskCompleted" volumes (they go once passed), the blue ones "TaskDone" volumes; the player\n'
                  'reports each. The start line brings in the first gate; the head arrow shows each next one.')
@@ -149,6 +151,7 @@ def training2():
         c.comp('MeshRenderer', **mesh('Box', [1.0, 1.0, 1.0], material='wood', center=[0, 0.5, 0]))
         solid(c, [1.0, 1.0, 1.0], [0, 0.5, 0])
     s.add(person('Coach', -3.5, 14, 100))
+    close_off(s, 'training')
     return lvl, ('Training 2, Push the Crate: walk up to the crate, then stand in the push zone ("ApplyForce")\n'
                  'and press the Push! button until the step completes (ModeManager.UserTaskDone); the crate\n'
                  'slides onto its pad (MoveObjects) and the last step is the run to the finish flag. No countdown.\n'

@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from pick_kit import model_obj, carry_step
 from training import field
 
@@ -41,6 +42,7 @@ def training3():
     s.add(person('Coach', BASKET[0] + 1.6, BASKET[1] + 0.4, -100))
     s.add(person('Assistant', -20, 76, 140, 'person_woman'))
     s.add(birds('Birds', (0, 50), radius=12, height=16))
+    close_off(s, 'training')
     return lvl, ('Training 3, Fetch: three pick-and-place steps (one ball each) under a 90-second countdown:\n'
                  'the Pick button at a ball, the Drop button in front of the basket, where the ball is put in.\n'
                  'The start line brings in the first step.')

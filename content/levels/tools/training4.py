@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset
 from kit import *
+from look_kit import close_off
 from training import field
 import sniff_kit as sk
 
@@ -55,6 +56,7 @@ def build_level():
         solid(b, [1.4, 0.8, 0.9], [0, 0.4, 0])
     s.add(person('Coach', coach[0], coach[1], 180))
     s.add(person('Helper', station[0] - 3, station[1] + 1.6, 160, 'person_woman'))
+    close_off(s, 'training')
     return lvl, ('Training 4, Nose Test: the scent station, then three scent posts ("sniffing" clues; the\n'
                  'Trail hands them and two carts to the dog\'s On_Trigger). Each sniff takes five seconds and\n'
                  'starts a cart; the third completes the step. Then report to the coach. No countdown.')

@@ -3,6 +3,7 @@
 import math
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from training import field
 import sniff_kit as sk
 
@@ -37,6 +38,7 @@ def build_level():
     s.add(person('Judge', 28, 70, -100, 'person_woman'))
     for i, (x, z) in enumerate(((-26, 30), (28, 40), (-28, 76), (20, 90))):
         s.add(prop('TrafficCone', f'Cone{i + 1}', x, z))
+    close_off(s, 'training')
     return lvl, ('Training 5, Hoops: fourteen hoops, one step each. Each hoop\'s "Ring" volume sends the dog\n'
                  'through to its far side (its first child) and completes the step; the head arrow shows the\n'
                  'next. An 85-second countdown.')

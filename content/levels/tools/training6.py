@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from pick_kit import switch_step, trick_step, tap
 from training import field
 
@@ -44,6 +45,7 @@ def training6():
     s.add(prop('Bench', 'Bench1', COACH[0] + 4, COACH[1] + 1, yaw=-90))
     s.add(person('Assistant', COACH[0] + 4.2, COACH[1] - 1.5, -120, 'person_woman'))
     s.add(birds('Birds', (0, 40), radius=10, height=14))
+    close_off(s, 'training')
     return lvl, ('Training 6, Tap and Trick: no countdown. The Use button at the tap opens it (SwitchItemState,\n'
                  'done 5 s later while the handle turns and the bucket fills: SwitchMotion); the coach then\n'
                  'demonstrates (AnimatorCue) and the Trick button plays the dog\'s "Beg" (PlayAnimation, button\n'

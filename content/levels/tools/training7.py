@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from training import field
 import sniff_kit as sk
 
@@ -41,6 +42,7 @@ def build_level():
     s.add(person('Sergeant', 4, 8, 200))
     s.add(person('Medic', -12, 8, 160, 'person_woman'))
     s.add(birds('Birds', (10, 40), radius=9, height=14))
+    close_off(s, 'training')
     return lvl, ('Training 7, Bomb Drill: thirteen practice bombs, one step each ("Bomb": the dog\'s touch\n'
                  'removes it and completes the step); the head arrow shows each next one. An 85-second countdown.')
 

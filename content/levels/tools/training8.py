@@ -3,6 +3,7 @@
 import math
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from training import field, gate_frame, gate_pass
 import people_kit as pk
 
@@ -63,6 +64,7 @@ def build_level():
         s.add(person(f'Fan{i + 1}', 41.5 + (i % 2) * 1.6, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))
     s.add(pk.nav_walker('WaterBoy', [(28, 0.03, 5), (28, 0.03, 90), (30, 0.03, 90), (30, 0.03, 5)], kind='person_child', speed=1.2, holding='crate'))
     s.add(birds('Birds', (0, 50), radius=12, height=14))
+    close_off(s, 'training')
     return lvl
 
 def build(folder):

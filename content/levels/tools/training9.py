@@ -2,6 +2,7 @@
 
 from yamlout import Obj, ref, asset, write
 from kit import *
+from look_kit import close_off
 from pick_kit import model_obj, carry_step, trick_step, talk_step
 from training import field
 
@@ -84,6 +85,7 @@ def training9():
     # Whom the dog bows to: the chairs, front and centre.
     s.child('Audience', pos=[BOW[0], 0, BOW[1] - 2.8])
     s.add(birds('Birds', (0, 45), radius=11, height=15))
+    close_off(s, 'training')
     return lvl, ('Training 9, Graduation: no countdown. The coach talks when the dog walks up (DialogController,\n'
                  'long pauses), the diploma goes from the grass by the table to the lectern (PickNPlace), the\n'
                  'stage plays the dog\'s "Bow" (PlayAnimation on entering) and the seat with the class closes\n'

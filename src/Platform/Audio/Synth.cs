@@ -15,11 +15,11 @@ public static class Synth
 
     /// <summary>One-shot effects.</summary>
     public static readonly IReadOnlyList<string> EffectNames =
-        ["click", "coin", "success", "failure", "bark", "sniff", "gunshot", "hit", "explosion", "pop", "whoosh"];
+        ["click", "coin", "success", "failure", "bark", "sniff", "gunshot", "hit", "explosion", "pop", "whoosh", "step_soft", "step_hard"];
 
-    /// <summary>Loops: the engine hum and one tune per screen.</summary>
+    /// <summary>Loops: the engine hum, one ambience per place and one tune per screen.</summary>
     public static readonly IReadOnlyList<string> LoopNames =
-        ["engine", "music_splash", "music_menu", "music_shop", "music_loading", "music_city", "music_training", "music_hero"];
+        ["engine", "ambience_city", "ambience_park", "ambience_training", "ambience_night", "music_splash", "music_menu", "music_shop", "music_loading", "music_city", "music_training", "music_hero"];
 
     public static IEnumerable<string> Names => EffectNames.Concat(LoopNames);
 
@@ -42,6 +42,12 @@ public static class Synth
             "pop" => Pop(),
             "whoosh" => Whoosh(),
             "engine" => Engine(),
+            "step_soft" => Step(900f, 0.6f),
+            "step_hard" => Step(2600f, 0.8f),
+            "ambience_city" => CityAmbience(night: false),
+            "ambience_night" => CityAmbience(night: true),
+            "ambience_park" => ParkAmbience(whistles: false),
+            "ambience_training" => ParkAmbience(whistles: true),
             _ when name.StartsWith("music_", StringComparison.Ordinal) => Music(name[6..]),
             _ => throw new ArgumentException($"the synthesiser has no sound '{name}'", nameof(name)),
         };
@@ -182,6 +188,80 @@ public static class Synth
             b.Data[i] = lp;
         }
         return LoopOf(b, 1f);
+    }
+
+    /// <summary>A paw on the ground: a short filtered tap, duller on grass than on stone.</summary>
+    private static SynthBuffer Step(float lowpass, float gain)
+    {
+        var b = Buffer(0.09f);
+        b.NoiseBurst(0, 0.07f, gain, 60f, lowpass, highpass: 80f, attack: 0.002f);
+        b.Tone(0, 0.04f, 0, gain * 0.3f, SynthBuffer.Sine, attack: 0.001f, decay: 0.03f, sustain: 0f, release: 0.01f, pitchAt: t => 120f - t * 600f);
+        return b;
+    }
+
+    private const float AmbienceSeconds = 8f;
+
+    /// <summary>Traffic far off: a low rumble that swells as cars pass, now and then a horn; the night is thinner and quieter.</summary>
+    private static SynthBuffer CityAmbience(bool night)
+    {
+        var b = Buffer(AmbienceSeconds + 1f);
+        var n = b.Data.Length;
+        float lp = 0, lp2 = 0;
+        var a = 1f - MathF.Exp(-2f * MathF.PI * (night ? 160f : 260f) / SampleRate);
+        var a2 = 1f - MathF.Exp(-2f * MathF.PI * 40f / SampleRate);
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var swell = 0.55f + 0.45f * MathF.Sin(t * 0.9f) * MathF.Sin(t * 0.37f + 1f);
+            lp += (b.NextNoise() - lp) * a;
+            lp2 += (b.NextNoise() - lp2) * a2;
+            b.Data[i] = (lp * swell * (night ? 0.5f : 1f) + lp2 * 1.5f) * 0.6f;
+        }
+        if (!night)
+        {
+            b.Tone(2.3f, 0.35f, 392f, 0.05f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.1f, sustain: 0.7f, release: 0.1f);
+            b.Tone(6.1f, 0.25f, 330f, 0.04f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.1f, sustain: 0.7f, release: 0.1f);
+        }
+        else
+        {
+            // A far siren rising and falling, and crickets.
+            b.Tone(3.0f, 2.5f, 0, 0.03f, SynthBuffer.Sine, attack: 0.6f, decay: 0.5f, sustain: 0.8f, release: 0.8f, pitchAt: t => 700f + 180f * MathF.Sin(t * 5f));
+            for (var c = 0f; c < AmbienceSeconds; c += 0.9f)
+                b.Tone(c, 0.18f, 4200f, 0.025f, p => SynthBuffer.Sine(p) * (SynthBuffer.Sine(p / 70.0) > 0 ? 1f : 0f), attack: 0.01f, decay: 0.05f, sustain: 0.8f, release: 0.05f);
+        }
+        b.Normalize(night ? 0.3f : 0.4f);
+        return LoopOf(b, AmbienceSeconds);
+    }
+
+    /// <summary>A breeze with birds chirping at random; the training ground adds a coach's whistle now and then.</summary>
+    private static SynthBuffer ParkAmbience(bool whistles)
+    {
+        var b = Buffer(AmbienceSeconds + 1f);
+        var n = b.Data.Length;
+        float lp = 0;
+        var a = 1f - MathF.Exp(-2f * MathF.PI * 400f / SampleRate);
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            lp += (b.NextNoise() - lp) * a;
+            b.Data[i] = lp * (0.35f + 0.25f * MathF.Sin(t * 0.7f)) * 0.5f;
+        }
+        var rnd = new Random(whistles ? 11 : 5);
+        for (var t = 0.3f; t < AmbienceSeconds - 0.5f; t += 0.4f + (float)rnd.NextDouble() * 1.2f)
+        {
+            var f = 2600f + (float)rnd.NextDouble() * 1800f;
+            var chirps = 2 + rnd.Next(3);
+            for (var c = 0; c < chirps; c++)
+                b.Tone(t + c * 0.09f, 0.06f, 0, 0.12f, SynthBuffer.Sine, attack: 0.005f, decay: 0.03f, sustain: 0.5f, release: 0.02f, pitchAt: x => f + x * 9000f);
+        }
+        if (whistles)
+        {
+            // Two short blasts and a long one, warbling like a pea whistle.
+            foreach (var (start, length) in new[] { (2.0f, 0.18f), (2.3f, 0.18f), (2.6f, 0.6f) })
+                b.Tone(start, length, 0, 0.18f, SynthBuffer.Sine, attack: 0.01f, decay: 0.05f, sustain: 0.9f, release: 0.04f, pitchAt: x => 2900f + 140f * MathF.Sin(x * 2 * MathF.PI * 35f));
+        }
+        b.Normalize(0.4f);
+        return LoopOf(b, AmbienceSeconds);
     }
 
     /// <summary>
