@@ -26,6 +26,12 @@ public sealed class InputUI : Behaviour
 
     protected override void OnCreate() => instance = this;
 
+    // A destroyed level or screen must not answer for the next one.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     public void FlyMode()
     {
         flyBtn?.SetActive(false);

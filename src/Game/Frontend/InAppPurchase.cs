@@ -99,13 +99,25 @@ public class InAppPurchase : Behaviour
         public Text failedText = null!;
     }
 
+    /// <summary>The mode of the last visit, kept when the screen is gone (the level scene names its events by it).</summary>
+    internal static int? visitedMode;
+
     internal static void ResetStatics()
     {
         Instance = null;
+        visitedMode = null;
         startCrazyLevel = false;
         playerCount = 0;
         count = 0;
         weaponCount = 0;
+    }
+
+    // The screen is gone with its scene; what the level scene needs of the visit is its mode.
+    protected override void OnDestroyed()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        visitedMode = mode;
+        Instance = null;
     }
 
     protected override void OnStart()

@@ -27,6 +27,12 @@ public class TimeScripit : Behaviour
         timeCheck = true;
     }
 
+    // A destroyed screen must not answer for the next one.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     public void GetReward()
     {
         if (!timeCheck) return;

@@ -164,6 +164,7 @@ public sealed class InteractionGameManager : Behaviour
             return;
         }
         instance = this;
+        lastLevelSavedKey = levelSavedKey;
     }
 
     protected override void OnStart()
@@ -286,6 +287,12 @@ public sealed class InteractionGameManager : Behaviour
     /// <summary>The level is won.</summary>
     public void ShowSuccessPopUp()
     {
+        // Won and lost are final: a win reported after the level was lost pays nothing and shows nothing.
+        if (levelConcluded && !success)
+        {
+            Engine.Log.Info("The level is already lost; a later win does not count.");
+            return;
+        }
         pause = true;
         successPanel?.SetActive(true);
         levelup = levelConcluded = success = true;
@@ -315,6 +322,11 @@ public sealed class InteractionGameManager : Behaviour
     /// <summary>The level is lost.</summary>
     public void ShowFailedPopUp()
     {
+        if (levelConcluded)
+        {
+            Engine.Log.Info(success ? "The level is already won; a later loss does not count." : "The level is already lost.");
+            return;
+        }
         pause = true;
         SetJoystick(false);
         levelConcluded = true;
@@ -744,7 +756,7 @@ public sealed class InteractionGameManager : Behaviour
         if (name is not null) GameAnalytics.LogEvent(Engine, name);
     }
 
-    private int AnalyticsMode() => InAppPurchase.Instance?.mode ?? Engine.Prefs.GetInt(StoredKeys.Mode);
+    private int AnalyticsMode() => InAppPurchase.Instance?.mode ?? InAppPurchase.visitedMode ?? Engine.Prefs.GetInt(StoredKeys.Mode);
 
     /// <summary>The analytics name of a level event, or null where the game logs none.</summary>
     public static string? LevelEventName(int mode, int level, string kind)
@@ -761,5 +773,23 @@ public sealed class InteractionGameManager : Behaviour
     private static Text? FirstBasicText(SceneObject? panel) =>
         panel?.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.GetType() == typeof(Text));
 
-    internal static void ResetStatics() => instance = null;
+    /// <summary>
+    /// The saved-level key of the last level controller, kept when its scene is gone: a skip video watched to
+    /// the end pays out after the level scene may have been left.
+    /// </summary>
+    internal static string? lastLevelSavedKey;
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        lastLevelSavedKey = null;
+    }
+
+    // A destroyed controller must not answer for the next visit (a late TaskDone would pay a dead level).
+    protected override void OnDestroyed()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        lastLevelSavedKey = levelSavedKey;
+        instance = null;
+    }
 }

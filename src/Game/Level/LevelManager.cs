@@ -61,6 +61,12 @@ public sealed class LevelManager : Behaviour
 
     protected override void OnCreate() => instance = this;
 
+    // A destroyed level or screen must not answer for the next one.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void OnStart()
     {
         var igm = InteractionGameManager.instance;

@@ -41,6 +41,12 @@ public sealed class Pointer : Behaviour
 
     protected override void OnStart() => instance = this;
 
+    // A destroyed level or screen must not answer for the next one.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void OnLateFrame()
     {
         Observe();

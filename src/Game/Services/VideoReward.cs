@@ -16,11 +16,12 @@ internal static class VideoReward
         if (prefs.GetInt(StoredKeys.SkipLevel) == 1)
         {
             prefs.DeleteKey(StoredKeys.SkipLevel);
-            if (InteractionGameManager.instance is { } level)
+            var running = InteractionGameManager.instance is { IsDestroyed: false } live ? live : null;
+            if ((running?.levelSavedKey ?? InteractionGameManager.lastLevelSavedKey) is { } savedKey)
             {
-                prefs.SetInt(level.levelSavedKey, prefs.GetInt(level.levelSavedKey) + 1);
+                prefs.SetInt(savedKey, prefs.GetInt(savedKey) + 1);
                 // The player who asked for the skip is moved on, with a line saying so.
-                if (!level.IsDestroyed) level.SkipRewarded();
+                if (InteractionGameManager.instance is { IsDestroyed: false } level) level.SkipRewarded();
                 return;
             }
             // No level has run since launch, so there is no level key to raise: the video pays coins instead.
