@@ -20,14 +20,14 @@ public static class InputLine
         s.Append(" size=").Append(Pair(f.WindowSize));
         s.Append(" pointer=").Append(Pair(f.PointerPosition));
         if (f.PointerDown) s.Append(" down");
-        var keys = Enum.GetValues<Key>().Where(k => k != Key.None && f.IsKeyDown(k)).ToArray();
+        var keys = Keys.Where(f.IsKeyDown).ToArray();
         if (keys.Length > 0) s.Append(" keys=").Append(string.Join('+', keys));
         if (f.GamepadConnected) s.Append(" pad");
         if (f.LeftStick != Vector2.Zero) s.Append(" stick=").Append(Pair(f.LeftStick));
         if (f.RightStick != Vector2.Zero) s.Append(" rstick=").Append(Pair(f.RightStick));
         if (f.LeftTrigger != 0f) s.Append(" lt=").Append(Number(f.LeftTrigger));
         if (f.RightTrigger != 0f) s.Append(" rt=").Append(Number(f.RightTrigger));
-        var buttons = Enum.GetValues<GamepadButton>().Where(f.IsButtonDown).ToArray();
+        var buttons = Buttons.Where(f.IsButtonDown).ToArray();
         if (buttons.Length > 0) s.Append(" buttons=").Append(string.Join('+', buttons));
         if (f.Wheel != 0f) s.Append(" wheel=").Append(Number(f.Wheel));
         return s.ToString();
@@ -67,8 +67,22 @@ public static class InputLine
         return f;
     }
 
-    /// <summary>True if the two frames would be written as the same line.</summary>
-    public static bool Same(InputFrame a, InputFrame b) => Format(a) == Format(b);
+    /// <summary>True if the two frames would be written as the same line (compared field by field: it runs every recorded frame).</summary>
+    public static bool Same(InputFrame a, InputFrame b)
+    {
+        if (a.WindowSize != b.WindowSize || a.PointerPosition != b.PointerPosition || a.PointerDown != b.PointerDown
+            || a.GamepadConnected != b.GamepadConnected || a.LeftStick != b.LeftStick || a.RightStick != b.RightStick
+            || a.LeftTrigger != b.LeftTrigger || a.RightTrigger != b.RightTrigger || a.Wheel != b.Wheel)
+            return false;
+        foreach (var k in Keys)
+            if (a.IsKeyDown(k) != b.IsKeyDown(k)) return false;
+        foreach (var button in Buttons)
+            if (a.IsButtonDown(button) != b.IsButtonDown(button)) return false;
+        return true;
+    }
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
 
     private static bool Set(Action set)
     {

@@ -140,7 +140,7 @@ public class InAppPurchase : Behaviour
             purchaseManager = SceneObject.AddComponent<PurchaseManager>();
         }
         levelSelectionPanel.SetActive(startCrazyLevel);
-        if (GetComponent<AudioSource>() is { } music) music.Enabled = Engine.Prefs.GetInt(StoredKeys.BgSound) != 1;
+        SceneMusic.Follow(GetComponent<AudioSource>(), Engine.Prefs);
         initialSetting();
     }
 

@@ -39,7 +39,7 @@ public class CLManager : Behaviour
     protected override void OnStart()
     {
         mode = Engine.Prefs.GetInt(StoredKeys.Mode);
-        if (GetComponent<AudioSource>() is { } music) music.Enabled = Engine.Prefs.GetInt(StoredKeys.BgSound) != 1;
+        Frontend.SceneMusic.Follow(GetComponent<AudioSource>(), Engine.Prefs);
         if (LevelKey is not { } key || SavedKey is not { } savedKey)
         {
             Engine.Log.Error($"The level grid has no keys for mode {mode}.");

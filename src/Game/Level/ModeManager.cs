@@ -45,7 +45,7 @@ public sealed class ModeManager : Behaviour
         var m = Engine.Prefs.GetInt(StoredKeys.Mode);
         if (m >= 0 && m < modes.Length && modes[m] is { } modeObject) modeObject.SetActive(true);
         else Engine.Log.Error($"No mode object for the stored mode {m}.");
-        if (GetComponent<AudioSource>() is { } music) music.Enabled = Engine.Prefs.GetInt(StoredKeys.BgSound) != 1;
+        Frontend.SceneMusic.Follow(GetComponent<AudioSource>(), Engine.Prefs);
     }
 
     private void DressPlayer(int c)

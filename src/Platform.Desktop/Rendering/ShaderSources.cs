@@ -17,6 +17,21 @@ internal static class ShaderSources
     public const int FlagUnlit = 1;
     public const int FlagEmissiveMask = 2;
 
+    // Each vertex body defines emit(model, tint); these are the two ways a draw feeds it.
+    private const string PerDrawMain = """
+
+        uniform mat4 uModel;
+        uniform vec4 uColor;
+        void main() { emit(uModel, uColor); }
+        """;
+
+    private const string InstancedMain = """
+
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        void main() { emit(instanceTransform, instanceColor); }
+        """;
+
     private const string VertexBody = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
@@ -42,19 +57,9 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + VertexBody + """
+    public const string LitVertex = "#version 330\n" + VertexBody + PerDrawMain;
 
-        uniform mat4 uModel;
-        uniform vec4 uColor;
-        void main() { emit(uModel, uColor); }
-        """;
-
-    public const string InstancedVertex = "#version 330\n" + VertexBody + """
-
-        layout(location = 8) in mat4 instanceTransform;
-        layout(location = 12) in vec4 instanceColor;
-        void main() { emit(instanceTransform, instanceColor); }
-        """;
+    public const string InstancedVertex = "#version 330\n" + VertexBody + InstancedMain;
 
     public const string LitFragment = """
         #version 330
@@ -152,19 +157,9 @@ internal static class ShaderSources
         }
         """;
 
-    public const string VertexLitVertex = "#version 330\n" + VertexLitBody + """
+    public const string VertexLitVertex = "#version 330\n" + VertexLitBody + PerDrawMain;
 
-        uniform mat4 uModel;
-        uniform vec4 uColor;
-        void main() { emit(uModel, uColor); }
-        """;
-
-    public const string VertexLitInstancedVertex = "#version 330\n" + VertexLitBody + """
-
-        layout(location = 8) in mat4 instanceTransform;
-        layout(location = 12) in vec4 instanceColor;
-        void main() { emit(instanceTransform, instanceColor); }
-        """;
+    public const string VertexLitInstancedVertex = "#version 330\n" + VertexLitBody + InstancedMain;
 
     public const string VertexLitFragment = """
         #version 330

@@ -114,7 +114,7 @@ public sealed class PreferenceStore
 
         if (main.Kind == ReadKind.Corrupt)
         {
-            var copy = CopyAside(path, main.Bytes, time);
+            var copy = main.Oversized ? SetAside(path, time) : CopyAside(path, main.Bytes, time);
             log.Error($"Preferences file {path} is corrupt ({main.Reason}); copied it to {copy}.");
             atStep?.Invoke("copied-aside");
         }
@@ -283,7 +283,8 @@ public sealed class PreferenceStore
         Corrupt,
     }
 
-    private readonly record struct ReadResult(ReadKind Kind, Dictionary<string, int> Values, byte[] Bytes, string Reason);
+    // Oversized: too big to have been read, so Bytes is empty and the file is moved aside, not copied.
+    private readonly record struct ReadResult(ReadKind Kind, Dictionary<string, int> Values, byte[] Bytes, string Reason, bool Oversized = false);
 
     private static ReadResult Read(string file)
     {
@@ -298,7 +299,7 @@ public sealed class PreferenceStore
 
             if (info.Length > MaxFileBytes)
             {
-                return new ReadResult(ReadKind.Corrupt, NewValues(), [], $"{info.Length} bytes, more than a preferences file ever holds");
+                return new ReadResult(ReadKind.Corrupt, NewValues(), [], $"{info.Length} bytes, more than a preferences file ever holds", Oversized: true);
             }
 
             bytes = File.ReadAllBytes(file);
@@ -334,13 +335,6 @@ public sealed class PreferenceStore
     private static string CopyAside(string file, byte[] bytes, TimeProvider time)
     {
         var aside = AsidePath(file, time);
-        if (bytes.Length == 0 && new FileInfo(file).Length > 0)
-        {
-            // Too big to have been read: move it instead of copying it.
-            File.Move(file, aside);
-            return aside;
-        }
-
         WriteSynced(aside, bytes);
         return aside;
     }
