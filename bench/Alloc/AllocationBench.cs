@@ -33,6 +33,7 @@ public sealed class AllocationBench(BenchOptions options)
             {
                 foreach (var line in types.TakeReport(12)) Console.WriteLine("      " + line);
             }
+            foreach (var line in result.WorstFrames(options.Worst)) Console.WriteLine("      " + line);
         }
         var steady = results.Where(r => r.Error is null && r.Case.Phase != Phase.Script && r.Case.Scene != "Loading").ToList();
         var worst = steady.Count == 0 ? 0 : steady.Max(r => r.Mean);
@@ -113,9 +114,9 @@ public sealed class AllocationBench(BenchOptions options)
             var warmup = c.Warmup ?? options.Warmup;
             var frames = c.Frames ?? options.Frames;
             var startScene = engine.Scenes.ActiveScene?.Name;
-            _types?.TakeReport(0);
             for (var i = 0; i < warmup + frames; i++)
             {
+                if (i == warmup) _types?.TakeReport(0);
                 // Round and round, a turn every four seconds.
                 if (walk)
                 {
@@ -159,6 +160,7 @@ public sealed record CaseResult(BenchCase Case, string[] StageNames)
 {
     private readonly List<long> _frames = new();
     private readonly long[] _stages = new long[StageNames.Length];
+    private readonly List<(int Frame, long Bytes, long[] Split)> _heavy = new();
 
     public string? Error { get; init; }
 
@@ -168,11 +170,21 @@ public sealed record CaseResult(BenchCase Case, string[] StageNames)
 
     public void Add(long bytes, long[] stages, IReadOnlyList<MeteredPass> passes, long runner)
     {
+        var split = new long[_stages.Length];
+        for (var i = 0; i < stages.Length; i++) split[i] = stages[i];
+        for (var i = 0; i < passes.Count; i++) split[stages.Length + i] = passes[i].Bytes;
+        split[^1] = runner;
+        for (var i = 0; i < split.Length; i++) _stages[i] += split[i];
+        // Only allocating frames are kept for the list of the heaviest (made after the count was read).
+        if (bytes > 0) _heavy.Add((_frames.Count, bytes, split));
         _frames.Add(bytes);
-        for (var i = 0; i < stages.Length; i++) _stages[i] += stages[i];
-        for (var i = 0; i < passes.Count; i++) _stages[stages.Length + i] += passes[i].Bytes;
-        _stages[^1] += runner;
     }
+
+    /// <summary>The heaviest frames, each with what its stages and passes allocated.</summary>
+    public IEnumerable<string> WorstFrames(int count) =>
+        _heavy.OrderByDescending(h => h.Bytes).Take(count).Select(h => string.Format(CultureInfo.InvariantCulture,
+            "frame {0,4}: {1,8} B  [{2}]", h.Frame, h.Bytes,
+            string.Join(", ", StageNames.Select((s, i) => (s, v: h.Split[i])).Where(x => x.v != 0).Select(x => $"{x.s} {x.v}"))));
 
     public string Line()
     {

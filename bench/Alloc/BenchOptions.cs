@@ -12,6 +12,9 @@ public sealed record BenchOptions
 
     public bool Types { get; init; }
 
+    /// <summary>How many of each case's heaviest frames to list, each split by stage and pass.</summary>
+    public int Worst { get; init; }
+
     /// <summary>Only the cases whose name contains one of these comma-separated texts.</summary>
     public string? Only { get; init; }
 
@@ -30,6 +33,7 @@ public sealed record BenchOptions
                     "--frames" => o with { Frames = Count(args[i], Next()) },
                     "--warmup" => o with { Warmup = Count(args[i], Next()) },
                     "--only" => o with { Only = Next() },
+                    "--worst" => o with { Worst = Count(args[i], Next()) },
                     _ => throw new FormatException($"unknown argument {args[i]}"),
                 };
             }

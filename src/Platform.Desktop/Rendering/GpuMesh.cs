@@ -12,63 +12,125 @@ internal sealed unsafe class GpuMesh : IDisposable
     public const int MaxVertices = 65535;
 
     private readonly uint[] _buffers = new uint[5];
+    // Indices go up as 16 bits; one scratch for every upload (all on the main thread).
+    private static ushort[] s_indices = new ushort[1024];
+    private int _vertexRoom;
+    private int _indexRoom;
 
     public GpuMesh(MeshData data)
     {
-        if (data.VertexCount > MaxVertices) throw new ArgumentException($"{data.VertexCount} vertices is more than one mesh holds", nameof(data));
-        VertexCount = data.VertexCount;
-        IndexCount = data.IndexCount;
-        Bounds = data.Bounds;
-        Vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(Vao);
-        _buffers[0] = Upload(data.PositionArray(), ShaderSources.PositionLocation, 3);
-        _buffers[1] = Upload(data.UvArray(), ShaderSources.UvLocation, 2);
-        _buffers[2] = Upload(data.NormalArray(), ShaderSources.NormalLocation, 3);
-        var colors = data.ColorArray();
-        fixed (byte* p = colors)
-        {
-            _buffers[3] = Rlgl.LoadVertexBuffer(p, colors.Length, false);
-        }
-        Rlgl.SetVertexAttribute(ShaderSources.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
-        Rlgl.EnableVertexAttribute(ShaderSources.ColorLocation);
-        var indices = new ushort[data.IndexCount];
-        for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)data.Indices[i];
-        fixed (ushort* p = indices)
-        {
-            _buffers[4] = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        }
-        Rlgl.DisableVertexArray();
+        Load(data, data.VertexCount, data.IndexCount);
     }
 
     public uint Vao { get; private set; }
 
-    public int VertexCount { get; }
+    public int VertexCount { get; private set; }
 
-    public int IndexCount { get; }
+    public int IndexCount { get; private set; }
 
     /// <summary>Bounds of the vertices as uploaded.</summary>
-    public Aabb Bounds { get; }
+    public Aabb Bounds { get; private set; }
 
-    private static uint Upload(float[] values, int location, int components)
+    /// <summary>
+    /// Puts other triangles in the same buffers (merged geometry made again): written over in place
+    /// when they fit, else the buffers are made afresh with some room to grow.
+    /// </summary>
+    public void Update(MeshData data)
     {
-        uint id;
-        fixed (float* p = values)
+        if (data.VertexCount > _vertexRoom || data.IndexCount > _indexRoom)
         {
-            id = Rlgl.LoadVertexBuffer(p, values.Length * sizeof(float), false);
+            Release();
+            Load(data, Math.Min(MaxVertices, data.VertexCount + data.VertexCount / 4), data.IndexCount + data.IndexCount / 4);
+            return;
         }
-        Rlgl.SetVertexAttribute((uint)location, components, Rlgl.FLOAT, false, 0, 0);
+        Check(data);
+        VertexCount = data.VertexCount;
+        IndexCount = data.IndexCount;
+        Bounds = data.Bounds;
+        Write(_buffers[0], data.PositionSpan);
+        Write(_buffers[1], data.UvSpan);
+        Write(_buffers[2], data.NormalSpan);
+        Write(_buffers[3], data.ColorSpan);
+        // The index buffer binds to whichever vertex array is bound: ours, not one left bound by the batch.
+        Rlgl.EnableVertexArray(Vao);
+        var indices = Indices(data);
+        fixed (ushort* p = indices)
+        {
+            Rlgl.UpdateVertexBufferElements(_buffers[4], p, data.IndexCount * sizeof(ushort), 0);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Check(MeshData data)
+    {
+        if (data.VertexCount > MaxVertices) throw new ArgumentException($"{data.VertexCount} vertices is more than one mesh holds", nameof(data));
+    }
+
+    private void Load(MeshData data, int vertexRoom, int indexRoom)
+    {
+        Check(data);
+        VertexCount = data.VertexCount;
+        IndexCount = data.IndexCount;
+        Bounds = data.Bounds;
+        _vertexRoom = Math.Max(vertexRoom, data.VertexCount);
+        _indexRoom = Math.Max(indexRoom, data.IndexCount);
+        var dynamic = _vertexRoom > data.VertexCount;
+        Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(Vao);
+        _buffers[0] = Upload(data.PositionSpan, ShaderSources.PositionLocation, 3, Rlgl.FLOAT, false, dynamic);
+        _buffers[1] = Upload(data.UvSpan, ShaderSources.UvLocation, 2, Rlgl.FLOAT, false, dynamic);
+        _buffers[2] = Upload(data.NormalSpan, ShaderSources.NormalLocation, 3, Rlgl.FLOAT, false, dynamic);
+        _buffers[3] = Upload(data.ColorSpan, ShaderSources.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, dynamic);
+        var indices = Indices(data);
+        // Made at full room, then filled: the room is there for the next update.
+        _buffers[4] = Rlgl.LoadVertexBufferElement(null, _indexRoom * sizeof(ushort), dynamic);
+        fixed (ushort* p = indices)
+        {
+            Rlgl.UpdateVertexBufferElements(_buffers[4], p, data.IndexCount * sizeof(ushort), 0);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    private static ReadOnlySpan<ushort> Indices(MeshData data)
+    {
+        var source = data.IndexSpan;
+        if (s_indices.Length < source.Length) s_indices = new ushort[Math.Max(source.Length, s_indices.Length * 2)];
+        for (var i = 0; i < source.Length; i++) s_indices[i] = (ushort)source[i];
+        return s_indices.AsSpan(0, source.Length);
+    }
+
+    private uint Upload<T>(ReadOnlySpan<T> values, int location, int components, int type, bool normalized, bool dynamic) where T : unmanaged
+    {
+        var room = _vertexRoom * sizeof(T);
+        var id = Rlgl.LoadVertexBuffer(null, room, dynamic);
+        fixed (T* p = values)
+        {
+            Rlgl.UpdateVertexBuffer(id, p, values.Length * sizeof(T), 0);
+        }
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, 0, 0);
         Rlgl.EnableVertexAttribute((uint)location);
         return id;
     }
 
-    public void Dispose()
+    private static void Write<T>(uint id, ReadOnlySpan<T> values) where T : unmanaged
+    {
+        fixed (T* p = values)
+        {
+            Rlgl.UpdateVertexBuffer(id, p, values.Length * sizeof(T), 0);
+        }
+    }
+
+    private void Release()
     {
         if (Vao == 0) return;
         foreach (var b in _buffers)
             if (b != 0) Rlgl.UnloadVertexBuffer(b);
+        Array.Clear(_buffers);
         Rlgl.UnloadVertexArray(Vao);
         Vao = 0;
     }
+
+    public void Dispose() => Release();
 
     /// <summary>Splits a mesh into pieces that each fit the 16-bit index limit (triangles are never split).</summary>
     public static List<MeshData> Split(MeshData data)

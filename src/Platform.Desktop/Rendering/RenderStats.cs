@@ -11,7 +11,9 @@ public sealed class RenderStats
     public int StaticBatches { get; internal set; }
     public int StaticBatchesDrawn { get; internal set; }
     public int Culled { get; internal set; }
+    /// <summary>Times static geometry was merged (wholly or in part), and how long the last one took.</summary>
     public int StaticRebuilds { get; internal set; }
+    public double StaticMergeMilliseconds { get; internal set; }
 
     internal void BeginFrame()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Houndabout.Platform.Desktop.Host;
 using Houndabout.Platform.Logging;
@@ -12,8 +13,9 @@ namespace Houndabout.Platform.Desktop.Rendering;
 /// The 3D pass: for each enabled camera, lowest depth first, paints the sky (or a colour), then
 /// draws the merged static geometry, the dynamic renderers (culled by their bounds, grouped by
 /// mesh and surface into instanced draws with a colour each), the blob shadows and the
-/// transparent surfaces, all with our lit shader. Static geometry is merged again whenever the
-/// set of static renderers changes, in cells fitted to the level; round shapes are cut more
+/// transparent surfaces, all with our lit shader. Static geometry is merged in cells fitted to the
+/// level; when static renderers come or go, only the groups they fall in are merged again (in
+/// the buffers they had), so a faded post costs a fraction of a millisecond; round shapes are cut more
 /// coarsely with distance, and what full fog hides is not drawn. A scene's meshes and textures
 /// are made while it loads (<see cref="Prepare"/>), not on their first draw.
 /// </summary>
@@ -21,6 +23,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 {
     private const float ShadowLift = 0.025f;
     private const float ShadowOpacity = 0.45f;
+    private const int SpareMerges = 4;
 
     private readonly Log _log;
     private readonly ShaderProgram _pixelLit;
@@ -37,7 +40,14 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly List<StaticBatch> _staticBatches = new();
-    private readonly List<(Vector3 Position, float Radius)> _staticShadows = new();
+    private readonly StaticMergeBook<GroupKey> _book;
+    private readonly Dictionary<GroupKey, StaticGroup> _groups = new();
+    private readonly List<StaticGroup> _groupOrder = new();
+    private readonly List<StaticGroup> _building = new();
+    private readonly Dictionary<MeshRenderer, GroupKey> _placed = new();
+    private readonly List<MeshData> _spareData = new();
+    private readonly Dictionary<MeshRenderer, (Vector3 Position, float Radius)> _staticShadows = new();
+    private Matrix4x4[] _staticParts = new Matrix4x4[64];
     private readonly Dictionary<(GpuMesh, SurfaceKey), List<InstanceData>> _buckets = new();
     private readonly List<(GpuMesh Mesh, SurfaceKey Surface, List<InstanceData> Items)> _order = new();
     private readonly List<InstanceData> _shadows = new();
@@ -47,6 +57,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private uint _instanceVbo;
     private int _instanceCapacity;
     private int _builtStaticVersion = -1;
+    private int _preparedDynamic = -1;
     private RenderWorld? _builtFor;
     private TextureAsset? _blob;
     private bool _disposed;
@@ -66,6 +77,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         _sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyVao = Rlgl.LoadVertexArray();
         EnsureInstanceCapacity(1024);
+        _book = new StaticMergeBook<GroupKey>(GroupsOf);
     }
 
     public int Order => DrawOrder.World;
@@ -80,6 +92,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             if (ReferenceEquals(value, _preset)) return;
             var redetail = !value.Detail.SequenceEqual(_preset.Detail);
             _preset = value;
+            _preparedDynamic = -1;
             if (!value.PixelLighting)
             {
                 _vertexLit ??= new ShaderProgram("vertex lit", ShaderSources.VertexLitVertex, ShaderSources.VertexLitFragment);
@@ -88,7 +101,11 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             _lit = value.PixelLighting ? _pixelLit : _vertexLit!;
             _instanced = value.PixelLighting ? _pixelInstanced : _vertexInstanced!;
             _textures.Trilinear = value.TrilinearFiltering;
-            if (redetail) _builtStaticVersion = -1;
+            if (redetail)
+            {
+                _book.Invalidate();
+                _builtStaticVersion = -1;
+            }
         }
     }
 
@@ -105,6 +122,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         var cameras = world.Cameras;
         if (cameras.Count == 0) return;
         EnsureStatic(world);
+        PrepareNewDynamic(world);
         EnsureBlob(engine);
 
         Rlgl.DrawRenderBatchActive();
@@ -147,7 +165,6 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _warmMesh?.Dispose();
             _target = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
@@ -187,25 +204,9 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         var textures = renderers.Select(r => r.material?.MainTexture).OfType<TextureAsset>().Distinct().ToList();
         Parallel.ForEach(textures, t => _ = t.Smooth ? t.Mipmapped : t.Pixels);
         foreach (var t in textures) _textures.Id(t);
-        foreach (var r in renderers)
-        {
-            // Static ones too: one the camera fades is drawn apart from the merged geometry.
-            var material = r.material;
-            var textured = material?.MainTexture is not null;
-            var stretch = material?.Stretch ?? false;
-            foreach (var detail in _preset.Detail)
-            {
-                if (r.model is { } model)
-                {
-                    foreach (var part in model.Parts)
-                        if (part.Shape != PrimitiveKind.None) _meshes.Get(part.Shape, part.Size, textured, out _, stretch, detail);
-                }
-                else if (r.mesh != PrimitiveKind.None)
-                {
-                    _meshes.Get(r.mesh, r.size, textured, out _, stretch, detail);
-                }
-            }
-        }
+        // Static ones too: one the camera fades is drawn apart from the merged geometry.
+        foreach (var r in renderers) PrepareMeshes(r);
+        if (world is not null) _preparedDynamic = world.DynamicVersion;
         WarmUp(engine);
     }
 
@@ -290,7 +291,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private void EnsureStatic(RenderWorld world)
     {
         if (ReferenceEquals(world, _builtFor) && world.StaticVersion == _builtStaticVersion) return;
-        RebuildStatic(world);
+        if (!ReferenceEquals(world, _builtFor)) _book.Invalidate();
+        SyncStatic(world);
         _builtFor = world;
         _builtStaticVersion = world.StaticVersion;
     }
@@ -604,14 +606,74 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     /// <summary>The pose a model follows, looked up again only when its object changes parent.</summary>
     private static IPoseSource? PoseOf(MeshRenderer r)
     {
+        var link = LinkOf(r);
         var parent = r.Transform.Parent;
-        if (r.BackendData is PoseLink link && ReferenceEquals(link.Parent, parent)) return link.Pose;
-        var pose = r.SceneObject.GetComponentInParent<IPoseSource>();
-        r.BackendData = new PoseLink(parent, pose);
-        return pose;
+        if (link.PoseKnown && ReferenceEquals(link.Parent, parent)) return link.Pose;
+        link.Pose = r.SceneObject.GetComponentInParent<IPoseSource>();
+        link.Parent = parent;
+        link.PoseKnown = true;
+        return link.Pose;
     }
 
-    private sealed record PoseLink(Houndabout.Platform.Scene.Transform? Parent, IPoseSource? Pose);
+    private static RendererLink LinkOf(MeshRenderer r)
+    {
+        if (r.BackendData is RendererLink link) return link;
+        link = new RendererLink();
+        r.BackendData = link;
+        return link;
+    }
+
+    /// <summary>What the renderer remembers of a mesh renderer: the pose it follows, and what its meshes were made for.</summary>
+    private sealed class RendererLink
+    {
+        public Houndabout.Platform.Scene.Transform? Parent;
+        public IPoseSource? Pose;
+        public bool PoseKnown;
+        public GraphicsPreset? PreparedFor;
+        public ModelAsset? PreparedModel;
+        public Houndabout.Platform.Rendering.Material? PreparedMaterial;
+    }
+
+    /// <summary>
+    /// Makes a renderer's meshes at every cut the preset draws at, and its texture, unless that is
+    /// done: for those that appear after the scene loaded (a level placed in it), so that coming
+    /// nearer the camera never makes a mesh in the middle of play.
+    /// </summary>
+    private void PrepareMeshes(MeshRenderer r)
+    {
+        var link = LinkOf(r);
+        var material = r.material;
+        if (ReferenceEquals(link.PreparedFor, _preset) && ReferenceEquals(link.PreparedModel, r.model) && ReferenceEquals(link.PreparedMaterial, material)) return;
+        link.PreparedFor = _preset;
+        link.PreparedModel = r.model;
+        link.PreparedMaterial = material;
+        var textured = material?.MainTexture is not null;
+        if (textured) _textures.Id(material!.MainTexture);
+        var stretch = material?.Stretch ?? false;
+        var details = _preset.Detail;
+        for (var d = 0; d < details.Count; d++)
+        {
+            if (r.model is { } model)
+            {
+                var parts = model.Parts;
+                for (var p = 0; p < parts.Count; p++)
+                    if (parts[p].Shape != PrimitiveKind.None) _meshes.Get(parts[p].Shape, parts[p].Size, textured, out _, stretch, details[d]);
+            }
+            else if (r.mesh != PrimitiveKind.None)
+            {
+                _meshes.Get(r.mesh, r.size, textured, out _, stretch, details[d]);
+            }
+        }
+    }
+
+    /// <summary>Prepares the dynamic renderers that appeared since the last look.</summary>
+    private void PrepareNewDynamic(RenderWorld world)
+    {
+        if (world.DynamicVersion == _preparedDynamic) return;
+        _preparedDynamic = world.DynamicVersion;
+        var renderers = world.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++) PrepareMeshes(renderers[i]);
+    }
 
     /// <summary>A sphere with a halo material: a disc of its size at its centre, turned to face the camera.</summary>
     private void AddHalo(MeshRenderer r, in Matrix4x4 toWorld, SurfaceKey surface, ColorRgba tint, Camera camera)
@@ -658,7 +720,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             var (pos, radius) = ShadowOf(r, physics);
             AddShadow(plane, surface, pos, radius, color, frustum);
         }
-        foreach (var (pos, radius) in _staticShadows)
+        foreach (var (pos, radius) in _staticShadows.Values)
             AddShadow(plane, surface, pos, radius, color, frustum);
     }
 
@@ -716,8 +778,6 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         if (count <= _instanceCapacity) return;
         var capacity = Math.Max(count, _instanceCapacity * 2);
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _warmMesh?.Dispose();
         _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
         Rlgl.DisableVertexBuffer();
         _instanceCapacity = capacity;
@@ -725,63 +785,181 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 
     // ---- static geometry --------------------------------------------------------------------
 
-    private void RebuildStatic(RenderWorld world)
+    /// <summary>A merged group: one look, one layer, one cell.</summary>
+    private readonly record struct GroupKey(SurfaceKey Surface, int Layer, int X, int Z)
     {
-        foreach (var b in _staticBatches) b.Dispose();
-        _staticBatches.Clear();
-        _staticShadows.Clear();
-        var groups = new Dictionary<(SurfaceKey, int, int, int), MeshData>();
-        var parts = new Matrix4x4[64];
-        var extent = Aabb.Empty;
-        foreach (var r in world.StaticRenderers) extent = extent.Encapsulate(r.WorldBounds);
-        var cellSize = StaticCells.CellSize(extent);
-        foreach (var r in world.StaticRenderers)
+        public GroupKey Glowing() => this with { Surface = Surface.Glowing() };
+    }
+
+    /// <summary>A group's uploaded pieces (each within the 16-bit index limit), and those being merged.</summary>
+    private sealed class StaticGroup(GroupKey key)
+    {
+        public GroupKey Key { get; } = key;
+        public List<StaticBatch> Batches { get; } = new();
+        public List<MeshData> Pieces { get; } = new();
+    }
+
+    /// <summary>The groups a static renderer adds to: its look in the cell of its centre, and the glowing look of glowing parts.</summary>
+    private void GroupsOf(MeshRenderer r, float cellSize, List<GroupKey> into)
+    {
+        var bounds = r.LocalBounds.Transform(r.Transform.LocalToWorld);
+        if (bounds.IsEmpty) return;
+        var (x, z) = StaticCells.CellOf(bounds.Center, cellSize);
+        var key = new GroupKey(SurfaceKey.Of(r.material, tilingBaked: true), r.SceneObject.Layer, x, z);
+        // Kept, so the renderer is merged into the groups it was entered in even if it changed since.
+        _placed[r] = key;
+        if (r.model is { } model)
         {
-            var toWorld = r.Transform.LocalToWorld;
-            var material = r.material;
-            var tint = r.color * (material?.Color ?? ColorRgba.White);
-            var surface = SurfaceKey.Of(material, tilingBaked: true);
-            var stretch = material?.Stretch ?? false;
-            var tiling = material?.MainTexture is null || stretch ? Vector2.One : material.Tiling;
-            var bounds = r.LocalBounds.Transform(toWorld);
-            if (bounds.IsEmpty) continue;
-            var cell = StaticCells.CellOf(bounds.Center, cellSize);
-            var boundsSize = bounds.Size;
-            // Merged geometry cannot change its cut with distance: small things get the coarse one.
-            var detail = MathF.Max(boundsSize.X, MathF.Max(boundsSize.Y, boundsSize.Z)) < 1.5f ? _preset.Detail[^1] : _preset.Detail[0];
-            MeshData Group(SurfaceKey look)
+            bool plain = false, glow = false;
+            foreach (var part in model.Parts)
             {
-                var key = (look, r.SceneObject.Layer, cell.Item1, cell.Item2);
-                if (!groups.TryGetValue(key, out var g))
-                {
-                    g = new MeshData();
-                    groups[key] = g;
-                }
-                return g;
+                if (part.Shape == PrimitiveKind.None) continue;
+                if (part.Glow) glow = true;
+                else plain = true;
             }
-            if (r.model is { } model)
-            {
-                if (parts.Length < model.Parts.Count) parts = new Matrix4x4[model.Parts.Count * 2];
-                model.ComputePartMatrices(parts, null);
-                for (var p = 0; p < model.Parts.Count; p++)
-                {
-                    var part = model.Parts[p];
-                    if (part.Shape == PrimitiveKind.None) continue;
-                    Group(part.Glow ? surface.Glowing() : surface).Append(_meshes.Data(part.Shape, part.Size, stretch, detail), ModelAsset.ShapeMatrix(part, parts[p]) * toWorld, part.Color * tint, tiling);
-                }
-            }
-            else if (r.mesh != PrimitiveKind.None)
-            {
-                Group(surface).Append(_meshes.Data(r.mesh, r.size, stretch, detail), Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
-            }
-            if (r.castsBlobShadow) _staticShadows.Add(ShadowOf(r, world.Engine.TryGetSystem<PhysicsSystem>()));
+            if (plain) into.Add(key);
+            if (glow) into.Add(key.Glowing());
         }
-        foreach (var ((surface, layer, _, _), data) in groups)
-            foreach (var piece in GpuMesh.Split(data))
-                if (piece.IndexCount > 0) _staticBatches.Add(new StaticBatch(new GpuMesh(piece), surface, layer));
+        else if (r.mesh != PrimitiveKind.None)
+        {
+            into.Add(key);
+        }
+    }
+
+    /// <summary>Merges again the groups whose renderers came or went (all of them for a new scene).</summary>
+    private void SyncStatic(RenderWorld world)
+    {
+        var started = Stopwatch.GetTimestamp();
+        _book.Sync(world.StaticRenderers);
+        foreach (var r in _book.Removed)
+        {
+            _placed.Remove(r);
+            _staticShadows.Remove(r);
+        }
+        if (_book.Full)
+        {
+            foreach (var g in _groupOrder)
+                foreach (var b in g.Batches) b.Dispose();
+            _groupOrder.Clear();
+            _groups.Clear();
+            _staticShadows.Clear();
+        }
+        var physics = world.Engine.TryGetSystem<PhysicsSystem>();
+        foreach (var r in _book.Added)
+        {
+            if (r.castsBlobShadow && _placed.ContainsKey(r)) _staticShadows[r] = ShadowOf(r, physics);
+            PrepareMeshes(r);
+        }
+
+        _building.Clear();
+        foreach (var key in _book.Dirty)
+        {
+            if (!_groups.TryGetValue(key, out var group))
+            {
+                group = new StaticGroup(key);
+                _groups[key] = group;
+                _groupOrder.Add(group);
+            }
+            _building.Add(group);
+        }
+        // In the order the renderers are listed, as a merge of everything would lay them.
+        var renderers = world.StaticRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (_book.TouchesDirty(r)) AppendStatic(r, _placed[r]);
+        }
+        foreach (var group in _building) Upload(group);
+
+        _staticBatches.Clear();
+        foreach (var g in _groupOrder) _staticBatches.AddRange(g.Batches);
+        // The roomiest few merge buffers are kept for the next fade; those of a whole level go.
+        if (_spareData.Count > SpareMerges)
+        {
+            _spareData.Sort(static (a, b) => a.Room.CompareTo(b.Room));
+            _spareData.RemoveRange(0, _spareData.Count - SpareMerges);
+        }
         Stats.StaticBatches = _staticBatches.Count;
         Stats.StaticRebuilds++;
-        _log.Info($"Static geometry merged: {world.StaticRenderers.Count} renderers into {_staticBatches.Count} batches ({cellSize:0} m cells).");
+        Stats.StaticMergeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (_book.Full)
+            _log.Info($"Static geometry merged: {renderers.Count} renderers into {_staticBatches.Count} batches ({_book.CellSize:0} m cells) in {Stats.StaticMergeMilliseconds:0} ms.");
+    }
+
+    private void AppendStatic(MeshRenderer r, GroupKey key)
+    {
+        var toWorld = r.Transform.LocalToWorld;
+        var material = r.material;
+        var tint = r.color * (material?.Color ?? ColorRgba.White);
+        var stretch = material?.Stretch ?? false;
+        var tiling = material?.MainTexture is null || stretch ? Vector2.One : material.Tiling;
+        var boundsSize = r.LocalBounds.Transform(toWorld).Size;
+        // Merged geometry cannot change its cut with distance: small things get the coarse one.
+        var detail = MathF.Max(boundsSize.X, MathF.Max(boundsSize.Y, boundsSize.Z)) < 1.5f ? _preset.Detail[^1] : _preset.Detail[0];
+        if (r.model is { } model)
+        {
+            if (_staticParts.Length < model.Parts.Count) _staticParts = new Matrix4x4[model.Parts.Count * 2];
+            model.ComputePartMatrices(_staticParts, null);
+            var glowing = key.Glowing();
+            for (var p = 0; p < model.Parts.Count; p++)
+            {
+                var part = model.Parts[p];
+                if (part.Shape == PrimitiveKind.None) continue;
+                var into = part.Glow ? glowing : key;
+                if (!_book.IsDirty(into)) continue;
+                var data = _meshes.Data(part.Shape, part.Size, stretch, detail);
+                PieceFor(_groups[into], data.VertexCount).Append(data, ModelAsset.ShapeMatrix(part, _staticParts[p]) * toWorld, part.Color * tint, tiling);
+            }
+        }
+        else if (r.mesh != PrimitiveKind.None && _book.IsDirty(key))
+        {
+            var data = _meshes.Data(r.mesh, r.size, stretch, detail);
+            PieceFor(_groups[key], data.VertexCount).Append(data, Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+        }
+    }
+
+    /// <summary>The piece of a group being merged that takes <paramref name="vertices"/> more, a new one when the last is full.</summary>
+    private MeshData PieceFor(StaticGroup group, int vertices)
+    {
+        var pieces = group.Pieces;
+        if (pieces.Count > 0 && pieces[^1].VertexCount + vertices <= GpuMesh.MaxVertices) return pieces[^1];
+        MeshData data;
+        if (_spareData.Count > 0)
+        {
+            data = _spareData[^1];
+            _spareData.RemoveAt(_spareData.Count - 1);
+        }
+        else
+        {
+            data = new MeshData();
+        }
+        pieces.Add(data);
+        return data;
+    }
+
+    /// <summary>Puts a merged group's pieces into its batches, reusing their buffers; an emptied group goes.</summary>
+    private void Upload(StaticGroup group)
+    {
+        var pieces = group.Pieces;
+        var batches = group.Batches;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (i < batches.Count) batches[i].Mesh.Update(pieces[i]);
+            else batches.Add(new StaticBatch(new GpuMesh(pieces[i]), group.Key.Surface, group.Key.Layer));
+        }
+        for (var i = pieces.Count; i < batches.Count; i++) batches[i].Dispose();
+        if (batches.Count > pieces.Count) batches.RemoveRange(pieces.Count, batches.Count - pieces.Count);
+        foreach (var data in pieces)
+        {
+            data.Clear();
+            _spareData.Add(data);
+        }
+        pieces.Clear();
+        if (batches.Count == 0)
+        {
+            _groups.Remove(group.Key);
+            _groupOrder.Remove(group);
+        }
     }
 
     private static void RestoreState()
@@ -806,7 +984,9 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var b in _staticBatches) b.Dispose();
+        foreach (var g in _groupOrder)
+            foreach (var b in g.Batches) b.Dispose();
+        _groupOrder.Clear();
         _staticBatches.Clear();
         _meshes.Dispose();
         _textures.Dispose();

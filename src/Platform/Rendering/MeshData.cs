@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Houndabout.Platform.Rendering;
 
@@ -27,6 +28,30 @@ public sealed class MeshData
     public IReadOnlyList<ColorRgba> Colors => _colors;
 
     public IReadOnlyList<int> Indices => _indices;
+
+    /// <summary>The vertex data as it lies in memory, for upload without a copy.</summary>
+    public ReadOnlySpan<Vector3> PositionSpan => CollectionsMarshal.AsSpan(_positions);
+
+    public ReadOnlySpan<Vector3> NormalSpan => CollectionsMarshal.AsSpan(_normals);
+
+    public ReadOnlySpan<Vector2> UvSpan => CollectionsMarshal.AsSpan(_uvs);
+
+    public ReadOnlySpan<ColorRgba> ColorSpan => CollectionsMarshal.AsSpan(_colors);
+
+    public ReadOnlySpan<int> IndexSpan => CollectionsMarshal.AsSpan(_indices);
+
+    /// <summary>Vertices the mesh holds before it has to grow.</summary>
+    public int Room => _positions.Capacity;
+
+    /// <summary>Empties the mesh but keeps its room, for one that is merged again and again.</summary>
+    public void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _uvs.Clear();
+        _colors.Clear();
+        _indices.Clear();
+    }
 
     public Aabb Bounds
     {

@@ -46,6 +46,9 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Changes whenever a static renderer appears or goes.</summary>
     public int StaticVersion { get; private set; }
 
+    /// <summary>Changes whenever a dynamic renderer appears (the renderer makes its meshes then).</summary>
+    public int DynamicVersion { get; private set; }
+
     /// <summary>Call when camera depths change at run time.</summary>
     public void SortCameras() => _camerasSorted = false;
 
@@ -81,6 +84,7 @@ public sealed class RenderWorld : EngineSystem
         else
         {
             _dynamic.Add(r);
+            DynamicVersion++;
         }
     }
 

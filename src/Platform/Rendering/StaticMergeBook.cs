@@ -1,0 +1,140 @@
+namespace Houndabout.Platform.Rendering;
+
+/// <summary>
+/// Keeps account of which merged groups of static geometry each static renderer falls in, so that
+/// when a few renderers come or go (the camera fades a post) only their groups are merged again.
+/// What a group is (a look, a layer, a cell) is the renderer's business: <c>groupsOf</c> names the
+/// groups a renderer adds to for a given cell size. The cell size is fitted to the level when
+/// everything is merged and kept through small changes, so those never move the cells.
+/// </summary>
+public sealed class StaticMergeBook<TGroup> where TGroup : notnull
+{
+    /// <summary>When more than one in this many renderers changed at once (a new level), all is merged afresh.</summary>
+    public const int FullShare = 4;
+
+    private readonly Action<MeshRenderer, float, List<TGroup>> _groupsOf;
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new();
+    private readonly Stack<Entry> _spare = new();
+    private readonly HashSet<TGroup> _dirty = new();
+    private readonly List<MeshRenderer> _added = new();
+    private readonly List<MeshRenderer> _removed = new();
+    private int _stamp;
+    private bool _built;
+
+    public StaticMergeBook(Action<MeshRenderer, float, List<TGroup>> groupsOf)
+    {
+        _groupsOf = groupsOf;
+    }
+
+    /// <summary>Edge of the square cells in metres, from the last full merge.</summary>
+    public float CellSize { get; private set; } = StaticCells.MaxCell;
+
+    /// <summary>Whether the last <see cref="Sync"/> asks for everything to be merged afresh.</summary>
+    public bool Full { get; private set; }
+
+    /// <summary>Groups to merge again after the last <see cref="Sync"/> (on a full one, every group there is).</summary>
+    public IReadOnlyCollection<TGroup> Dirty => _dirty;
+
+    /// <summary>Renderers that joined with the last <see cref="Sync"/> (on a full one, all of them).</summary>
+    public IReadOnlyList<MeshRenderer> Added => _added;
+
+    /// <summary>Renderers accounted for before the last <see cref="Sync"/> that are no longer static.</summary>
+    public IReadOnlyList<MeshRenderer> Removed => _removed;
+
+    /// <summary>Renderers accounted for.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>The next <see cref="Sync"/> merges everything afresh (the cut of round shapes changed).</summary>
+    public void Invalidate() => _built = false;
+
+    public bool IsDirty(TGroup group) => _dirty.Contains(group);
+
+    /// <summary>Whether a renderer adds to any group to be merged again.</summary>
+    public bool TouchesDirty(MeshRenderer r)
+    {
+        if (!_entries.TryGetValue(r, out var e)) return false;
+        foreach (var g in e.Groups)
+            if (_dirty.Contains(g)) return true;
+        return false;
+    }
+
+    /// <summary>Compares the renderers now static with those accounted for and works out what to merge again.</summary>
+    public void Sync(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _dirty.Clear();
+        _added.Clear();
+        _removed.Clear();
+        _stamp++;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (_entries.TryGetValue(r, out var e)) e.Seen = _stamp;
+            else _added.Add(r);
+        }
+        foreach (var (r, e) in _entries)
+            if (e.Seen != _stamp) _removed.Add(r);
+        if (_built && (_added.Count + _removed.Count) * FullShare <= Math.Max(renderers.Count, _entries.Count))
+        {
+            Full = false;
+            foreach (var r in _removed)
+            {
+                var e = _entries[r];
+                MarkDirty(e);
+                _entries.Remove(r);
+                Release(e);
+            }
+            foreach (var r in _added) MarkDirty(Enter(r));
+            return;
+        }
+        MergeAll(renderers);
+    }
+
+    // Removed stays as found: what was accounted for and is gone.
+    private void MergeAll(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _added.Clear();
+        foreach (var e in _entries.Values) Release(e);
+        _entries.Clear();
+        var extent = Aabb.Empty;
+        for (var i = 0; i < renderers.Count; i++) extent = extent.Encapsulate(renderers[i].WorldBounds);
+        CellSize = StaticCells.CellSize(extent);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            // Listed twice would be merged twice; once is what was meant.
+            if (_entries.ContainsKey(r)) continue;
+            _added.Add(r);
+            MarkDirty(Enter(r));
+        }
+        Full = true;
+        _built = true;
+    }
+
+    // A loop rather than UnionWith, which would box the list's enumerator.
+    private void MarkDirty(Entry e)
+    {
+        foreach (var g in e.Groups) _dirty.Add(g);
+    }
+
+    private Entry Enter(MeshRenderer r)
+    {
+        if (_entries.TryGetValue(r, out var known)) return known;
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Seen = _stamp;
+        _groupsOf(r, CellSize, e.Groups);
+        _entries[r] = e;
+        return e;
+    }
+
+    private void Release(Entry e)
+    {
+        e.Groups.Clear();
+        _spare.Push(e);
+    }
+
+    private sealed class Entry
+    {
+        public readonly List<TGroup> Groups = new();
+        public int Seen;
+    }
+}
