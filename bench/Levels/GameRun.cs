@@ -14,7 +14,7 @@ internal sealed record Figures(double Median, double P95, int Frames, double Wor
 /// </summary>
 internal static partial class GameRun
 {
-    public static Figures? Measure(string app, SceneCase c, string quality, int frames, TextWriter log)
+    public static Figures? Measure(string app, SceneCase c, string quality, int frames, bool walk, TextWriter log)
     {
         var profile = Directory.CreateTempSubdirectory("houndabout-bench-");
         try
@@ -29,7 +29,7 @@ internal static partial class GameRun
             if (c.IsLevel)
             {
                 var script = Path.Combine(profile.FullName, "bench.script");
-                File.WriteAllText(script, $"wait-until-active StartPanel 30\nclick \"OK\"\nframes {frames}\n");
+                File.WriteAllText(script, $"wait-until-active StartPanel 30\nclick \"OK\"\n" + (walk ? Walk(frames) : $"frames {frames}\n"));
                 psi.ArgumentList.Add("--script");
                 psi.ArgumentList.Add(script);
                 psi.ArgumentList.Add("--frames");
@@ -61,6 +61,19 @@ internal static partial class GameRun
         {
             try { profile.Delete(recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The dog on the move for about as many frames at 60 a second, round a square of held
+    /// directions (steering for the targets could stall on a level that wants more than walking).
+    /// </summary>
+    private static string Walk(int frames)
+    {
+        var lines = new List<string>();
+        var seconds = Math.Max(8, frames / 60);
+        string[] square = ["move 0 1 2.5", "move 1 0 2.5", "move 0 -1 2.5", "move -1 0 2.5"];
+        for (var i = 0; i * 2.5 < seconds; i++) lines.Add(square[i % square.Length]);
+        return string.Join("\n", lines) + "\n";
     }
 
     [GeneratedRegex(@"Frame time: median ([\d.]+) ms, p95 ([\d.]+) ms over (\d+) frames")]

@@ -48,12 +48,19 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private readonly List<MeshData> _spareData = new();
     private readonly Dictionary<MeshRenderer, (Vector3 Position, float Radius)> _staticShadows = new();
     private Matrix4x4[] _staticParts = new Matrix4x4[64];
-    private readonly Dictionary<(GpuMesh, SurfaceKey), List<InstanceData>> _buckets = new();
-    private readonly List<(GpuMesh Mesh, SurfaceKey Surface, List<InstanceData> Items)> _order = new();
+    // Instances of the camera being drawn, in the order they were gathered, each with its bucket
+    // (mesh and surface); sorted by bucket into _upload, buckets in the order first used.
+    // Room for a level's kinds from the start: a new kind in sight should not grow them mid-play.
+    private readonly Dictionary<(GpuMesh, SurfaceKey), int> _bucketIds = new(512);
+    private Bucket[] _bucketList = new Bucket[512];
+    private readonly List<int> _order = new();
+    private InstanceData[] _gathered = new InstanceData[4096];
+    private int[] _gatheredBucket = new int[4096];
+    private int _gatheredCount;
     private readonly List<InstanceData> _shadows = new();
     private readonly RenderSettings _defaultSettings = new();
     private Matrix4x4[] _partScratch = new Matrix4x4[64];
-    private InstanceData[] _upload = new InstanceData[256];
+    private InstanceData[] _upload = new InstanceData[4096];
     private uint _instanceVbo;
     private int _instanceCapacity;
     private int _builtStaticVersion = -1;
@@ -336,32 +343,25 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         CollectDynamic(world, camera, frustum, sight);
         CollectShadows(world, camera, frustum);
         Stats.Buckets += _order.Count;
+        SortInstances();
         if (UseInstancing)
         {
             UploadInstances();
             _instanced.Use();
             SetFrameUniforms(_instanced, viewProj, camPos, lightDir, lightColor, settings);
-            var offset = 0;
-            foreach (var (mesh, surface, items) in _order)
+            foreach (var id in _order)
             {
-                if (!surface.Transparent)
-                {
-                    SetSurface(_instanced, surface);
-                    DrawInstanced(mesh, offset, items.Count);
-                }
-                offset += items.Count;
+                ref var b = ref _bucketList[id];
+                if (b.Surface.Transparent) continue;
+                SetSurface(_instanced, b.Surface);
+                DrawInstanced(b.Mesh, b.Offset, b.Count);
             }
         }
         else
         {
             _lit.Use();
             SetFrameUniforms(_lit, viewProj, camPos, lightDir, lightColor, settings);
-            foreach (var (mesh, surface, items) in _order)
-            {
-                if (surface.Transparent) continue;
-                SetSurface(_lit, surface);
-                foreach (var it in items) DrawSingle(mesh, it);
-            }
+            DrawSingles(transparent: false);
         }
 
         // Static geometry, nearest first, so the depth test spares the pixels behind (they cost most here).
@@ -404,12 +404,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         else
         {
             _lit.Use();
-            foreach (var (mesh, surface, items) in _order)
-            {
-                if (!surface.Transparent) continue;
-                SetSurface(_lit, surface);
-                foreach (var it in items) DrawSingle(mesh, it);
-            }
+            DrawSingles(transparent: true);
         }
 
         // Transparent static geometry last.
@@ -429,15 +424,23 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 
     private void DrawTransparentBuckets()
     {
-        var offset = 0;
-        foreach (var (mesh, surface, items) in _order)
+        foreach (var id in _order)
         {
-            if (surface.Transparent)
-            {
-                SetSurface(_instanced, surface);
-                DrawInstanced(mesh, offset, items.Count);
-            }
-            offset += items.Count;
+            ref var b = ref _bucketList[id];
+            if (!b.Surface.Transparent) continue;
+            SetSurface(_instanced, b.Surface);
+            DrawInstanced(b.Mesh, b.Offset, b.Count);
+        }
+    }
+
+    private void DrawSingles(bool transparent)
+    {
+        foreach (var id in _order)
+        {
+            ref var b = ref _bucketList[id];
+            if (b.Surface.Transparent != transparent) continue;
+            SetSurface(_lit, b.Surface);
+            for (var k = 0; k < b.Count; k++) DrawSingle(b.Mesh, _upload[b.Offset + k]);
         }
     }
 
@@ -555,8 +558,9 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum, float sight)
     {
         var eye = camera.Transform.Position;
-        foreach (var list in _buckets.Values) list.Clear();
+        foreach (var id in _order) _bucketList[id].Count = 0;
         _order.Clear();
+        _gatheredCount = 0;
         var renderers = world.DynamicRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -694,16 +698,54 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         Add(_meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, true, RoundDetail.Full), surface, m, tint);
     }
 
+    private struct Bucket
+    {
+        public GpuMesh Mesh;
+        public SurfaceKey Surface;
+        public int Count;
+        public int Offset;
+        public int Filled;
+    }
+
     private void Add(GpuMesh mesh, SurfaceKey surface, in Matrix4x4 m, ColorRgba color)
     {
         var key = (mesh, surface);
-        if (!_buckets.TryGetValue(key, out var list))
+        if (!_bucketIds.TryGetValue(key, out var id))
         {
-            list = new List<InstanceData>();
-            _buckets[key] = list;
+            id = _bucketIds.Count;
+            if (id == _bucketList.Length) Array.Resize(ref _bucketList, id * 2);
+            _bucketList[id] = new Bucket { Mesh = mesh, Surface = surface };
+            _bucketIds[key] = id;
         }
-        if (list.Count == 0) _order.Add((mesh, surface, list));
-        list.Add(new InstanceData { Model = m, Color = InstanceData.Pack(color) });
+        ref var b = ref _bucketList[id];
+        if (b.Count == 0) _order.Add(id);
+        b.Count++;
+        if (_gatheredCount == _gathered.Length)
+        {
+            Array.Resize(ref _gathered, _gatheredCount * 2);
+            Array.Resize(ref _gatheredBucket, _gatheredCount * 2);
+        }
+        _gathered[_gatheredCount] = new InstanceData { Model = m, Color = InstanceData.Pack(color) };
+        _gatheredBucket[_gatheredCount++] = id;
+    }
+
+    /// <summary>Lays the gathered instances out bucket by bucket in <see cref="_upload"/> (a counting sort, order kept within each).</summary>
+    private void SortInstances()
+    {
+        var offset = 0;
+        foreach (var id in _order)
+        {
+            ref var b = ref _bucketList[id];
+            b.Offset = offset;
+            b.Filled = 0;
+            offset += b.Count;
+        }
+        if (_upload.Length < _gatheredCount) _upload = new InstanceData[Math.Max(_gatheredCount, _upload.Length * 2)];
+        for (var k = 0; k < _gatheredCount; k++)
+        {
+            ref var b = ref _bucketList[_gatheredBucket[k]];
+            _upload[b.Offset + b.Filled++] = _gathered[k];
+        }
     }
 
     private void CollectShadows(RenderWorld world, Camera camera, in Frustum frustum)
@@ -756,16 +798,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 
     private void UploadInstances()
     {
-        var total = 0;
-        foreach (var (_, _, items) in _order) total += items.Count;
+        var total = _gatheredCount;
         if (total == 0) return;
-        if (_upload.Length < total) _upload = new InstanceData[Math.Max(total, _upload.Length * 2)];
-        var n = 0;
-        foreach (var (_, _, items) in _order)
-        {
-            items.CopyTo(_upload, n);
-            n += items.Count;
-        }
         EnsureInstanceCapacity(total);
         fixed (InstanceData* p = _upload)
         {
