@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private const float ShadowLift = 0.025f;
     private const float ShadowOpacity = 0.45f;
     private const int SpareMerges = 4;
+    // A partial merge is a fraction of a millisecond; one slower than this is worth a line in the log.
+    private const double SlowPartialMergeMs = 2.0;
 
     private readonly Log _log;
     private readonly ShaderProgram _pixelLit;
@@ -201,7 +203,11 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     public void Prepare(Engine engine)
     {
         var world = engine.TryGetSystem<RenderWorld>();
-        if (world is not null) EnsureStatic(world);
+        if (world is not null)
+        {
+            EnsureStatic(world);
+            WarmPartialMerge(world);
+        }
         EnsureBlob(engine);
         _textures.Id(_blob);
         _meshes.Get(PrimitiveKind.Plane, Vector3.One, false, out _, false, RoundDetail.Full);
@@ -861,10 +867,12 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     }
 
     /// <summary>Merges again the groups whose renderers came or went (all of them for a new scene).</summary>
-    private void SyncStatic(RenderWorld world)
+    private void SyncStatic(RenderWorld world) => SyncStatic(world, world.StaticRenderers, log: true);
+
+    private void SyncStatic(RenderWorld world, IReadOnlyList<MeshRenderer> renderers, bool log)
     {
         var started = Stopwatch.GetTimestamp();
-        _book.Sync(world.StaticRenderers);
+        _book.Sync(renderers);
         foreach (var r in _book.Removed)
         {
             _placed.Remove(r);
@@ -885,6 +893,18 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             PrepareMeshes(r);
         }
 
+        MergeDirty(renderers);
+        Stats.StaticMergeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (!log) return;
+        if (_book.Full)
+            _log.Info($"Static geometry merged: {renderers.Count} renderers into {_staticBatches.Count} batches ({_book.CellSize:0} m cells) in {Stats.StaticMergeMilliseconds:0} ms.");
+        else if (Stats.StaticMergeMilliseconds > SlowPartialMergeMs)
+            _log.Info($"Static geometry merged again in part ({_building.Count} groups, {_book.Added.Count} renderers back, {_book.Removed.Count} apart) in {Stats.StaticMergeMilliseconds:0.0} ms.");
+    }
+
+    /// <summary>Merges the groups the book has marked, in place, and lists the batches anew.</summary>
+    private void MergeDirty(IReadOnlyList<MeshRenderer> renderers)
+    {
         _building.Clear();
         foreach (var key in _book.Dirty)
         {
@@ -897,7 +917,6 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             _building.Add(group);
         }
         // In the order the renderers are listed, as a merge of everything would lay them.
-        var renderers = world.StaticRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -915,9 +934,30 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         }
         Stats.StaticBatches = _staticBatches.Count;
         Stats.StaticRebuilds++;
-        Stats.StaticMergeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        if (_book.Full)
-            _log.Info($"Static geometry merged: {renderers.Count} renderers into {_staticBatches.Count} batches ({_book.CellSize:0} m cells) in {Stats.StaticMergeMilliseconds:0} ms.");
+    }
+
+    /// <summary>
+    /// Takes a renderer of the smallest group out of the merge and puts it back, as a fade does: the
+    /// first partial merge of a run costs milliseconds more (code made on first use), which is
+    /// better paid behind the loading than in play.
+    /// </summary>
+    private void WarmPartialMerge(RenderWorld world)
+    {
+        StaticGroup? smallest = null;
+        foreach (var g in _groupOrder)
+            if (smallest is null || g.Batches[0].Mesh.VertexCount < smallest.Batches[0].Mesh.VertexCount) smallest = g;
+        if (smallest is null) return;
+        var all = world.StaticRenderers;
+        var without = new List<MeshRenderer>(all.Count);
+        var found = false;
+        foreach (var r in all)
+        {
+            if (!found && _placed.TryGetValue(r, out var key) && key.Equals(smallest.Key)) found = true;
+            else without.Add(r);
+        }
+        if (!found) return;
+        SyncStatic(world, without, log: false);
+        SyncStatic(world, all, log: false);
     }
 
     private void AppendStatic(MeshRenderer r, GroupKey key)

@@ -49,6 +49,16 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
 
     public bool IsDirty(TGroup group) => _dirty.Contains(group);
 
+    /// <summary>Has a group merged again though nothing in it changed (the renderer runs the path once at load, so play never pays for its first time).</summary>
+    public void Touch(TGroup group)
+    {
+        _dirty.Clear();
+        _added.Clear();
+        _removed.Clear();
+        Full = false;
+        _dirty.Add(group);
+    }
+
     /// <summary>Whether a renderer adds to any group to be merged again.</summary>
     public bool TouchesDirty(MeshRenderer r)
     {
