@@ -12,6 +12,10 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, HERE)
 LEVELS = os.path.dirname(HERE)
 
+# Every level is checked for props standing in each other as it is written.
+import landmark_kit
+landmark_kit.watch()
+
 import props
 import player, city, training, hero
 import city6, city7, city9, training8
@@ -20,6 +24,7 @@ import training4, training5, training7, city5, city8, hero5
 import hero2, hero3, hero4
 
 def main():
+    landmark_kit.build_models(os.path.join(os.path.dirname(LEVELS), 'models'))
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
     props.build(os.path.join(LEVELS, 'props'))
     prefabs = os.path.join(os.path.dirname(LEVELS), 'prefabs', 'player')
