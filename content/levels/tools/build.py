@@ -24,7 +24,6 @@ import training4, training5, training7, city5, city8, hero5
 import hero2, hero3, hero4
 
 def main():
-    landmark_kit.build_models(os.path.join(os.path.dirname(LEVELS), 'models'))
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
     props.build(os.path.join(LEVELS, 'props'))
     prefabs = os.path.join(os.path.dirname(LEVELS), 'prefabs', 'player')
@@ -42,6 +41,7 @@ def main():
         module.build(os.path.join(LEVELS, folder))
     for module, folder in ((city4, 'city'), (training3, 'training'), (training6, 'training'), (training9, 'training')):
         module.build(os.path.join(LEVELS, folder))
+    landmark_kit.build_models(os.path.join(os.path.dirname(LEVELS), 'models'))
 
 if __name__ == '__main__':
     main()

@@ -72,6 +72,7 @@ GLYPHS = {
     'S': [[(4, 6), (1, 6), (0, 5), (0, 4), (1, 3), (3, 3), (4, 2), (4, 1), (3, 0), (0, 0)]],
     'T': [[(0, 6), (4, 6)], [(2, 6), (2, 0)]],
     'U': [[(0, 6), (0, 1), (1, 0), (3, 0), (4, 1), (4, 6)]],
+    'W': [[(0, 6), (1, 0), (2, 3), (3, 0), (4, 6)]],
     'Y': [[(0, 6), (2, 3), (4, 6)], [(2, 3), (2, 0)]],
 }
 
@@ -79,7 +80,7 @@ def text_width(text, height):
     u = height / 6
     return (len(text) * 4 + (len(text) - 1) * 1.6) * u
 
-def letters(m, prefix, text, centre, height, color, depth=0.06, parent=None):
+def letters(m, prefix, text, centre, height, color, depth=0.06, parent=None, glow=True):
     """Spells text in the model's XY plane, read from +Z, centred on centre (x, y, z)."""
     u = height / 6
     t = max(0.05, u * 0.9)
@@ -93,7 +94,7 @@ def letters(m, prefix, text, centre, height, color, depth=0.06, parent=None):
                 k += 1
                 m.part(f'{prefix}{k}', 'box', [math.hypot(dx, dy) + t, t, depth],
                        at=(x + (ax + bx) / 2 * u, y0 + (ay + by) / 2 * u, centre[2]),
-                       rot=(0, 0, math.degrees(math.atan2(dy, dx))), color=color, glow=True, parent=parent)
+                       rot=(0, 0, math.degrees(math.atan2(dy, dx))), color=color, glow=glow, parent=parent)
         x += 5.6 * u
 
 # ---- the models --------------------------------------------------------------------------
@@ -253,7 +254,7 @@ def flower_bed():
               'on stems in two colours (bloom_a, bloom_b; the variants change them).', shadow=1.7)
     a, b = FLOWER_BEDS['flower_bed']
     m.palette = {'kerb': '#b9b2a4', 'soil': '#4a3322', 'leaf': '#3f8a3a', 'leaf_dark': '#2f6e2f', 'stem': '#4f9a3a',
-                 'bloom_a': a, 'bloom_b': b, 'heart': '#ffe9a0'}
+                 'bloom_a': a, 'bloom_b': b}
     m.part('kerb', 'cylinder', [3.2, 0.24, 3.2], at=(0, 0.12, 0), color='kerb')
     m.part('soil', 'cylinder', [2.85, 0.26, 2.85], at=(0, 0.14, 0), color='soil')
     # Seven clusters: one in the middle, six round it, each a leafy clump with three or four stems.
@@ -270,9 +271,8 @@ def flower_bed():
             n += 1
             m.part(f'stem{n}', 'box', [0.04, h, 0.04], at=(x, 0.27 + h / 2, z), rot=(lean[1], 0, -lean[0]), color='stem')
             hx, hz = x + math.sin(math.radians(lean[0])) * h / 2, z + math.sin(math.radians(lean[1])) * h / 2
-            m.part(f'bloom{n}', 'sphere', [0.2, 0.14, 0.2], at=(hx, 0.27 + h, hz), color='bloom_a' if (c + k) % 2 else 'bloom_b')
-            if k == 0:
-                m.part(f'heart{n}', 'sphere', 0.07, at=(hx, 0.27 + h + 0.06, hz), color='heart')
+            # Heads are upturned cones, cups of petals that cost a fraction of a ball.
+            m.part(f'bloom{n}', 'cone', [0.22, 0.16, 0.22], at=(hx, 0.3 + h, hz), rot=(180, 0, 0), color='bloom_a' if (c + k) % 2 else 'bloom_b')
     variants = []
     for name, (a, b) in FLOWER_BEDS.items():
         if name == 'flower_bed': continue
@@ -295,8 +295,54 @@ def swing_set():
         m.part(f'seat{k + 1}', 'box', [0.6, 0.06, 0.25], at=(x, 0.8, 0), color='seat')
     return m
 
+def kiosk():
+    """The newspaper kiosk, its sign reading NEWS."""
+    m = Model('kiosk', 'A newspaper kiosk 2.4 m wide: a counter under a striped awning, newspapers in front (+Z),\n'
+              'a yellow sign reading NEWS.', shadow=1.6)
+    m.palette = {'wall': '#2f7a5e', 'wall_dark': '#245f49', 'counter': '#e9e1cf', 'stripe_a': '#e6463a', 'stripe_b': '#f4efe4',
+                 'roof': '#3a4a44', 'paper': '#f2f0ea', 'ink': '#3a4d7a', 'sign': '#ffd34d', 'letter': '#2a2320'}
+    m.part('base', 'box', [2.4, 1.0, 1.6], at=(0, 0.5, 0), color='wall')
+    m.part('counter', 'box', [2.5, 0.08, 0.5], at=(0, 1.04, 0.6), color='counter')
+    m.part('back', 'box', [2.4, 1.3, 0.3], at=(0, 1.7, -0.65), color='wall_dark')
+    m.part('post_l', 'box', [0.1, 1.3, 0.1], at=(1.15, 1.7, 0.7), color='wall_dark')
+    m.part('post_r', 'box', [0.1, 1.3, 0.1], at=(-1.15, 1.7, 0.7), color='wall_dark')
+    m.part('roof', 'box', [2.6, 0.12, 1.8], at=(0, 2.4, 0), color='roof')
+    for k in range(5):
+        m.part(f'awning_{k + 1}', 'box', [0.52, 0.04, 0.7], at=(1.04 - 0.52 * k, 2.25, 1.1), rot=(25, 0, 0),
+               color='stripe_a' if k % 2 == 0 else 'stripe_b')
+    m.part('sign', 'box', [1.4, 0.34, 0.06], at=(0, 2.64, 0.5), color='sign')
+    letters(m, 'news', 'NEWS', (0, 2.64, 0.545), 0.22, 'letter', depth=0.03, glow=False)
+    for k, (x, h, yaw, c) in enumerate(((0.7, 0.06, 8, 'paper'), (0.2, 0.05, -5, 'ink'), (-0.35, 0.08, 4, 'paper'))):
+        m.part(f'papers_{k + 1}', 'box', [0.4, h, 0.3], at=(x, 1.08 + h / 2, 0.62), rot=(0, yaw, 0), color=c)
+    m.part('rack', 'box', [0.9, 0.7, 0.2], at=(0, 0.45, 0.9), rot=(-12, 0, 0), color='wall_dark')
+    m.part('rack_papers', 'box', [0.8, 0.5, 0.03], at=(0, 0.5, 1.01), rot=(-12, 0, 0), color='paper')
+    return m
+
+def fountain():
+    """The round stone fountain, with jets arching in from the rim and a plume from the top bowl."""
+    m = Model('fountain', 'A round stone fountain, 3.4 m across: a basin with a moulded rim, an upper bowl on a column,\n'
+              'a plume from the top and four jets arching in from the rim.', shadow=1.9)
+    m.palette = {'stone': '#c9c3b6', 'stone_dark': '#a9a294', 'water': '#5fb0d8', 'foam': '#e6f6ff'}
+    m.part('basin', 'cylinder', [3.4, 0.55, 3.4], at=(0, 0.275, 0), color='stone')
+    m.part('rim', 'cylinder', [3.55, 0.12, 3.55], at=(0, 0.58, 0), color='stone_dark')
+    m.part('plinth', 'cylinder', [3.7, 0.1, 3.7], at=(0, 0.05, 0), color='stone_dark')
+    m.part('water', 'cylinder', [3.1, 0.04, 3.1], at=(0, 0.5, 0), color='water')
+    m.part('column', 'cylinder', [0.4, 1.2, 0.4], at=(0, 1.0, 0), color='stone')
+    m.part('bowl', 'cylinder', [1.4, 0.22, 1.4], at=(0, 1.6, 0), color='stone_dark')
+    m.part('bowl_lip', 'cylinder', [1.5, 0.06, 1.5], at=(0, 1.72, 0), color='stone')
+    m.part('bowl_water', 'cylinder', [1.2, 0.03, 1.2], at=(0, 1.73, 0), color='water')
+    m.part('knob', 'sphere', 0.3, at=(0, 1.85, 0), color='stone')
+    m.part('spout', 'cone', [0.26, 0.7, 0.26], at=(0, 2.3, 0), color='foam', glow=True)
+    for k in range(4):
+        a = k * math.pi / 2 + math.pi / 4
+        x, z = math.cos(a) * 1.25, math.sin(a) * 1.25
+        d = m.part(f'jet_{k + 1}', at=(x, 0.62, z), rot=(0, math.degrees(math.atan2(-x, -z)), 0))
+        m.part(f'jet_{k + 1}_rise', 'cylinder', [0.06, 0.5, 0.06], at=(0, 0.22, 0.12), rot=(30, 0, 0), color='foam', parent=d, glow=True)
+        m.part(f'jet_{k + 1}_fall', 'cylinder', [0.06, 0.45, 0.06], at=(0, 0.26, 0.5), rot=(-40, 0, 0), color='foam', parent=d, glow=True)
+    return m
+
 def build_models(folder):
-    models = [clock_tower(), bank(), bank('bank_small', 10.0, 4), museum(), tower_crown(), swing_set()] + flower_bed()
+    models = [clock_tower(), bank(), bank('bank_small', 10.0, 4), museum(), tower_crown(), swing_set(), kiosk(), fountain()] + flower_bed()
     for m in models:
         m.write(folder)
 
@@ -404,6 +450,8 @@ def _shapes(o, x, y, z, yaw, path, out, group=None, world=''):
     # at a time: only pieces of the same one are compared.
     if path and (o.name or '').startswith(('Step', 'Cutscene', 'Episode')) or (path and 'LevelManager' in comps):
         world = name
+    elif not path:
+        world = name
     if group is None and 'HumanActions' in comps:
         group = name  # a person and the bench they sit or sleep on are one piece
 
@@ -443,16 +491,19 @@ def overlaps(root):
     """Pairs of large standing props (paths) whose shapes overlap, leaving out a piece and the parts of it."""
     shapes = []
     _shapes(root, 0.0, 0.0, 0.0, 0.0, '', shapes)
-    found = []
+    found, seen = [], set()
     for i in range(len(shapes)):
         for j in range(i + 1, len(shapes)):
             (na, ka, ga, wa, a), (nb, kb, gb, wb, b) = shapes[i], shapes[j]
-            if ga == gb or wa != wb or nb.startswith(na + '/') or na.startswith(nb + '/'):
-                continue  # one piece, a piece and its own parts, or things never shown together
-            if min(a[3], a[5]) <= 0.35 and min(b[3], b[5]) <= 0.35:
+            if ga == gb or nb.startswith(na + '/') or na.startswith(nb + '/'):
+                continue  # one piece, or a piece and its own parts
+            if not (wa == wb or wa.startswith(wb + '/') or wb.startswith(wa + '/')):
+                continue  # two steps, or two episodes, are never shown together
+            if ka == kb == 'solid' and min(a[3], a[5]) <= 0.35 and min(b[3], b[5]) <= 0.35:
                 continue  # fences and walls meeting at a corner
-            if _overlap(a, b):
-                found.append((na, nb))
+            if (ga, gb) not in seen and _overlap(a, b):
+                seen.add((ga, gb))
+                found.append((ga, gb))
     return found
 
 def check(root, where):
@@ -471,3 +522,52 @@ def watch():
             check(root, os.path.relpath(path, os.path.join(os.path.dirname(__file__), '..', '..')))
         plain(path, root, comment)
     yamlout.write = write
+
+def _self_test():
+    """python3 content/levels/tools/landmark_kit.py: the overlap rules on small made-up levels."""
+    from kit import prop, building
+    def level(*pieces):
+        root = Obj('L')
+        s = root.child('Scenery')
+        for p in pieces: s.add(p)
+        return root
+    bench_with_sitter = Obj('Sitter', pos=[0, 0, 0])
+    bench_with_sitter.comp('HumanActions', actType='SIT_DOWN')
+    bench_with_sitter.add(prop('Bench', 'Bench', 0, 0))
+    bench_with_sitter.add(prop('Person', 'Person', 0, 0))
+    step = Obj('Step2')
+    step.add(prop('Person', 'Caught', 0, 0))
+    cases = [
+        # what, the pieces, how many overlaps
+        ('a tree planted in a bench', [prop('Tree', 'T', 0, 0), prop('Bench', 'B', 0.5, 0)], 1),
+        ('a bench under a crown is fine', [prop('Tree', 'T', 0, 0), prop('Bench', 'B', 1.2, 0)], 0),
+        ('a crown in a swing set', [prop('Tree', 'T', 3.2, 0), _model(Obj('Swings'), 'swing_set')], 1),
+        ('side by side', [prop('Bench', 'A', 0, 0), prop('Bench', 'B', 0, 1.0)], 0),
+        # A 1.8 m bench turned a quarter is 0.6 m along X: clear of a lamp 0.5 m off its middle.
+        ('turned pieces use their turned shape', [prop('Bench', 'A', 0, 0, yaw=90), prop('Lamp', 'L', 0.6, 0)], 0),
+        ('unturned, the same lamp is in it', [prop('Bench', 'A', 0, 0), prop('Lamp', 'L', 0.6, 0)], 1),
+        ('a lamp in a wall', [building('House', 0, 5, 8, 6, 7, 'red'), prop('Lamp', 'L', 1, 2.5)], 1),
+        ('a person on her own bench', [bench_with_sitter], 0),
+        ('a person spawned in a kiosk', [_model(Obj('Kiosk', pos=[0, 0, 0]), 'kiosk'), prop('Person', 'P', 0.3, 0)], 1),
+        ('pieces of different steps never meet', [step, prop('Bench', 'B', 0, 0)], 1),
+        ('fences meeting at a corner', [Obj('F1').comp('BoxCollider', size=[0.2, 1, 10], center=[0, 0.5, 0]),
+                                        Obj('F2', pos=[0, 0, 5]).comp('BoxCollider', size=[10, 1, 0.2], center=[0, 0.5, 0])], 0),
+    ]
+    bad = 0
+    for what, pieces, want in cases:
+        got = len(overlaps(level(*pieces)))
+        if got != want:
+            bad += 1
+            print(f'FAIL {what}: {got} overlaps, expected {want}')
+    two_steps = Obj('L')
+    a, b = two_steps.child('Step1'), two_steps.child('Step2')
+    a.add(prop('Person', 'Snatcher', 0, 0)); b.add(prop('Person', 'Caught', 0, 0))
+    if overlaps(two_steps):
+        bad += 1
+        print('FAIL two steps holding the same man at the same place are never shown together')
+    print('landmark_kit: all overlap cases hold' if not bad else f'landmark_kit: {bad} case(s) failed')
+    return bad
+
+if __name__ == '__main__':
+    sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+    sys.exit(1 if _self_test() else 0)
