@@ -15,7 +15,7 @@ public static class Synth
 
     /// <summary>One-shot effects.</summary>
     public static readonly IReadOnlyList<string> EffectNames =
-        ["click", "coin", "success", "failure", "bark", "sniff", "gunshot", "hit", "explosion", "pop", "whoosh", "step_soft", "step_hard"];
+        ["click", "coin", "success", "failure", "bark", "bark_happy", "yip", "sniff", "gunshot", "hit", "knockdown", "explosion", "pop", "whoosh", "step_soft", "step_hard"];
 
     /// <summary>Loops: the engine hum, one ambience per place and one tune per screen.</summary>
     public static readonly IReadOnlyList<string> LoopNames =
@@ -35,6 +35,9 @@ public static class Synth
             "success" => Success(),
             "failure" => Failure(),
             "bark" => Bark(),
+            "bark_happy" => HappyBark(),
+            "yip" => Yip(),
+            "knockdown" => Knockdown(),
             "sniff" => Sniff(),
             "gunshot" => Gunshot(),
             "hit" => Hit(),
@@ -52,11 +55,27 @@ public static class Synth
             _ => throw new ArgumentException($"the synthesiser has no sound '{name}'", nameof(name)),
         };
         if (!loop) b.FadeEdges(0.002f);
-        b.Normalize(loop ? 0.8f : 0.9f);
-        return new AudioClip(Prefix + name, b.Data, SampleRate, loop);
+        b.Normalize(loop ? 0.8f : PeakOf(name));
+        return new AudioClip(Prefix + name, b.Data, SampleRate, loop, isMusic: name.StartsWith("music_", StringComparison.Ordinal));
     }
 
     private static SynthBuffer Buffer(float seconds, bool loop = false) => new(SampleRate, seconds, loop);
+
+    /// <summary>
+    /// How loud each effect is made. The interface plays its sounds at full volume over the music
+    /// and ambience (together up to about half of full scale), so clicks and stings leave that room;
+    /// shots and hits come in bursts and overlap, and are quieter still.
+    /// </summary>
+    private static float PeakOf(string effect) => effect switch
+    {
+        "click" or "pop" => 0.4f,
+        "coin" => 0.5f,
+        "success" or "failure" => 0.55f,
+        "gunshot" or "hit" or "knockdown" => 0.45f,
+        "explosion" => 0.6f,
+        "whoosh" or "sniff" => 0.6f,
+        _ => 0.9f,
+    };
 
     private static SynthBuffer Click()
     {
@@ -111,6 +130,41 @@ public static class Synth
         b.Tone(0, 0.13f, 0, 0.5f, SynthBuffer.Saw, attack: 0.004f, decay: 0.06f, sustain: 0.55f, release: 0.07f, pitchAt: Pitch, lowpass: 1500f);
         b.Tone(0, 0.12f, 0, 0.25f, p => SynthBuffer.Sine(p * 2.0), attack: 0.004f, decay: 0.05f, sustain: 0.4f, release: 0.06f, pitchAt: Pitch);
         b.NoiseBurst(0, 0.18f, 0.35f, 22f, 2200f, 300f, attack: 0.003f);
+        return b;
+    }
+
+    /// <summary>Two quick, brighter barks: pleased with itself.</summary>
+    private static SynthBuffer HappyBark()
+    {
+        var b = Buffer(0.42f);
+        foreach (var (at, top) in new[] { (0f, 680f), (0.17f, 760f) })
+        {
+            float Pitch(float t) => t < 0.02f ? top * 0.6f + t / 0.02f * top * 0.4f : top * MathF.Exp(-(t - 0.02f) * 6f);
+            b.Tone(at, 0.09f, 0, 0.45f, SynthBuffer.Saw, attack: 0.003f, decay: 0.05f, sustain: 0.5f, release: 0.05f, pitchAt: Pitch, lowpass: 1800f);
+            b.Tone(at, 0.08f, 0, 0.2f, p => SynthBuffer.Sine(p * 2.0), attack: 0.003f, decay: 0.04f, sustain: 0.4f, release: 0.05f, pitchAt: Pitch);
+            b.NoiseBurst(at, 0.12f, 0.25f, 28f, 2600f, 300f, attack: 0.003f);
+        }
+        return b;
+    }
+
+    /// <summary>A short high yelp, for a jump.</summary>
+    private static SynthBuffer Yip()
+    {
+        var b = Buffer(0.2f);
+        static float Pitch(float t) => 700f + 500f * MathF.Sin(MathF.PI * MathF.Min(t / 0.1f, 1f));
+        b.Tone(0, 0.07f, 0, 0.45f, SynthBuffer.Saw, attack: 0.003f, decay: 0.04f, sustain: 0.5f, release: 0.05f, pitchAt: Pitch, lowpass: 2400f);
+        b.Tone(0, 0.07f, 0, 0.2f, SynthBuffer.Sine, attack: 0.003f, decay: 0.04f, sustain: 0.5f, release: 0.05f, pitchAt: Pitch);
+        return b;
+    }
+
+    /// <summary>A body falling: a low thud and the scuff of it landing.</summary>
+    private static SynthBuffer Knockdown()
+    {
+        var b = Buffer(0.7f);
+        b.Tone(0, 0.06f, 0, 0.8f, SynthBuffer.Sine, attack: 0.002f, decay: 0.25f, sustain: 0f, release: 0.1f, pitchAt: t => 95f * MathF.Exp(-t * 6f) + 40f);
+        b.NoiseBurst(0, 0.25f, 0.4f, 16f, 900f, 60f, attack: 0.004f);
+        b.Tone(0.22f, 0.04f, 0, 0.35f, SynthBuffer.Sine, attack: 0.002f, decay: 0.12f, sustain: 0f, release: 0.06f, pitchAt: t => 80f * MathF.Exp(-t * 8f) + 40f);
+        b.NoiseBurst(0.22f, 0.3f, 0.2f, 12f, 700f, 60f, attack: 0.004f);
         return b;
     }
 
