@@ -30,6 +30,9 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
     private long _sinceHeader;
     private bool _disposed;
 
+    /// <summary>A loop starts and stops over this many frames, as the device output does, so a cut mid-wave does not click.</summary>
+    public const int LoopFadeFrames = Synth.SampleRate / 40;
+
     private sealed class Voice(AudioClip clip, float volume, float pitch, bool loop)
     {
         public readonly AudioClip Clip = clip;
@@ -37,6 +40,9 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
         public float Pitch = pitch;
         public readonly bool Loop = loop;
         public double Position;
+        public int Age;
+        /// <summary>Frames left of a stopped loop's fade; -1 while it plays on.</summary>
+        public int Stopping = -1;
     }
 
     private AudioCapture(string path, Stream file, TextWriter cues, Func<double> clock, Log? log)
@@ -89,6 +95,7 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
 
     public bool IsAvailable => !_disposed;
 
+    /// <summary>Voices in the mix, stopped loops still fading out included.</summary>
     public int VoicesPlaying => _voices.Count;
 
     public void Start(int voice, AudioClip clip, float volume, float pitch, bool loop)
@@ -99,7 +106,7 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v) || v.Stopping >= 0) return;
         v.Volume = volume;
         Cue("volume", voice, v.Clip, volume);
     }
@@ -111,7 +118,10 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
 
     public void Stop(int voice)
     {
-        if (_voices.Remove(voice, out var v)) Cue("stop", voice, v.Clip, v.Volume);
+        if (!_voices.TryGetValue(voice, out var v) || v.Stopping >= 0) return;
+        Cue("stop", voice, v.Clip, v.Volume);
+        if (v.Loop) v.Stopping = LoopFadeFrames;
+        else _voices.Remove(voice);
     }
 
     private void Cue(string what, int voice, AudioClip clip, float volume)
@@ -170,14 +180,25 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
                 if (!v.Loop) { v.Position = pos; return true; }
                 pos -= len * Math.Floor(pos / len);
             }
+            var gain = vol;
+            if (v.Loop)
+            {
+                if (v.Age < LoopFadeFrames) gain *= (float)v.Age / LoopFadeFrames;
+                v.Age++;
+                if (v.Stopping >= 0)
+                {
+                    if (v.Stopping == 0) return true;
+                    gain *= (float)v.Stopping-- / LoopFadeFrames;
+                }
+            }
             var at = (int)pos;
             var next = at + 1 < len ? data[at + 1] : v.Loop ? data[0] : 0f;
             var frac = (float)(pos - at);
-            _mix[i] += (data[at] + (next - data[at]) * frac) * vol;
+            _mix[i] += (data[at] + (next - data[at]) * frac) * gain;
             pos += step;
         }
         v.Position = pos;
-        return !v.Loop && pos >= len;
+        return v.Loop ? v.Stopping == 0 : pos >= len;
     }
 
     private void WriteHeader()

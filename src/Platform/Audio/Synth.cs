@@ -71,7 +71,7 @@ public static class Synth
         "click" or "pop" => 0.4f,
         "coin" => 0.5f,
         "success" or "failure" => 0.55f,
-        "gunshot" or "hit" or "knockdown" => 0.45f,
+        "gunshot" or "hit" or "knockdown" => 0.4f,
         "explosion" => 0.6f,
         "whoosh" or "sniff" => 0.6f,
         _ => 0.9f,
@@ -253,7 +253,8 @@ public static class Synth
         return b;
     }
 
-    private const float AmbienceSeconds = 8f;
+    /// <summary>Long enough that a horn, the siren or the coach's whistle comes now and then, not on a beat.</summary>
+    private const float AmbienceSeconds = 16f;
 
     /// <summary>Traffic far off: a low rumble that swells as cars pass, now and then a horn; the night is thinner and quieter.</summary>
     private static SynthBuffer CityAmbience(bool night)
@@ -275,11 +276,14 @@ public static class Synth
         {
             b.Tone(2.3f, 0.35f, 392f, 0.05f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.1f, sustain: 0.7f, release: 0.1f);
             b.Tone(6.1f, 0.25f, 330f, 0.04f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.1f, sustain: 0.7f, release: 0.1f);
+            // A double toot further off.
+            b.Tone(11.4f, 0.12f, 440f, 0.03f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.05f, sustain: 0.7f, release: 0.05f);
+            b.Tone(11.6f, 0.18f, 440f, 0.03f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.05f, sustain: 0.7f, release: 0.08f);
         }
         else
         {
             // A far siren rising and falling, and crickets.
-            b.Tone(3.0f, 2.5f, 0, 0.03f, SynthBuffer.Sine, attack: 0.6f, decay: 0.5f, sustain: 0.8f, release: 0.8f, pitchAt: t => 700f + 180f * MathF.Sin(t * 5f));
+            b.Tone(6.0f, 2.5f, 0, 0.03f, SynthBuffer.Sine, attack: 0.6f, decay: 0.5f, sustain: 0.8f, release: 0.8f, pitchAt: t => 700f + 180f * MathF.Sin(t * 5f));
             for (var c = 0f; c < AmbienceSeconds; c += 0.9f)
                 b.Tone(c, 0.18f, 4200f, 0.025f, p => SynthBuffer.Sine(p) * (SynthBuffer.Sine(p / 70.0) > 0 ? 1f : 0f), attack: 0.01f, decay: 0.05f, sustain: 0.8f, release: 0.05f);
         }
@@ -311,7 +315,7 @@ public static class Synth
         if (whistles)
         {
             // Two short blasts and a long one, warbling like a pea whistle.
-            foreach (var (start, length) in new[] { (2.0f, 0.18f), (2.3f, 0.18f), (2.6f, 0.6f) })
+            foreach (var (start, length) in new[] { (5.0f, 0.18f), (5.3f, 0.18f), (5.6f, 0.6f), (13.2f, 0.5f) })
                 b.Tone(start, length, 0, 0.18f, SynthBuffer.Sine, attack: 0.01f, decay: 0.05f, sustain: 0.9f, release: 0.04f, pitchAt: x => 2900f + 140f * MathF.Sin(x * 2 * MathF.PI * 35f));
         }
         b.Normalize(0.4f);

@@ -39,11 +39,12 @@ public class AudioCaptureTests
     private static short[] Samples(byte[] wav) =>
         Enumerable.Range(0, (wav.Length - AudioCapture.HeaderBytes) / 2).Select(i => BitConverter.ToInt16(wav, AudioCapture.HeaderBytes + 2 * i)).ToArray();
 
-    /// <summary>Mean level (0..1) of a stretch, leaving out a frame at each end where the change lands.</summary>
+    /// <summary>Mean level (0..1) of a stretch, leaving out the frame and the fade at each end where a change lands.</summary>
     private static float MeanLevel(short[] s, float from, float to)
     {
-        var a = (int)(from * Synth.SampleRate) + 400;
-        var b = (int)(to * Synth.SampleRate) - 400;
+        var margin = Synth.SampleRate / 60 + AudioCapture.LoopFadeFrames;
+        var a = (int)(from * Synth.SampleRate) + margin;
+        var b = (int)(to * Synth.SampleRate) - margin;
         return (float)s[a..b].Average(x => Math.Abs(x / 32767.0));
     }
 
@@ -54,8 +55,10 @@ public class AudioCaptureTests
         var path = dir.File("sub/run.wav");
         var (engine, _) = Capturing(path);
         // A short loop wraps many times over the run; any gap at its end would show as silence.
-        Source(engine, "Music", Level("tune", 0.5f, 100), loop: true, volume: 0.5f);
+        var music = Source(engine, "Music", Level("tune", 0.5f, 100), loop: true, volume: 0.5f);
         Run(engine, 1f);
+        music.Stop();
+        Run(engine, 0.5f);
         engine.Shutdown();
 
         var wav = File.ReadAllBytes(path);
@@ -69,12 +72,22 @@ public class AudioCaptureTests
         Assert.Equal([2, 16], new[] { BitConverter.ToInt16(wav, 32), BitConverter.ToInt16(wav, 34) });
         Assert.Equal("data", System.Text.Encoding.ASCII.GetString(wav, 36, 4));
         Assert.Equal(wav.Length - AudioCapture.HeaderBytes, BitConverter.ToInt32(wav, 40));
-        // One second of run time is one second of sound, to the sample.
-        Assert.Equal(Synth.SampleRate * 2, wav.Length - AudioCapture.HeaderBytes);
+        // A second and a half of run time is as much sound, to the sample.
+        Assert.Equal(Synth.SampleRate * 3, wav.Length - AudioCapture.HeaderBytes);
 
         var s = Samples(wav);
-        // The voice starts where the frame that started it is mixed; from then on it never drops out.
-        Assert.All(s[(Synth.SampleRate / 60 + 1)..], x => Assert.Equal(0.25 * 32767, x, 1.0));
+        // The loop fades in where the frame that started it is mixed, never drops out while it
+        // plays, and fades out when stopped instead of cutting off mid-wave.
+        var frame = Synth.SampleRate / 60;
+        var fade = AudioCapture.LoopFadeFrames;
+        var start = Array.FindIndex(s, x => x != 0);
+        Assert.InRange(start, 0, frame);
+        Assert.True(s[start + fade / 2] is > 2000 and < 6000, $"half way into the fade-in: {s[start + fade / 2]}");
+        Assert.All(s[(start + fade + 1)..Synth.SampleRate], x => Assert.Equal(0.25 * 32767, x, 1.0));
+        var stop = Enumerable.Range(Synth.SampleRate, frame * 2).First(i => s[i] < s[i - 1]) - 1;
+        var tail = s[stop..(stop + fade + 1)];
+        Assert.True(tail.Zip(tail.Skip(1), (a, b) => b <= a && a - b < 30).All(x => x), "the stop fades smoothly");
+        Assert.All(s[(stop + fade + 1)..], x => Assert.Equal(0, x));
 
         var cues = File.ReadAllLines(AudioCapture.CuesPath(path));
         Assert.Contains(cues, l => l.StartsWith("0.000 loop ", StringComparison.Ordinal) && l.EndsWith(" tune 0.500", StringComparison.Ordinal));
@@ -109,7 +122,7 @@ public class AudioCaptureTests
 
         var s = Samples(File.ReadAllBytes(path));
         Assert.Equal(0.5f, MeanLevel(s, 0f, 0.5f), 3);
-        Assert.Equal(0.7f, MeanLevel(s, 0.52f, 0.68f), 3);
+        Assert.Equal(0.7f, MeanLevel(s, 0.5f, 0.7f), 3);
         Assert.Equal(0.5f, MeanLevel(s, 0.75f, 1f), 3);
         Assert.Equal(0.3f, MeanLevel(s, 1f, 1.5f), 3);
         Assert.Equal(0.2f, MeanLevel(s, 1.5f, 2f), 3);
