@@ -12,7 +12,8 @@ namespace Houndabout.Platform.Desktop.Audio;
 /// one log line says so and every call does nothing. A device that takes samples far faster than
 /// any sound card plays them is a null output spinning the audio thread: after a short look at
 /// its pace the device is closed and the game runs silent the same way. A loop fades in over its
-/// first samples and, when stopped, fades out over a few frames: cut off mid-wave, it would click.
+/// first samples, and a voice stopped before its end fades out over a few frames: cut off mid-wave,
+/// it would click.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -27,17 +28,26 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, short[]> _pcm = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Stack<Sound>> _idleAliases = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (AudioClip Clip, Sound Alias)> _oneShots = new();
+    private readonly Dictionary<int, ShotVoice> _oneShots = new();
+    private readonly List<ShotVoice> _stoppingShots = new();
     private readonly Dictionary<int, LoopVoice> _loops = new();
     private readonly List<LoopVoice> _stopping = new();
 
-    /// <summary>Frames over which a stopped loop's volume falls to nothing.</summary>
+    /// <summary>Frames over which a stopped voice's volume falls to nothing.</summary>
     private const int StopFadeFrames = 4;
     private readonly List<int> _finished = new();
     private readonly short[] _chunk = new short[StreamFrames];
     private readonly Log _log;
     private bool _open;
     private long _probeStart;
+
+    private sealed class ShotVoice(AudioClip clip, Sound alias, float volume)
+    {
+        public AudioClip Clip { get; } = clip;
+        public Sound Alias { get; } = alias;
+        public float Volume = volume;
+        public int FadeLeft;
+    }
 
     private sealed class LoopVoice(AudioClip clip, AudioStream stream, short[] pcm, float volume)
     {
@@ -95,12 +105,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundVolume(alias, volume);
         Raylib.SetSoundPitch(alias, pitch);
         Raylib.PlaySound(alias);
-        _oneShots[voice] = (clip, alias);
+        _oneShots[voice] = new ShotVoice(clip, alias, volume);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (_oneShots.TryGetValue(voice, out var s)) Raylib.SetSoundVolume(s.Alias, volume);
+        if (_oneShots.TryGetValue(voice, out var s))
+        {
+            s.Volume = volume;
+            Raylib.SetSoundVolume(s.Alias, volume);
+        }
         else if (_loops.TryGetValue(voice, out var l))
         {
             l.Volume = volume;
@@ -118,8 +132,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (_oneShots.Remove(voice, out var s))
         {
-            Raylib.StopSound(s.Alias);
-            ReturnAlias(s.Clip, s.Alias);
+            s.FadeLeft = StopFadeFrames;
+            _stoppingShots.Add(s);
         }
         else if (_loops.Remove(voice, out var l))
         {
@@ -151,6 +165,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
             Raylib.SetAudioStreamVolume(l.Stream, l.Volume * l.FadeLeft / StopFadeFrames);
             while (Raylib.IsAudioStreamProcessed(l.Stream)) Feed(l);
+        }
+        for (var i = _stoppingShots.Count - 1; i >= 0; i--)
+        {
+            var s = _stoppingShots[i];
+            if (--s.FadeLeft <= 0 || !Raylib.IsSoundPlaying(s.Alias))
+            {
+                Raylib.StopSound(s.Alias);
+                ReturnAlias(s.Clip, s.Alias);
+                _stoppingShots.RemoveAt(i);
+                continue;
+            }
+            Raylib.SetSoundVolume(s.Alias, s.Volume * s.FadeLeft / StopFadeFrames);
         }
         _finished.Clear();
         foreach (var (id, s) in _oneShots)
@@ -272,6 +298,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var id in _loops.Keys.ToArray()) Stop(id);
         foreach (var l in _stopping) Unload(l);
         _stopping.Clear();
+        foreach (var s in _stoppingShots)
+        {
+            Raylib.StopSound(s.Alias);
+            ReturnAlias(s.Clip, s.Alias);
+        }
+        _stoppingShots.Clear();
         foreach (var stack in _idleAliases.Values)
             foreach (var alias in stack) Raylib.UnloadSoundAlias(alias);
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);

@@ -30,7 +30,10 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
     private long _sinceHeader;
     private bool _disposed;
 
-    /// <summary>A loop starts and stops over this many frames, as the device output does, so a cut mid-wave does not click.</summary>
+    /// <summary>
+    /// A loop fades in over this many frames, and any voice stopped before its end fades out over
+    /// them, as the device output does: a cut mid-wave would click. (One-shots begin at silence.)
+    /// </summary>
     public const int LoopFadeFrames = Synth.SampleRate / 40;
 
     private sealed class Voice(AudioClip clip, float volume, float pitch, bool loop)
@@ -120,8 +123,7 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Stopping >= 0) return;
         Cue("stop", voice, v.Clip, v.Volume);
-        if (v.Loop) v.Stopping = LoopFadeFrames;
-        else _voices.Remove(voice);
+        v.Stopping = LoopFadeFrames;
     }
 
     private void Cue(string what, int voice, AudioClip clip, float volume)
@@ -181,15 +183,12 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
                 pos -= len * Math.Floor(pos / len);
             }
             var gain = vol;
-            if (v.Loop)
+            if (v.Loop && v.Age < LoopFadeFrames) gain *= (float)v.Age / LoopFadeFrames;
+            v.Age++;
+            if (v.Stopping >= 0)
             {
-                if (v.Age < LoopFadeFrames) gain *= (float)v.Age / LoopFadeFrames;
-                v.Age++;
-                if (v.Stopping >= 0)
-                {
-                    if (v.Stopping == 0) return true;
-                    gain *= (float)v.Stopping-- / LoopFadeFrames;
-                }
+                if (v.Stopping == 0) return true;
+                gain *= (float)v.Stopping-- / LoopFadeFrames;
             }
             var at = (int)pos;
             var next = at + 1 < len ? data[at + 1] : v.Loop ? data[0] : 0f;
@@ -198,7 +197,7 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
             pos += step;
         }
         v.Position = pos;
-        return v.Loop ? v.Stopping == 0 : pos >= len;
+        return v.Stopping == 0 || (!v.Loop && pos >= len);
     }
 
     private void WriteHeader()
