@@ -1,15 +1,19 @@
 namespace Houndabout.Bench.Listen;
 
-/// <summary>The picture of a capture: waveform, loudness strip and spectrogram over one time axis.</summary>
+/// <summary>
+/// The picture of a capture: a strip of the sounds started (from the cue sheet, coloured by kind:
+/// grey steps, orange barks, cyan interface, green and red stings, red combat, yellow loops), the
+/// waveform, a loudness strip and a spectrogram over one time axis.
+/// </summary>
 internal static class Picture
 {
-    private const int Left = 56, Top = 8, WaveHeight = 160, LoudHeight = 60, SpecHeight = 256, Gap = 10, AxisHeight = 30;
+    private const int Left = 56, CueHeight = 16, Top = 8 + CueHeight + 4, WaveHeight = 160, LoudHeight = 60, SpecHeight = 256, Gap = 10, AxisHeight = 30;
     private const double LowHz = 40, HighHz = 11000, FloorDb = -100, TopDb = -20;
 
     private static readonly (byte, byte, byte) Back = (18, 18, 24), Grid = (60, 60, 72), Wave = (120, 200, 255),
         Clip = (255, 60, 60), Label = (220, 220, 220), Loud = (120, 230, 140);
 
-    public static Canvas Draw(Wav wav, int first, int last, double pxPerSecond, double startSeconds)
+    public static Canvas Draw(Wav wav, int first, int last, double pxPerSecond, double startSeconds, IReadOnlyList<Cue> cues)
     {
         var s = wav.Samples;
         var sr = wav.SampleRate;
@@ -18,6 +22,14 @@ internal static class Picture
         var c = new Canvas(Left + plotWidth + 16, Top + WaveHeight + Gap + LoudHeight + Gap + SpecHeight + AxisHeight);
         c.Fill(0, 0, c.Width, c.Height, Back);
         var samplesPerPx = (double)(last - first) / plotWidth;
+        foreach (var cue in cues)
+        {
+            if (cue.What is not ("once" or "loop")) continue;
+            var x = Left + (int)((cue.Seconds - startSeconds) * pxPerSecond);
+            if (x < Left || x >= Left + plotWidth) continue;
+            var (color, height) = Kind(cue);
+            c.Fill(x, 8 + CueHeight - height, 2, height, color);
+        }
 
         // Waveform: each column's min and max; red where a sample reached full scale.
         var mid = Top + WaveHeight / 2;
@@ -88,6 +100,17 @@ internal static class Picture
         }
         return c;
     }
+
+    private static ((byte, byte, byte), int) Kind(Cue cue) => cue.Sound switch
+    {
+        _ when cue.What == "loop" => ((250, 220, 60), CueHeight),
+        var s when s.StartsWith("step", StringComparison.Ordinal) => ((130, 130, 140), 5),
+        var s when s.StartsWith("bark", StringComparison.Ordinal) || s == "yip" => ((255, 150, 40), 12),
+        "click" or "coin" or "pop" or "whoosh" or "sniff" => ((90, 220, 240), 9),
+        "success" => ((90, 230, 110), 14),
+        "failure" => ((255, 80, 80), 14),
+        _ => ((240, 70, 70), 11),
+    };
 
     /// <summary>Black through purple and orange to yellow-white.</summary>
     private static (byte, byte, byte) Heat(double v)

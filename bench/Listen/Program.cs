@@ -84,7 +84,7 @@ if (compare is not null)
 
 if (output is not null)
 {
-    Picture.Draw(wav, first, last, pxPerSecond, from).Save(output);
+    Picture.Draw(wav, first, last, pxPerSecond, from, cues).Save(output);
     Console.WriteLine($"wrote {output}");
 }
 return 0;
