@@ -1,5 +1,7 @@
+using Houndabout.Game.Actors;
 using Houndabout.Game.State;
 using Houndabout.Platform.Animation;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Routines;
 using Houndabout.Platform.Scene;
@@ -37,9 +39,15 @@ public sealed class GameManager : Behaviour
     /// <summary>The interface, hidden during cut-scenes and the success shot.</summary>
     public SceneObject UICanvas = null!;
 
+    /// <summary>The on-screen controls (stick, jump, fire), hidden and shown with the interface.</summary>
+    public SceneObject[] Controls = [];
+
     public SceneObject SuccessPanel = null!;
 
     public SceneObject SuccesCamera = null!;
+
+    /// <summary>The win's sting, played on this object's audio source as the success shot begins.</summary>
+    public AudioClip? successSound;
 
     /// <summary>The episode being played.</summary>
     [Transient] public int citylevelid;
@@ -81,9 +89,15 @@ public sealed class GameManager : Behaviour
         Player.Transform.Rotation = start.Transform.Rotation;
     }
 
-    public void hideGUI() => UICanvas?.SetActive(false);
+    public void hideGUI() => SetInterface(false);
 
-    public void ShowGUI() => UICanvas?.SetActive(true);
+    public void ShowGUI() => SetInterface(true);
+
+    private void SetInterface(bool on)
+    {
+        UICanvas?.SetActive(on);
+        foreach (var c in Controls) c?.SetActive(on);
+    }
 
     /// <summary>The episode is won: the success shot, then the panel.</summary>
     public void Success()
@@ -91,6 +105,8 @@ public sealed class GameManager : Behaviour
         if (_won) return;
         _won = true;
         Player?.GetComponent<Animator>()?.SetFloat("Speed", 0f);
+        if (successSound is not null) GetComponent<AudioSource>()?.PlayOneShot(successSound, 0.8f);
+        (Player?.GetComponent<Barks>() ?? Barks.OfPlayer())?.HappyBark();
         hideGUI();
         StartRoutine(SuccessCamera());
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Houndabout.Game.Actors;
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Animation;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 
@@ -38,8 +40,15 @@ public class GameManagerTests
             var root = e.CreateObject("Episode");
             root.SetActive(false);
             Manager = root.AddComponent<GameManager>();
+            root.AddComponent<AudioSource>().playOnAwake = false;
+            Manager.successSound = new AudioClip("success", new float[22050], 22050);
             Manager.Player = e.CreateObject("Player");
             Manager.Player.SetActive(false);
+            var voice = Manager.Player.AddComponent<Barks>();
+            voice.source = Manager.Player.AddComponent<AudioSource>();
+            voice.source.playOnAwake = false;
+            voice.bark = new AudioClip("bark", new float[2205], 22050);
+            voice.happy = new AudioClip("happy", new float[2205], 22050);
             var anim = Manager.Player.AddComponent<Animator>();
             anim.controller = AnimatorController.Parse("""
                 name: Dog
@@ -52,6 +61,7 @@ public class GameManagerTests
                       - {name: Idle, length: 1, loop: true}
                 """, "dog.yaml");
             Manager.UICanvas = e.CreateObject("Hud");
+            Manager.Controls = [e.CreateObject("Controls"), e.CreateObject("Stick")];
             Manager.SuccessPanel = Hidden(e, "EpisodePanel");
             Manager.SuccesCamera = Hidden(e, "SuccessCam");
             Manager.Citylevels = new SceneObject[3];
@@ -102,11 +112,13 @@ public class GameManagerTests
         g.Run(opening - 0.2f);
         Assert.True(m.Cutscene[episode].ActiveSelf);
         Assert.False(m.UICanvas.ActiveSelf);
+        Assert.All(m.Controls, c => Assert.False(c.ActiveSelf));
         Assert.False(m.Player.ActiveSelf);
 
         g.Run(0.3f);
         Assert.False(m.Cutscene[episode].ActiveSelf);
         Assert.True(m.UICanvas.ActiveSelf);
+        Assert.All(m.Controls, c => Assert.True(c.ActiveSelf));
         Assert.True(m.Player.ActiveSelf);
         Assert.Equal(m.CitylevelsPOS[episode].Transform.Position, m.Player.Transform.Position);
         for (var i = 0; i < 3; i++)
@@ -129,8 +141,11 @@ public class GameManagerTests
 
         m.Success();
         m.Success(); // a second report changes nothing
+        // The win sounds once: the sting, and the dog's happy bark.
+        Assert.Equal(["happy", "success"], g.Engine.GetSystem<AudioSystem>().Voices.Select(v => v.Clip.Name).Order());
         Assert.Equal(0f, m.Player.GetComponent<Animator>()!.GetFloat("Speed"));
         Assert.False(m.UICanvas.ActiveSelf);
+        Assert.All(m.Controls, c => Assert.False(c.ActiveSelf));
         if (shot > 0f)
         {
             Assert.True(m.SuccesCamera.ActiveSelf);
