@@ -303,7 +303,7 @@ def _yaw_turn(x, z, yaw):
 
 def _people(o, origin=(0.0, 0.0), yaw=0.0, busy=False, found=None):
     """Every renderer of a castable kind in the tree, with where it stands and whether it is busy
-    (carrying, running or asleep: no walking stick, no old pool): (fields, kind, x, z, busy)."""
+    (carrying, running or asleep: no walking stick, no old pool): (fields, kind, x, z, busy, name)."""
     if found is None: found = []
     px, pz = (o.pos[0], o.pos[2]) if o.pos else (0.0, 0.0)
     dx, dz = _yaw_turn(px, pz, yaw)
@@ -316,7 +316,7 @@ def _people(o, origin=(0.0, 0.0), yaw=0.0, busy=False, found=None):
             busy = True
     for t, fields in o.components:
         if t == 'MeshRenderer' and _kind(fields.get('model')):
-            found.append((fields, _kind(fields['model']), x, z, busy))
+            found.append((fields, _kind(fields['model']), x, z, busy, o.name))
     if o.prefab and o.prefab.endswith('props/Person'):
         over = (o.overrides or {}).get('.', {}).get('components', {}).get('MeshRenderer')
         kind = _kind(over['model']) if over else 'person'
@@ -325,7 +325,7 @@ def _people(o, origin=(0.0, 0.0), yaw=0.0, busy=False, found=None):
                 o.overrides = dict(o.overrides or {})
                 o.overrides['.'] = {'components': {'MeshRenderer': {}}}
                 over = o.overrides['.']['components']['MeshRenderer']
-            found.append((over, kind, x, z, busy))
+            found.append((over, kind, x, z, busy, o.name))
     for c in o.children:
         _people(c, (x, z), here, busy, found)
     return found
@@ -343,7 +343,13 @@ def cast(root, seed=0):
     placed = []  # (x, z, model)
     used = {}
     turn = {}
-    for fields, kind, x, z, busy in people:
+    cast_as = {}
+    for fields, kind, x, z, busy, name in people:
+        # A copy of a place (a cut-scene's) shows the same person in the same clothes.
+        same = (name, round(x, 2), round(z, 2), kind)
+        if same in cast_as:
+            fields['model'] = asset('models/' + cast_as[same])
+            continue
         young, old = KINDS[kind]
         n = turn.get(young, 0) + seed
         turn[young] = turn.get(young, 0) + 1
@@ -364,6 +370,7 @@ def cast(root, seed=0):
         if choice is None: choice = variant_names(pools[-1])[n % len(POOLS[pools[-1]])]
         used[choice] = used.get(choice, 0) + 1
         placed.append((x, z, choice))
+        cast_as[same] = choice
         fields['model'] = asset('models/' + choice)
     return root
 
