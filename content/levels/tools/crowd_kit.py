@@ -100,16 +100,16 @@ ACCESSORIES = {'glasses': _glasses, 'shades': _shades, 'cap': _cap, 'beanie': _b
 # 'long' sleeves cover the forearms, 'shorts' show the shins, 'bald' drops the top of the hair.
 POOLS = {
     'man': [
-        ('person', 'regular', [], []),
-        ('person', 'tall', ['glasses'], ['long']),
+        ('person', 'regular', [], ['tee']),
+        ('person', 'tall', ['glasses'], ['long', 'jacket']),
         ('person_man2', 'broad', [], []),
-        ('person', 'slim', ['cap'], ['shorts']),
+        ('person', 'slim', ['cap'], ['shorts', 'tee']),
         ('person', 'short', ['moustache'], ['long', 'bald']),
         ('person', 'broad', ['backpack'], []),
         ('person_man2', 'tall', ['beanie'], ['long']),
-        ('person', 'regular', ['shades', 'scarf'], ['long']),
+        ('person', 'regular', ['shades', 'scarf'], ['long', 'jacket']),
         ('person', 'slim', ['hat'], []),
-        ('person', 'tall', ['beard'], ['shorts']),
+        ('person', 'tall', ['beard'], ['shorts', 'tee']),
     ],
     'woman': [
         ('person_woman', 'regular', [], []),
@@ -117,9 +117,9 @@ POOLS = {
         ('person_woman', 'tall', ['handbag'], []),
         ('person_woman2', 'short', ['backpack'], []),
         ('person_woman', 'slim', ['hat'], []),
-        ('person_woman2', 'regular', ['scarf'], ['long']),
+        ('person_woman2', 'regular', ['scarf'], ['long', 'jacket']),
         ('person_woman', 'short', ['shades'], []),
-        ('person_woman2', 'tall', ['cap'], ['shorts']),
+        ('person_woman2', 'tall', ['cap'], ['shorts', 'tee']),
         ('person_woman', 'broad', ['scarf', 'handbag'], ['long']),
     ],
     'old_man': [
@@ -228,11 +228,17 @@ def model_text(pool, i):
         p['extra'] = ['#1d1f24', '#3a3f2a', '#2a2d3a', '#4a2a22'][i % 4]
         p['extra2'] = '#2a2a2a'
     if base == 'person_woman': _dress_palette(p, flags)
+    if 'tee' in flags: p['collar'] = p['shirt']
+    if 'jacket' in flags:
+        # An open jacket: the top is the jacket, the shirt shows down the front and at the collar.
+        p['collar'] = _pick(['#f2f2ee', '#e8e0c8', '#c9d8ea', '#2b2b2b'], i, 1)
+        p['shirt'] = p['sleeve'] = _pick(['#4a3a30', '#2c3a52', '#6a6a5a', '#7a2e2e', '#3a4a3a'], i, 2)
     if pool == 'child':
         p['shin'] = p['skin'] if 'shorts' in flags or 'long' not in flags else p['trousers']
     lines += [f'  {k}: "{v}"' for k, v in p.items()]
     parts = []
     named = []
+    removed = []
     womanly = base in ('person_woman', 'person_woman2')
     if chest:
         # Women's frames are a little narrower; a dress covers the hips.
@@ -242,6 +248,8 @@ def model_text(pool, i):
     if shoulder:
         named.append(('arm_l', {'at': [shoulder, 0.32, 0]}))
         named.append(('arm_r', {'at': [-shoulder, 0.32, 0]}))
+    if 'tee' in flags and base != 'person_woman': removed.append('placket')
+    if 'jacket' in flags: named.append(('placket', {'size': [0.09, 0.3, 0.02]}))
     if 'long' in flags:
         named += [('lower_arm_l', {'color': 'sleeve'}), ('lower_arm_r', {'color': 'sleeve'})]
     if 'shorts' in flags and pool != 'child':
@@ -252,7 +260,6 @@ def model_text(pool, i):
         # An uncovered face under a hat instead of the balaclava.
         named += [('skull', {'color': 'skin'}), ('nose', {'color': 'skin_dark'}), ('ear_l', {'color': 'skin_dark'}),
                   ('ear_r', {'color': 'skin_dark'})]
-    removed = []
     if 'bald' in flags: removed.append('hair_top')
     if 'face' in flags: removed.append('eye_band')
     if 'nocap' in flags: removed += ['cap', 'cap_peak']
