@@ -255,7 +255,7 @@ def model_text(pool, i):
     if 'shorts' in flags and pool != 'child':
         named += [('calf_l', {'color': 'skin'}), ('calf_r', {'color': 'skin'})]
     if 'stoop' in flags:
-        named += [('torso', {'rot': [13, 0, 0]}), ('head', {'rot': [-14, 0, 0]})]
+        named += [('torso', {'rot': [18, 0, 0]}), ('head', {'rot': [-18, 0, 0]})]
     if 'face' in flags:
         # An uncovered face under a hat instead of the balaclava.
         named += [('skull', {'color': 'skin'}), ('nose', {'color': 'skin_dark'}), ('ear_l', {'color': 'skin_dark'}),

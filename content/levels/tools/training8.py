@@ -43,7 +43,7 @@ def build_level():
     # The coach's dog sets off as play begins and runs the lap just inside the gates.
     inside = [(x - 2.5 * (1 if x > 0 else -1), z + (2.5 if z < 50 else -2.5)) for x, z in GATES]
     lvl.add(pk.rival_dog('CoachsDog', (-2.0, 0.0), inside + [(FINISH[0] + 2.0, inside[-1][1]), (FINISH[0] + 4.0, inside[-1][1])],
-                         speed=5.3, model='dog_golden'))
+                         speed=5.3, model='dog_dalmatian'))
     daylight(lvl, sun=(50, -30, 0))
     s = lvl.child('Scenery')
     field(s)
