@@ -148,7 +148,7 @@ POOLS = {
     ],
 }
 
-# What each kind a level asks for is cast from: (pool, share of every how many that is old).
+# What each kind a level asks for is cast from: (its pool, the pool of its old people or None).
 KINDS = {
     'person': ('man', 'old_man'),
     'person_man2': ('man', 'old_man'),
