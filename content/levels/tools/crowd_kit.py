@@ -5,12 +5,13 @@ The level modules (and look_kit.dress) ask for the hand-made people ('person', '
 'enemy' and their few variants);
 `cast` runs over every level just before it is written and swaps each of those for a variant of its
 pool, so that no two people within NEIGHBOURHOOD metres of each other look alike and the same level
-always comes out the same. People who carry things or run are cast from the pool without sticks.
+always comes out the same. Nobody who carries, runs or sleeps is cast old or given a walking stick.
 
     python3 content/levels/tools/build.py      (writes the models and casts every level)
 """
 
 import math, os
+from yamlout import asset
 
 NEIGHBOURHOOD = 16.0
 
@@ -345,7 +346,6 @@ def _kind(a):
 
 def cast(root, seed=0):
     """Swaps every plain person kind in the level for a variant, neighbours all different."""
-    from yamlout import asset
     people = _people(root)
     placed = []  # (x, z, model)
     used = {}
