@@ -12,6 +12,10 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, HERE)
 LEVELS = os.path.dirname(HERE)
 
+# Every level is checked for props standing in each other as it is written.
+import landmark_kit
+landmark_kit.watch()
+
 import props
 import player, city, training, hero
 import city6, city7, city9, training8
@@ -40,6 +44,7 @@ def main():
         module.build(os.path.join(LEVELS, folder))
     for module, folder in ((city4, 'city'), (training3, 'training'), (training6, 'training'), (training9, 'training')):
         module.build(os.path.join(LEVELS, folder))
+    landmark_kit.build_models(os.path.join(os.path.dirname(LEVELS), 'models'))
 
 if __name__ == '__main__':
     main()

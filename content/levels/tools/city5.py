@@ -47,7 +47,7 @@ def riverside(s):
     s.add(traffic('Traffic', [(18.2, 0, -40), (18.2, 0, 200), (13.8, 0, 200), (13.8, 0, -40)], speed=7, start=0, paint='car_black'))
     s.add(walker('Shopper', [(22.2, 0.12, 20), (22.2, 0.12, 90)], kind='person_woman'))
     # The dead end: the boathouse and a fence from the road to the river.
-    boathouse = building('Boathouse', -4, 148, 9, 6, 4.5, 'blue', roof='#3a4a5a', facing='-Z')
+    boathouse = building('Boathouse', -3.2, 148, 9, 6, 4.5, 'blue', roof='#3a4a5a', facing='-Z')
     s.add(boathouse)
     s.add(fence('DeadEnd', -8, 144, 10.5, 144, height=1.3))
     s.add(prop('Bin', 'Bin1', 0.5, 140))

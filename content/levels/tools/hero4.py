@@ -4,6 +4,7 @@ from yamlout import Obj, ref, asset, write
 from kit import *
 from look_kit import close_off
 import enemies_kit as ek
+import landmark_kit as lk
 
 TOWER = (34.0, 100.0)    # the burning tower, its roof at ROOF
 ROOF = 12.0
@@ -67,6 +68,9 @@ def hero4():
     # The burning tower and the rooftops round it, all lower than its roof so the flight is clear.
     tower = building('Tower', tx, tz, 14, 14, ROOF, 'night', roof='#2a2a33', facing='-X')
     s.add(tower)
+    # Its lit crown and antenna make it the tower of the skyline; nothing of them stands in the roof's middle.
+    crown = s.child('TowerCrown', pos=[tx, 0, tz])
+    crown.comp('MeshRenderer', model=asset('models/tower_crown'), isStatic=True)
     flames(s, tx + 3, ROOF + 0.2, tz + 2)
     s.add(part('FireGlow', 'Sphere', [16, 10, 16], pos=(tx, ROOF + 3, tz), material='glow', color='#ff6a2a', static=False))
     for b in row('RoofsE-', -20, 84, 14, 12, '-X', facades=['night'], heights=(6, 9), seed=1): s.add(b)
