@@ -61,7 +61,8 @@ def build_level():
         stand.add(part(f'Block{k + 1}', 'Box', [1.5, h, 1.2], pos=(x, h / 2, 0), color=c))
     s.add(pk.sitter('CoachBench', -4, 20, yaw=180, kind='person', variant=3))
     for i, z in enumerate((20, 32, 44, 58, 70)):
-        s.add(person(f'Fan{i + 1}', 41.5 + (i % 2) * 1.6, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))
+        # At the rail in front of the stand (it starts at x = 38.9), not inside its tiers.
+        s.add(person(f'Fan{i + 1}', 37.2 + (i % 2) * 1.0, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))
     s.add(pk.nav_walker('WaterBoy', [(28, 0.03, 5), (28, 0.03, 90), (30, 0.03, 90), (30, 0.03, 5)], kind='person_child', speed=1.2, holding='crate'))
     s.add(birds('Birds', (0, 50), radius=12, height=14))
     close_off(s, 'training')
