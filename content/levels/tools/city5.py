@@ -65,7 +65,7 @@ def build_level():
         step('Step3', sk.snatcher('Snatcher', *THIEF, yaw=180)),
         step('Step4', reach('BackToVictim', *victim_spot, 'Caught! Run back and tell Mrs. Hill.'),
              # He stays where he was cornered, now with the constable who came at the barking.
-             person('Caught', THIEF[0], THIEF[1], 160), person('Constable', THIEF[0] + 1.4, THIEF[1] - 0.6, -70)),
+             person('Caught', THIEF[0], THIEF[1], 160, 'thief'), person('Constable', THIEF[0] + 1.4, THIEF[1] - 0.6, -70, 'police')),
     ]
     trail.comp('SniffTrail', checkPoints=[ref(f'../Clue{i + 1}') for i in range(3)],
                cars=[ref(f'../../Scenery/Getaway{i + 1}') for i in range(2)])

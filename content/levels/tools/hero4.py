@@ -30,12 +30,11 @@ def hero4():
     steps.append(step('Step1', ring))
     # The mayor waits on the roof on layer 8: touching him picks him up.
     m = Obj('TrappedMayor', pos=[tx, ROOF, tz], rot=[0, 200, 0], layer=8)
-    m.comp('MeshRenderer', model=asset('models/person'), castsBlobShadow=True)
+    m.comp('MeshRenderer', model=asset('models/mayor'), castsBlobShadow=True)
     m.comp('Animator', controller=asset('animators/person'))
     m.comp('ProceduralPose', rig='Person')
     trigger_sphere(m, 2.6, [0, 1.0, 0])
     m.comp('ArrowTarget')
-    m.add(part('Sash', 'Box', [0.44, 0.1, 0.3], pos=(0, 1.25, 0), rot=[0, 0, 35], color='#d8b23a', static=False))
     m.add(marker('#ff9bd0'))
     s2 = step('Step2', m)
     s2.comp('StepHint', text='Fly to the burning tower and pick up the mayor from its roof.')
@@ -55,7 +54,7 @@ def hero4():
                 '(or E), climb with Up, pick him up from the roof and fly him to the ambulance in the park.',
                 steps, start=(0, -6, 0), use_time=True, time=80,
                 fail_title="Time's up!", fail_line='The fire reached the mayor first.')
-    lvl.comp('LevelControls', fly=True, carriedModel=asset('models/person'), carriedScale=0.42)
+    lvl.comp('LevelControls', fly=True, carriedModel=asset('models/mayor'), carriedScale=0.42)
     lvl.add(prop('StartLine', 'StartLine', 0, -3.5))
     daylight(lvl, sun=(30, -50, 0), color='#9aa8e8', intensity=0.5, ambient='#42405e', fog='#1a1830', fog_start=50, fog_end=170)
 
