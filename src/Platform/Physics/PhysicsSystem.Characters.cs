@@ -31,8 +31,8 @@ public sealed partial class PhysicsSystem
                 if (s.Contacts!.Contains(id)) continue;
                 var (other, point, normal) = _scratchTouch[id];
                 var vel = other.AttachedRigidbody?.Velocity ?? Vector3.Zero;
-                _collisionEvents.Add((ch, new Collision(other, point, normal, -vel)));
-                _collisionEvents.Add((other, new Collision(ch, point, -normal, vel)));
+                _collisionEvents.Add((ch, NewCollision(other, point, normal, -vel)));
+                _collisionEvents.Add((other, NewCollision(ch, point, -normal, vel)));
             }
             s.Contacts!.Clear();
             foreach (var id in _scratchIds) s.Contacts.Add(id);

@@ -9,6 +9,15 @@ public sealed partial class PhysicsSystem
     private readonly List<(Collider Receiver, Collision Collision)> _collisionEvents = new();
     private readonly List<(ulong A, ulong B, Vector3 Point, Vector3 Normal, Vector3 RelVel)> _arbiterBegins = new();
     private readonly HashSet<(ulong, ulong)> _arbiterSeen = new();
+    // Handed out again each step once delivered: a busy street starts contacts every few frames.
+    private readonly List<Collision> _collisionPool = new();
+    private int _collisionsUsed;
+
+    private Collision NewCollision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (_collisionsUsed == _collisionPool.Count) _collisionPool.Add(new Collision(other, point, normal, relativeVelocity));
+        return _collisionPool[_collisionsUsed++].Set(other, point, normal, relativeVelocity);
+    }
 
     private void OnBeginCollide(Arbiter arbiter)
     {
@@ -32,8 +41,8 @@ public sealed partial class PhysicsSystem
             var b = sb.Owner;
             if (a.State is null || b.State is null || a.State.Character || b.State.Character) continue;
             // The normal runs from the first body toward the second.
-            _collisionEvents.Add((b, new Collision(a, point, normal, rel)));
-            _collisionEvents.Add((a, new Collision(b, point, -normal, -rel)));
+            _collisionEvents.Add((b, NewCollision(a, point, normal, rel)));
+            _collisionEvents.Add((a, NewCollision(b, point, -normal, -rel)));
         }
         _arbiterBegins.Clear();
     }
@@ -50,5 +59,6 @@ public sealed partial class PhysicsSystem
                 engine.SendCollision(mover.SceneObject, collision);
         }
         _collisionEvents.Clear();
+        _collisionsUsed = 0;
     }
 }
