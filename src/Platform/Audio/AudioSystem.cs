@@ -13,6 +13,9 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<AudioVoice> _voices = new();
     private readonly List<AudioVoice> _toStart = new();
     private readonly List<int> _toStop = new();
+    // One-shots (steps, clicks, barks) are held by nobody but these books, so their voices are
+    // used again once they end: a running dog starts a step every few frames.
+    private readonly Stack<AudioVoice> _spareOneShots = new();
     private int _nextId = 1;
 
     public IAudioOutput? Output { get; set; }
@@ -37,7 +40,9 @@ public sealed class AudioSystem : EngineSystem
 
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
     {
-        var v = new AudioVoice(_nextId++, source, clip, volume, loop, oneShot, Engine.Time.UnscaledTime);
+        var v = oneShot && _spareOneShots.TryPop(out var spare)
+            ? spare.Reset(_nextId++, source, clip, volume, loop, oneShot, Engine.Time.UnscaledTime)
+            : new AudioVoice(_nextId++, source, clip, volume, loop, oneShot, Engine.Time.UnscaledTime);
         _voices.Add(v);
         _toStart.Add(v);
         return v;
@@ -47,6 +52,12 @@ public sealed class AudioSystem : EngineSystem
     {
         if (!_voices.Remove(v)) return;
         if (!_toStart.Remove(v)) _toStop.Add(v.Id);
+        Retire(v);
+    }
+
+    private void Retire(AudioVoice v)
+    {
+        if (v.IsOneShot) _spareOneShots.Push(v);
     }
 
     internal void StopAllOf(AudioSource source)
@@ -82,7 +93,11 @@ public sealed class AudioSystem : EngineSystem
     {
         // Finished voices leave the books; the output forgets them by itself.
         for (var i = _voices.Count - 1; i >= 0; i--)
-            if (HasEnded(_voices[i]) && !_toStart.Contains(_voices[i])) _voices.RemoveAt(i);
+            if (HasEnded(_voices[i]) && !_toStart.Contains(_voices[i]))
+            {
+                Retire(_voices[i]);
+                _voices.RemoveAt(i);
+            }
 
         var output = Output is { IsAvailable: true } o ? o : null;
         var capture = Capture is { IsAvailable: true } c ? c : null;

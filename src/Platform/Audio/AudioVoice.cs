@@ -3,7 +3,10 @@ namespace Houndabout.Platform.Audio;
 /// <summary>One clip sounding: a source's own clip, or a one-shot fired from it.</summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(int id, AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot, double startedAt)
+    internal AudioVoice(int id, AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot, double startedAt) =>
+        Reset(id, source, clip, volume, loop, oneShot, startedAt);
+
+    internal AudioVoice Reset(int id, AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot, double startedAt)
     {
         Id = id;
         Source = source;
@@ -12,23 +15,26 @@ public sealed class AudioVoice
         Loop = loop;
         IsOneShot = oneShot;
         StartedAt = startedAt;
+        SentVolume = -1f;
+        SentPitch = -1f;
+        return this;
     }
 
-    public int Id { get; }
+    public int Id { get; private set; }
 
-    public AudioSource? Source { get; }
+    public AudioSource? Source { get; private set; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     /// <summary>The voice's own volume (a one-shot's scale), before the source's and the master volume.</summary>
-    public float Volume { get; }
+    public float Volume { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     /// <summary>Unscaled engine time at which it started.</summary>
-    public double StartedAt { get; }
+    public double StartedAt { get; private set; }
 
     internal float SentVolume = -1f;
     internal float SentPitch = -1f;

@@ -51,6 +51,34 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void OneShotsFiredOneAfterAnotherEachSoundUnderTheirOwnVoiceAndLeaveTheSourceAlone()
+    {
+        var engine = new Engine { ThrowComponentErrors = true };
+        var output = new RecordingOutput();
+        var audio = engine.GetOrAddSystem<AudioSystem>();
+        audio.Output = output;
+        var src = engine.CreateObject("Dog").AddComponent<AudioSource>();
+        src.playOnAwake = false;
+        src.clip = Clip("pant", 10f);
+        src.loop = true;
+        src.Play();
+        src.PlayOneShot(Clip("step", 0.05f));
+        engine.Tick(0.1f);
+        src.PlayOneShot(Clip("step2", 0.05f));   // after the first step ended: its voice is used again
+        src.PlayOneShot(Clip("bark", 0.3f));
+        engine.Tick(0.1f);
+        src.Stop();
+        src.PlayOneShot(Clip("step3", 0.05f));
+        engine.Tick(0.1f);
+
+        Assert.Equal(["start 1 pant 1 loop", "start 2 step 1 once", "start 3 step2 1 once", "start 4 bark 1 once", "stop 1", "start 5 step3 1 once"], output.Calls);
+        Assert.False(src.IsPlaying);
+        Assert.Equal(["bark", "step3"], audio.Voices.Select(v => v.Clip.Name).Order());
+        Assert.All(audio.Voices, v => Assert.Same(src, v.Source));
+        Assert.Equal(2, audio.Voices.Select(v => v.Id).Distinct().Count());
+    }
+
+    [Fact]
     public void AClipThatEndsStopsPlayingByTheClockEvenWithoutADevice()
     {
         var engine = new Engine { ThrowComponentErrors = true };
