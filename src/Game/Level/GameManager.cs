@@ -37,6 +37,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The interface, hidden during cut-scenes and the success shot.</summary>
     public SceneObject UICanvas = null!;
 
+    /// <summary>The on-screen controls (stick, jump, fire), hidden and shown with the interface.</summary>
+    public SceneObject[] Controls = [];
+
     public SceneObject SuccessPanel = null!;
 
     public SceneObject SuccesCamera = null!;
@@ -81,9 +84,15 @@ public sealed class GameManager : Behaviour
         Player.Transform.Rotation = start.Transform.Rotation;
     }
 
-    public void hideGUI() => UICanvas?.SetActive(false);
+    public void hideGUI() => SetInterface(false);
 
-    public void ShowGUI() => UICanvas?.SetActive(true);
+    public void ShowGUI() => SetInterface(true);
+
+    private void SetInterface(bool on)
+    {
+        UICanvas?.SetActive(on);
+        foreach (var c in Controls) c?.SetActive(on);
+    }
 
     /// <summary>The episode is won: the success shot, then the panel.</summary>
     public void Success()

@@ -52,6 +52,7 @@ public class GameManagerTests
                       - {name: Idle, length: 1, loop: true}
                 """, "dog.yaml");
             Manager.UICanvas = e.CreateObject("Hud");
+            Manager.Controls = [e.CreateObject("Controls"), e.CreateObject("Stick")];
             Manager.SuccessPanel = Hidden(e, "EpisodePanel");
             Manager.SuccesCamera = Hidden(e, "SuccessCam");
             Manager.Citylevels = new SceneObject[3];
@@ -102,11 +103,13 @@ public class GameManagerTests
         g.Run(opening - 0.2f);
         Assert.True(m.Cutscene[episode].ActiveSelf);
         Assert.False(m.UICanvas.ActiveSelf);
+        Assert.All(m.Controls, c => Assert.False(c.ActiveSelf));
         Assert.False(m.Player.ActiveSelf);
 
         g.Run(0.3f);
         Assert.False(m.Cutscene[episode].ActiveSelf);
         Assert.True(m.UICanvas.ActiveSelf);
+        Assert.All(m.Controls, c => Assert.True(c.ActiveSelf));
         Assert.True(m.Player.ActiveSelf);
         Assert.Equal(m.CitylevelsPOS[episode].Transform.Position, m.Player.Transform.Position);
         for (var i = 0; i < 3; i++)
@@ -131,6 +134,7 @@ public class GameManagerTests
         m.Success(); // a second report changes nothing
         Assert.Equal(0f, m.Player.GetComponent<Animator>()!.GetFloat("Speed"));
         Assert.False(m.UICanvas.ActiveSelf);
+        Assert.All(m.Controls, c => Assert.False(c.ActiveSelf));
         if (shot > 0f)
         {
             Assert.True(m.SuccesCamera.ActiveSelf);
