@@ -2,7 +2,7 @@
 sends the dog, numbered stations (hurdles, cone slalom, tyres, weave poles, an A-frame ramp) and
 arched start and finish gates.
 
-    pitch(scenery, x0, z0, x1, z1)        the striped field and its white edge line (field() calls it)
+    ground(scenery, outer, inner)         grass round a striped field with a white edge line (field() calls it)
     course(scenery, route, stations, keep_clear=...)
 
 Everything here is static and made of boxes and a few low cylinders, so the renderer merges it per
@@ -158,14 +158,25 @@ def write_models(folder):
 
 # ---- the field -------------------------------------------------------------------------------
 
-def pitch(s, x0, z0, x1, z1):
-    """The mown field inside the fence with a white line round it."""
-    s.add(slab('Pitch', x0 + 0.5, z0 + 0.5, x1 - 0.5, z1 - 0.5, top=0.012, thick=0.02, material='grass_mown', collide=False))
-    g = s.child('PitchLines')
+def ground(s, outer, inner):
+    """The ground: grass over `outer` (x0, z0, x1, z1) with the mown field over `inner`, laid side by side
+    rather than one over the other (every pixel of ground is drawn once), and a white line round the
+    field. One collider under it all; the field is its own renderer, so paws on it sound on grass."""
+    (ox0, oz0, ox1, oz1), (x0, z0, x1, z1) = outer, inner
+    cx, cz = (ox0 + ox1) / 2, (oz0 + oz1) / 2
+    thick = 0.4
+    g = Obj('Grass', pos=[cx, -thick / 2, cz])
+    g.comp('MeshRenderer', **mesh('Box', [x1 - x0, thick, z1 - z0], material='grass_mown', center=[(x0 + x1) / 2 - cx, 0, (z0 + z1) / 2 - cz]))
+    solid(g, [ox1 - ox0, thick, oz1 - oz0])
+    for name, (a0, b0, a1, b1) in (('South', (ox0, oz0, ox1, z0)), ('North', (ox0, z1, ox1, oz1)),
+                                   ('East', (ox0, z0, x0, z1)), ('West', (x1, z0, ox1, z1))):
+        g.add(part('Grass' + name, 'Box', [a1 - a0, thick, b1 - b0], pos=((a0 + a1) / 2 - cx, 0, (b0 + b1) / 2 - cz), material='grass'))
+    s.add(g)
+    lines = s.child('PitchLines')
     a0, b0, a1, b1 = x0 + 1.5, z0 + 1.5, x1 - 1.5, z1 - 1.5
-    for name, (cx, cz, sx, sz) in (('S', ((a0 + a1) / 2, b0, a1 - a0, LINE_W)), ('N', ((a0 + a1) / 2, b1, a1 - a0, LINE_W)),
+    for name, (lx, lz, sx, sz) in (('S', ((a0 + a1) / 2, b0, a1 - a0, LINE_W)), ('N', ((a0 + a1) / 2, b1, a1 - a0, LINE_W)),
                                    ('W', (a1, (b0 + b1) / 2, LINE_W, b1 - b0)), ('E', (a0, (b0 + b1) / 2, LINE_W, b1 - b0))):
-        g.add(part('Edge' + name, 'Box', [sx, 0.01, sz], pos=(cx, 0.02, cz), color=LINE))
+        lines.add(part('Edge' + name, 'Box', [sx, 0.01, sz], pos=(lx, 0.006, lz), color=LINE))
     return g
 
 def lanes(s, name, route, width=3.0):
@@ -273,11 +284,11 @@ def on_leg(route, leg, kind, t=0.5, offset=0.0):
     lx, lz = dz, -dx
     return (kind, round(ax + dx * d + lx * offset, 2), round(az + dz * d + lz * offset, 2), yaw_of(route[leg], route[leg + 1]))
 
-def course(s, route, stations, keep_clear=(), clearance=3.0, ends=True, name='Course'):
+def course(s, route, stations, keep_clear=(), clearance=3.0, ends=True, name='Course', first=1):
     """The lanes along `route`, the numbered stations (kind, x, z, yaw) and, with `ends`, a start arch
     at its first point and a finish arch at its last. `keep_clear` is the mission's own path (x, z
     points in order, or lists of them): a station that blocks must stand `clearance` metres off it,
-    or the level does not build."""
+    or the level does not build. Stations are numbered from `first`."""
     g = s.child(name)
     if route: lanes(g, 'Lanes', route)
     if route and ends:
@@ -293,7 +304,7 @@ def course(s, route, stations, keep_clear=(), clearance=3.0, ends=True, name='Co
                         d = _seg_dist(p, a, b)
                         if d < clearance + 1.2:
                             raise ValueError(f'{name} station {i + 1} ({kind} at {x}, {z}) stands {d:.1f} m from the path {a} -> {b}')
-        g.add(station(f'Station{i + 1}', kind, x, z, yaw, i + 1))
+        g.add(station(f'Station{first + i}', kind, x, z, yaw, first + i))
     return g
 
 def arch(name, x, z, yaw=0, model='arch', scale=None, static=True):

@@ -8,8 +8,7 @@ import course_kit
 
 def field(s, x0=-34, z0=-14, x1=34, z1=96):
     """The training ground: grass inside a fence, a running track, stands, flags and a clock."""
-    s.add(slab('Grass', -90, -60, 90, 150, top=0.0, thick=0.4, material='grass'))
-    course_kit.pitch(s, x0, z0, x1, z1)
+    course_kit.ground(s, (-90, -60, 90, 150), (x0, z0, x1, z1))
     s.add(slab('Track', -4, z0 + 2, 4, z1 - 2, top=0.03, thick=0.1, material='track', collide=False))
     s.add(fence('FenceS', x0, z0, x1, z0, color='#e8e2d2', height=1.2))
     s.add(fence('FenceN', x0, z1, x1, z1, color='#e8e2d2', height=1.2))

@@ -43,6 +43,8 @@ def training6():
     mat.add(part('Stripe', 'Box', [2.6, 0.032, 0.2], pos=(0, 0.045, 0), color='#f4f4f4'))
     course_kit.course(s, [(28, 48), (28, 88), (6, 88)], [('hurdles', 28, 51, 0), ('slalom', 28, 63, 0), ('tyres', 28, 76, 0), ('weave', 22, 88, -90)],
                       keep_clear=[(0, 2), (0, 5.5), USE, TRICK, DRINK, TRICK])
+    course_kit.course(s, [(-26, 3), (-26, 30)], [('hurdles', -26, 5, 0), ('ramp', -26, 17, 0), ('pause', -26, 25, 0)],
+                      keep_clear=[(0, 2), (0, 5.5), USE, TRICK, DRINK, TRICK], name='CourseSouth', first=5)
     s.add(prop('Bench', 'Bench1', COACH[0] + 4, COACH[1] + 1, yaw=-90))
     s.add(person('Assistant', COACH[0] + 4.2, COACH[1] - 1.5, -120, 'person_woman'))
     s.add(birds('Birds', (0, 40), radius=10, height=14))

@@ -42,7 +42,7 @@ def build_level():
     solid(bunker, [5, 2.2, 3.4], [0, 1.1, 0])
     course_kit.course(s, [(14, 40), (14, 66)], [('slalom', 14, 42, 0), ('weave', 14, 56, 0)], keep_clear=[(0, 1.5)] + BOMBS)
     course_kit.course(s, [(-18, 36), (-18, 51)], [('tyres', -18, 37, 0), ('weave', -18, 43, 0)], keep_clear=[(0, 1.5)] + BOMBS,
-                      ends=False, name='CourseWest')
+                      ends=False, name='CourseWest', first=3)
     s.add(person('Sergeant', 4, 8, 200))
     s.add(person('Medic', -12, 8, 160, 'person_woman'))
     s.add(birds('Birds', (10, 40), radius=9, height=14))
