@@ -1,12 +1,12 @@
 """The training ground's course: a mown field with painted lines, lanes between the places a level
-sends the dog, numbered stations (hurdles, cone slalom, tyres, weave poles, an A-frame ramp) and
-arched start and finish gates.
+sends the dog, numbered stations (hurdles, cone slalom, tyres, weave poles, an A-frame ramp, a pause
+table) and arched start and finish gates.
 
     ground(scenery, outer, inner)         grass round a striped field with a white edge line (field() calls it)
     course(scenery, route, stations, keep_clear=...)
 
-Everything here is static and made of boxes and a few low cylinders, so the renderer merges it per
-cell. Stations that block (hurdles, ramp) are checked against the level's own path: a course never
+What ground() and course() lay is static and made of boxes and a few low cylinders, so the renderer
+merges it per cell. Stations that block (hurdles, ramp) are checked against the level's own path: a course never
 stands in the way of the mission.
 
 The arch models (content/models/arch*.yaml) are written by this file too:
@@ -16,7 +16,7 @@ The arch models (content/models/arch*.yaml) are written by this file too:
 
 import math, os
 from yamlout import Obj, asset
-from kit import part, slab, solid, mesh
+from kit import part, solid, mesh
 
 LINE = '#f4f4ee'
 LINE_W = 0.1
@@ -179,16 +179,28 @@ def ground(s, outer, inner):
         lines.add(part('Edge' + name, 'Box', [sx, 0.01, sz], pos=(lx, 0.006, lz), color=LINE))
     return g
 
+def _turn(a, b, c):
+    """The turn at b from a -> b to b -> c, in radians, positive towards the runner's left."""
+    d1x, d1z = b[0] - a[0], b[1] - a[1]
+    d2x, d2z = c[0] - b[0], c[1] - b[1]
+    # The left of (dx, dz) is (dz, -dx).
+    return math.atan2(d2x * d1z - d2z * d1x, d1x * d2x + d1z * d2z)
+
 def lanes(s, name, route, width=3.0):
-    """A lane marked by two white lines along the route (x, z points), with a joint at each corner."""
+    """A lane marked by two white lines along the route (x, z points), mitred at each corner."""
     g = s.child(name)
     for i in range(len(route) - 1):
         (ax, az), (bx, bz) = route[i], route[i + 1]
         length = math.hypot(bx - ax, bz - az)
         yaw = round(math.degrees(math.atan2(bx - ax, bz - az)), 2)
+        before = _turn(route[i - 1], route[i], route[i + 1]) if i > 0 else 0.0
+        after = _turn(route[i], route[i + 1], route[i + 2]) if i + 2 < len(route) else 0.0
         leg = g.child(f'Leg{i + 1}', pos=[round((ax + bx) / 2, 3), 0.04, round((az + bz) / 2, 3)], rot=[0, yaw, 0])
-        for side, sx in (('L', 1), ('R', -1)):
-            leg.add(part('Line' + side, 'Box', [LINE_W, 0.01, length + width / 2], pos=(sx * width / 2, 0, 0), color=LINE))
+        for side, offset in (('L', width / 2), ('R', -width / 2)):
+            # The outside line of a bend runs on past the corner, the inside one stops short of it.
+            grow = [max(-length / 3, min(length / 3, -offset * math.tan(max(-1.3, min(1.3, t / 2))))) for t in (before, after)]
+            size = length + grow[0] + grow[1]
+            leg.add(part('Line' + side, 'Box', [LINE_W, 0.01, round(size, 3)], pos=(offset, 0, round((grow[1] - grow[0]) / 2, 3)), color=LINE))
         # A dashed centre mark every few metres shows which way the lane runs.
         for k in range(1, int(length // 6)):
             leg.add(part(f'Dash{k}', 'Box', [LINE_W, 0.01, 1.0], pos=(0, 0, round(-length / 2 + 6 * k, 2)), color=LINE))
