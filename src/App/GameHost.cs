@@ -1,5 +1,6 @@
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Logging;
@@ -129,6 +130,7 @@ public sealed class GameHost : IDisposable
                 var graphics = settings.Bind<GraphicsSettings>("Graphics");
                 if (graphics.MaxFps < 0) throw new ArgumentException($"Graphics:MaxFps is {graphics.MaxFps}; it takes 0 (no limit) or more frames a second.");
                 engine.Services.Set(graphics);
+                StartCapture(engine, settings.Bind<AudioSettings>("Audio"));
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
@@ -161,6 +163,21 @@ public sealed class GameHost : IDisposable
             log.Dispose();
             profileLock.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>--Audio:Capture=FILE.wav: the run's mixed sound goes to a file as well as to the device.</summary>
+    private static void StartCapture(Engine engine, AudioSettings audio)
+    {
+        if (string.IsNullOrWhiteSpace(audio.Capture)) return;
+        if (OutputPath.Problem(audio.Capture) is { } problem) throw new ArgumentException($"Audio:Capture: {problem}.");
+        try
+        {
+            engine.GetOrAddSystem<AudioSystem>().Capture = AudioCapture.Open(audio.Capture, () => engine.Time.UnscaledTime, engine.Log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BootException($"The sound capture {audio.Capture} cannot be written ({e.Message}).");
         }
     }
 

@@ -43,7 +43,7 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
            wayPoints=[ref(f'../{name}Route/Point{i + 1}') for i in range(len(route))],
            timeBetweenAttacks=delay, bullet=ref('./Bullet'), bulletPoint=ref('./Muzzle'), bulletFlash=ref('./Flash'),
            sightRange=sight, attackRange=attack,
-           fireSound=asset('sounds/gunshot'), hurtSound=asset('sounds/hit'), deathSound=asset('sounds/failure'),
+           fireSound=asset('sounds/gunshot'), hurtSound=asset('sounds/hit'), deathSound=asset('sounds/knockdown'),
            audio=ref('.#AudioSource'))
     e.comp('EnemyRagdoll', model=ref('./Model'),
            parts=[ref(f'./{p}#Rigidbody') for p in ('Torso', 'Legs', 'ArmL', 'ArmR', 'Gun')])

@@ -220,7 +220,9 @@ def build_level():
               Citylevels=[ref(f'./Episode{i}') for i in range(3)],
               CitylevelsPOS=[ref(f'./Episode{i}/PlayerPosition') for i in range(3)],
               Cutscene=[ref(f'./Cutscene{i}') for i in range(3)],
-              SuccessPanel=ref('./EpisodePanel'), SuccesCamera=ref('./SuccessCam'))
+              SuccessPanel=ref('./EpisodePanel'), SuccesCamera=ref('./SuccessCam'),
+              successSound=asset('sounds/success'))
+    root.comp('AudioSource', playOnAwake=False)
     daylight(root, sun=(30, -50, 0), color='#ffd9b0', intensity=0.85, ambient='#8a8ab0', fog='#e8c8b0', fog_start=60, fog_end=200)
     for c in cuts: root.add(c)
     for e in eps: root.add(e)

@@ -53,11 +53,12 @@ def player():
     p.comp('JoystickInput')
     p.comp('ThirdPersonController', walkSpeed=3.0, runSpeed=6.5)
     p.comp('Animator', controller=asset('animators/dog'))
-    # The dog's own sounds: the star chime (its clip, for the score) and the bullet hit (a one-shot).
+    # The dog's own sounds: the star chime (its clip, for the score); the bullet hit, its steps and barks (one-shots).
     p.comp('AudioSource', clip=asset('sounds/coin'), playOnAwake=False, volume=0.8)
     p.comp('PlayerController', Arrow=ref('./Pointer'))
     p.comp('PlayerTalk')
     p.comp('Footsteps', source=ref('.#AudioSource'), soft=asset('sounds/step_soft'), hard=asset('sounds/step_hard'))
+    p.comp('Barks', source=ref('.#AudioSource'), bark=asset('sounds/bark'), happy=asset('sounds/bark_happy'), yip=asset('sounds/yip'))
     p.comp('PlayerManager', playerMaterial=asset('materials/white'),
            playerTextures=[asset(t) for _, _, t in VARIANTS],
            loadMayer=ref('./LoadMayer'), bulletHitSound=asset('sounds/hit'), audio=ref('.#AudioSource'))

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Houndabout.Game.State;
 using Houndabout.Platform.Content;
+using Houndabout.Platform.Rendering;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.UI;
 
@@ -19,6 +20,9 @@ public class DailyRewardManage : Behaviour
 
     public Image myImage = null!;
     public Sprite claimedImg = null!;
+
+    /// <summary>The texts of a claimed day turn this colour: the claimed tile is dark, and the day's own dark texts would vanish on it.</summary>
+    public ColorRgba claimedTextColor = new(255, 248, 236);
     [Transient] public DateTime dateFixed;
     [Transient] public DateTime currentTime;
     [Transient] public TimeSpan remainingTime;
@@ -153,5 +157,6 @@ public class DailyRewardManage : Behaviour
     private void ShowClaimed(int i)
     {
         if (DayCoin[i].GetComponent<Image>() is { } image) image.sprite = claimedImg;
+        foreach (var text in DayCoin[i].GetComponentsInChildren<Text>(includeInactive: true)) text.color = claimedTextColor;
     }
 }

@@ -1,5 +1,7 @@
+using Houndabout.Game.Actors;
 using Houndabout.Game.State;
 using Houndabout.Platform.Animation;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Routines;
 using Houndabout.Platform.Scene;
@@ -43,6 +45,9 @@ public sealed class GameManager : Behaviour
     public SceneObject SuccessPanel = null!;
 
     public SceneObject SuccesCamera = null!;
+
+    /// <summary>The win's sting, played on this object's audio source as the success shot begins.</summary>
+    public AudioClip? successSound;
 
     /// <summary>The episode being played.</summary>
     [Transient] public int citylevelid;
@@ -100,6 +105,8 @@ public sealed class GameManager : Behaviour
         if (_won) return;
         _won = true;
         Player?.GetComponent<Animator>()?.SetFloat("Speed", 0f);
+        if (successSound is not null) GetComponent<AudioSource>()?.PlayOneShot(successSound, 0.8f);
+        (Player?.GetComponent<Barks>() ?? Barks.OfPlayer())?.HappyBark();
         hideGUI();
         StartRoutine(SuccessCamera());
     }

@@ -312,6 +312,7 @@ public sealed class InteractionGameManager : Behaviour
         }
         infoPanel?.SetActive(false);
         PlayOnCamera(successAudio, 0.8f);
+        Barks.OfPlayer()?.HappyBark();
         successPanel?.SetActive(true);
         playerJoyStick?.SceneObject.SetActive(false);
         yield return Wait.Seconds(1.2f);

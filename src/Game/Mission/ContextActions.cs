@@ -1,3 +1,4 @@
+using Houndabout.Game.Actors;
 using Houndabout.Game.Level;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Input;
@@ -69,6 +70,7 @@ public sealed class ContextActions : Behaviour
         if (busy || CurrentStep()?.GetComponentInChildren<SwitchItemState>() is not { } step || ReferenceEquals(step, switched)) return;
         switched = step;
         InteractionGameManager.instance?.PlayerAnimator?.SetTrigger("Pick");
+        Barks.OfPlayer()?.Bark();
         step.StartWait();
         (step.item?.GetComponent<SwitchMotion>())?.Switch();
     }
@@ -79,6 +81,7 @@ public sealed class ContextActions : Behaviour
         if (busy || CurrentStep()?.GetComponentInChildren<PlayAnimation>() is not { } step) return;
         step.pickDropButton?.SetActive(false);
         step.playAnim();
+        Barks.OfPlayer()?.HappyBark();
     }
 
     private IEnumerator<Wait> PickMove(PickNPlace step)
@@ -89,6 +92,8 @@ public sealed class ContextActions : Behaviour
         var animator = game?.PlayerAnimator;
         SetJoystick(false);
         animator?.SetTrigger("Pick");
+        // A bark as it goes for the item; with the item in its mouth, once it has let go.
+        if (picking) Barks.OfPlayer()?.Bark();
         var first = pickSeconds * (picking ? takeAt : releaseAt);
         yield return Wait.Seconds(first);
         if (step.item is { IsDestroyed: false } item)
@@ -96,6 +101,7 @@ public sealed class ContextActions : Behaviour
             if (picking) HoldInMouth(item);
             else PutDown(item, step);
         }
+        if (!picking) Barks.OfPlayer()?.Bark();
         animator?.SetBool("carry", picking);
         yield return Wait.Seconds(pickSeconds - first);
         SetJoystick(true);

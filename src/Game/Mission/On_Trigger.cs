@@ -1,3 +1,4 @@
+using Houndabout.Game.Actors;
 using Houndabout.Game.Frontend;
 using Houndabout.Game.Level;
 using Houndabout.Platform.Animation;
@@ -80,6 +81,7 @@ public sealed class On_Trigger : Behaviour
             MoveToFirstChild(obj);
             // The dog lands on the far side: its jump makes the passage read as one.
             anim?.SetTrigger("Jump");
+            GetComponent<Barks>()?.Yip();
             obj.SetActive(false);
             TaskDone();
         }

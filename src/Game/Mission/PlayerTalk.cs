@@ -1,3 +1,4 @@
+using Houndabout.Game.Actors;
 using Houndabout.Platform.Scene;
 
 namespace Houndabout.Game.Mission;
@@ -10,7 +11,11 @@ public sealed class PlayerTalk : Behaviour
     public void Talk()
     {
         if (controller is null || controller.IsDestroyed) Engine.Log.Info("PlayerTalk: no talk step to talk to.");
-        else controller.Talk();
+        else
+        {
+            GetComponent<Barks>()?.Bark();
+            controller.Talk();
+        }
     }
 
     public void setController(DialogController control) => controller = control;

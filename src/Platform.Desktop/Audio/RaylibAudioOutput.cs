@@ -11,7 +11,9 @@ namespace Houndabout.Platform.Desktop.Audio;
 /// clip, wrapping at its end, so they repeat without a gap. With no device the game runs silent:
 /// one log line says so and every call does nothing. A device that takes samples far faster than
 /// any sound card plays them is a null output spinning the audio thread: after a short look at
-/// its pace the device is closed and the game runs silent the same way.
+/// its pace the device is closed and the game runs silent the same way. A loop fades in over its
+/// first samples, and a voice stopped before its end fades out over a few frames: cut off mid-wave,
+/// it would click.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -26,20 +28,36 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, short[]> _pcm = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Stack<Sound>> _idleAliases = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (AudioClip Clip, Sound Alias)> _oneShots = new();
+    private readonly Dictionary<int, ShotVoice> _oneShots = new();
+    private readonly List<ShotVoice> _stoppingShots = new();
     private readonly Dictionary<int, LoopVoice> _loops = new();
+    private readonly List<LoopVoice> _stopping = new();
+
+    /// <summary>Frames over which a stopped voice's volume falls to nothing.</summary>
+    private const int StopFadeFrames = 4;
     private readonly List<int> _finished = new();
     private readonly short[] _chunk = new short[StreamFrames];
     private readonly Log _log;
     private bool _open;
     private long _probeStart;
 
-    private sealed class LoopVoice(AudioClip clip, AudioStream stream, short[] pcm)
+    private sealed class ShotVoice(AudioClip clip, Sound alias, float volume)
+    {
+        public AudioClip Clip { get; } = clip;
+        public Sound Alias { get; } = alias;
+        public float Volume = volume;
+        public int FadeLeft;
+    }
+
+    private sealed class LoopVoice(AudioClip clip, AudioStream stream, short[] pcm, float volume)
     {
         public AudioClip Clip { get; } = clip;
         public AudioStream Stream { get; } = stream;
         public short[] Pcm { get; } = pcm;
         public int Cursor;
+        public long Fed;
+        public float Volume = volume;
+        public int FadeLeft;
     }
 
     public RaylibAudioOutput(Log log)
@@ -73,7 +91,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (loop)
         {
             var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
-            var v = new LoopVoice(clip, stream, PcmOf(clip));
+            var v = new LoopVoice(clip, stream, PcmOf(clip), volume);
             _loops[voice] = v;
             Raylib.SetAudioStreamVolume(stream, volume);
             Raylib.SetAudioStreamPitch(stream, pitch);
@@ -87,13 +105,21 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundVolume(alias, volume);
         Raylib.SetSoundPitch(alias, pitch);
         Raylib.PlaySound(alias);
-        _oneShots[voice] = (clip, alias);
+        _oneShots[voice] = new ShotVoice(clip, alias, volume);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (_oneShots.TryGetValue(voice, out var s)) Raylib.SetSoundVolume(s.Alias, volume);
-        else if (_loops.TryGetValue(voice, out var l)) Raylib.SetAudioStreamVolume(l.Stream, volume);
+        if (_oneShots.TryGetValue(voice, out var s))
+        {
+            s.Volume = volume;
+            Raylib.SetSoundVolume(s.Alias, volume);
+        }
+        else if (_loops.TryGetValue(voice, out var l))
+        {
+            l.Volume = volume;
+            Raylib.SetAudioStreamVolume(l.Stream, volume);
+        }
     }
 
     public void SetPitch(int voice, float pitch)
@@ -106,14 +132,20 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (_oneShots.Remove(voice, out var s))
         {
-            Raylib.StopSound(s.Alias);
-            ReturnAlias(s.Clip, s.Alias);
+            s.FadeLeft = StopFadeFrames;
+            _stoppingShots.Add(s);
         }
         else if (_loops.Remove(voice, out var l))
         {
-            Raylib.StopAudioStream(l.Stream);
-            Raylib.UnloadAudioStream(l.Stream);
+            l.FadeLeft = StopFadeFrames;
+            _stopping.Add(l);
         }
+    }
+
+    private static void Unload(LoopVoice l)
+    {
+        Raylib.StopAudioStream(l.Stream);
+        Raylib.UnloadAudioStream(l.Stream);
     }
 
     public void Update()
@@ -122,6 +154,30 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (DeviceRate is null && WatchPace()) return;
         foreach (var v in _loops.Values)
             while (Raylib.IsAudioStreamProcessed(v.Stream)) Feed(v);
+        for (var i = _stopping.Count - 1; i >= 0; i--)
+        {
+            var l = _stopping[i];
+            if (--l.FadeLeft <= 0)
+            {
+                Unload(l);
+                _stopping.RemoveAt(i);
+                continue;
+            }
+            Raylib.SetAudioStreamVolume(l.Stream, l.Volume * l.FadeLeft / StopFadeFrames);
+            while (Raylib.IsAudioStreamProcessed(l.Stream)) Feed(l);
+        }
+        for (var i = _stoppingShots.Count - 1; i >= 0; i--)
+        {
+            var s = _stoppingShots[i];
+            if (--s.FadeLeft <= 0 || !Raylib.IsSoundPlaying(s.Alias))
+            {
+                Raylib.StopSound(s.Alias);
+                ReturnAlias(s.Clip, s.Alias);
+                _stoppingShots.RemoveAt(i);
+                continue;
+            }
+            Raylib.SetSoundVolume(s.Alias, s.Volume * s.FadeLeft / StopFadeFrames);
+        }
         _finished.Clear();
         foreach (var (id, s) in _oneShots)
             if (!Raylib.IsSoundPlaying(s.Alias)) _finished.Add(id);
@@ -157,6 +213,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             _chunk[i] = pcm[v.Cursor];
             if (++v.Cursor >= pcm.Length) v.Cursor = 0;
         }
+        // The loop's start is anywhere in its wave: ramp up into it.
+        const int fadeIn = AudioCapture.LoopFadeFrames;
+        for (var i = 0; v.Fed + i < fadeIn && i < StreamFrames; i++)
+            _chunk[i] = (short)(_chunk[i] * (v.Fed + i) / fadeIn);
+        v.Fed += StreamFrames;
         fixed (short* p = _chunk)
         {
             Raylib.UpdateAudioStream(v.Stream, p, StreamFrames);
@@ -235,6 +296,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         foreach (var id in _oneShots.Keys.ToArray()) Stop(id);
         foreach (var id in _loops.Keys.ToArray()) Stop(id);
+        foreach (var l in _stopping) Unload(l);
+        _stopping.Clear();
+        foreach (var s in _stoppingShots)
+        {
+            Raylib.StopSound(s.Alias);
+            ReturnAlias(s.Clip, s.Alias);
+        }
+        _stoppingShots.Clear();
         foreach (var stack in _idleAliases.Values)
             foreach (var alias in stack) Raylib.UnloadSoundAlias(alias);
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);

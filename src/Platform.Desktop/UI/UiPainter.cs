@@ -65,7 +65,7 @@ public sealed class UiPainter : IPreparingPass, IDisposable
                 case RichText r: DrawRichText(ui, r, it); break;
                 case Slider s: DrawSlider(ui, s, it); break;
                 case VirtualJoystick j: DrawJoystick(j, it); break;
-                case Shine sh: DrawShine(sh, it); break;
+                case Shine sh: DrawShine(sh, it, ui.ScaleFactor); break;
             }
             if (it.Element is Selectable sel && ui.StateOf(sel) == SelectionState.Selected)
                 DrawFocus(it, ui.ScaleFactor);
@@ -118,7 +118,11 @@ public sealed class UiPainter : IPreparingPass, IDisposable
                 if (fill <= 0f) break;
                 var part = FillPart(rect, img.fillMethod, img.fillOrigin, fill);
                 var before = NarrowClip(it.Clip, part);
-                DrawImageRect(img, rect, color, ui.ScaleFactor, it.Alpha);
+                // A plain rounded bar gets a rounded leading edge too, not a hard cut through the full shape.
+                var shape = img.sprite is null && img.cornerRadius > 0f
+                    ? Pill(part, img.fillMethod == ImageFillMethod.Vertical, atEnd: img.fillMethod == ImageFillMethod.Vertical ? img.fillOrigin != 1 : img.fillOrigin == 1)
+                    : rect;
+                DrawImageRect(img, shape, color, ui.ScaleFactor, it.Alpha);
                 SetClip(before);
                 break;
             case ImageFillMethod.Radial360:
@@ -138,6 +142,22 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         }
         var h = r.Height * fill;
         return origin == 1 ? r with { Height = h } : r with { Y = r.Bottom - h, Height = h };
+    }
+
+    /// <summary>
+    /// The filled part of a bar as a shape of its own, at least as long as the bar is thick, so it
+    /// starts as a round cap and its leading edge stays round; <paramref name="atEnd"/> when it
+    /// grows from the right or bottom.
+    /// </summary>
+    private static UiRect Pill(UiRect part, bool vertical, bool atEnd)
+    {
+        if (vertical)
+        {
+            if (part.Height >= part.Width) return part;
+            return atEnd ? part with { Y = part.Bottom - part.Width, Height = part.Width } : part with { Height = part.Width };
+        }
+        if (part.Width >= part.Height) return part;
+        return atEnd ? part with { X = part.Right - part.Height, Width = part.Height } : part with { Width = part.Height };
     }
 
     private void DrawImageRect(Image img, UiRect rect, Color color, float scale, float alpha)
@@ -221,7 +241,8 @@ public sealed class UiPainter : IPreparingPass, IDisposable
 
     private void DrawSlider(UiSystem ui, Slider s, UiDrawItem it)
     {
-        var tint = s.TintFor(ui.StateOf(s));
+        // A bar the player cannot drag is a progress readout, not a disabled control: it keeps its colours.
+        var tint = s.interactable || s.showHandle ? s.TintFor(ui.StateOf(s)) : ColorRgba.White;
         var r = it.Rect;
         var vertical = s.direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
         var thickness = vertical ? r.Width : r.Height;
@@ -239,7 +260,8 @@ public sealed class UiPainter : IPreparingPass, IDisposable
             };
             var fillColor = ToColor(s.fillColor.Multiply(tint), it.Alpha);
             var before = NarrowClip(it.Clip, part);
-            Raylib.DrawRectangleRounded(ToRect(r), roundness, Segments, fillColor);
+            var shape = Pill(part, vertical, atEnd: s.direction is SliderDirection.RightToLeft or SliderDirection.BottomToTop);
+            Raylib.DrawRectangleRounded(ToRect(shape), roundness, Segments, fillColor);
             SetClip(before);
         }
         if (!s.showHandle) return;
@@ -266,7 +288,7 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         Raylib.DrawCircleV(knob, radius * j.knobSize * 0.5f, ToColor(j.knobColor, it.Alpha));
     }
 
-    private void DrawShine(Shine sh, UiDrawItem it)
+    private void DrawShine(Shine sh, UiDrawItem it, float scale)
     {
         var pos = sh.Position;
         if (pos < 0f) return;
@@ -275,8 +297,44 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         var skew = MathF.Tan(sh.angle * MathF.PI / 180f) * r.Height;
         var cx = r.X - band - MathF.Abs(skew) * 0.5f + pos * (r.Width + 2f * band + MathF.Abs(skew));
         var color = ToColor(sh.color, it.Alpha);
+        // The mask on whole pixels, so the rows below meet exactly instead of overlapping a line.
+        var edge = MathF.Max(0f, sh.edgeInset * scale);
+        var m = new UiRect(MathF.Round(r.X + edge), MathF.Round(r.Y + edge), 0f, 0f);
+        m = m with { Width = MathF.Round(r.Right - edge) - m.X, Height = MathF.Round(r.Bottom - edge) - m.Y };
+        var radius = MathF.Round(MathF.Min(MathF.Max(0f, sh.cornerRadius * scale - edge), MathF.Min(m.Width, m.Height) * 0.5f));
+        var before = _scissor;
+        var clip = before ?? it.Clip;
+        if (radius < 1f)
+        {
+            SetClip(clip.Intersect(m));
+            DrawShineBand(r, cx, band, skew, color);
+            SetClip(before);
+            return;
+        }
+        // Masked to the rounded tile: the straight middle in one piece, each rounded end in thin
+        // rows, each narrowed to the curve at its outer edge so no row pokes past the corner.
+        const int Rows = 7;
+        SetClip(clip.Intersect(m with { Y = m.Y + radius, Height = m.Height - 2f * radius }));
+        DrawShineBand(r, cx, band, skew, color);
+        for (var k = 0; k < Rows; k++)
+        {
+            var y0 = MathF.Round(radius * k / Rows);
+            var h = MathF.Round(radius * (k + 1) / Rows) - y0;
+            if (h <= 0f) continue;
+            var dy = radius - y0;
+            var inset = MathF.Ceiling(radius - MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy)));
+            var row = new UiRect(m.X + inset, m.Y + y0, m.Width - 2f * inset, h);
+            SetClip(clip.Intersect(row));
+            DrawShineBand(r, cx, band, skew, color);
+            SetClip(clip.Intersect(row with { Y = m.Bottom - y0 - h }));
+            DrawShineBand(r, cx, band, skew, color);
+        }
+        SetClip(before);
+    }
+
+    private static void DrawShineBand(UiRect r, float cx, float band, float skew, Color color)
+    {
         var clear = new Color(color.R, color.G, color.B, (byte)0);
-        var before = NarrowClip(it.Clip, r);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -290,7 +348,6 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        SetClip(before);
     }
 
     private static void Quad(float topMid, float topEdge, float bottomMid, float bottomEdge, float top, float bottom, Color mid, Color edge)

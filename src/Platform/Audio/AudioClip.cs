@@ -5,7 +5,7 @@ namespace Houndabout.Platform.Audio;
 /// <summary>A sound as mono PCM samples in -1..1 at <see cref="SampleRate"/>, made by <see cref="Synth"/> or by code.</summary>
 public sealed class AudioClip : IAsset
 {
-    public AudioClip(string name, float[] samples, int sampleRate, bool loopable = false)
+    public AudioClip(string name, float[] samples, int sampleRate, bool loopable = false, bool isMusic = false)
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
@@ -13,6 +13,7 @@ public sealed class AudioClip : IAsset
         Samples = samples;
         SampleRate = sampleRate;
         Loopable = loopable;
+        IsMusic = isMusic;
     }
 
     public string Name { get; }
@@ -31,6 +32,9 @@ public sealed class AudioClip : IAsset
 
     /// <summary>Made to repeat without a seam (music, engine hum).</summary>
     public bool Loopable { get; }
+
+    /// <summary>A tune: the music volume scales it; every other clip (ambience and hums included) follows the sound volume.</summary>
+    public bool IsMusic { get; }
 
     public override string ToString() => Name;
 }

@@ -17,13 +17,19 @@ public sealed class AudioSystem : EngineSystem
 
     public IAudioOutput? Output { get; set; }
 
+    /// <summary>
+    /// A second output that hears everything the first one does, device or not (a WAV capture).
+    /// The system owns it once set: shutdown closes it.
+    /// </summary>
+    public AudioCapture? Capture { get; set; }
+
     /// <summary>Scales every voice (the game's sound switch sets it to 0 or 1).</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>Scales looping voices: the game's music is every clip that loops.</summary>
+    /// <summary>Scales the tunes (<see cref="AudioClip.IsMusic"/>).</summary>
     public float MusicVolume { get; set; } = 1f;
 
-    /// <summary>Scales every voice that does not loop.</summary>
+    /// <summary>Scales everything else: effects, steps, barks, and the ambience and hums of a place, which a player turning the music down still wants to hear.</summary>
     public float SoundVolume { get; set; } = 1f;
 
     /// <summary>The voices sounding now.</summary>
@@ -67,7 +73,7 @@ public sealed class AudioSystem : EngineSystem
     private float EffectiveVolume(AudioVoice v)
     {
         var s = v.Source;
-        var master = MasterVolume * (v.Loop ? MusicVolume : SoundVolume);
+        var master = MasterVolume * (v.Clip.IsMusic ? MusicVolume : SoundVolume);
         if (s is null) return v.Volume * master;
         return s.mute ? 0f : Math.Clamp(v.Volume * s.volume * master, 0f, 1f);
     }
@@ -78,30 +84,43 @@ public sealed class AudioSystem : EngineSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
             if (HasEnded(_voices[i]) && !_toStart.Contains(_voices[i])) _voices.RemoveAt(i);
 
-        var output = Output;
-        if (output is null || !output.IsAvailable)
+        var output = Output is { IsAvailable: true } o ? o : null;
+        var capture = Capture is { IsAvailable: true } c ? c : null;
+        if (output is null && capture is null)
         {
             _toStart.Clear();
             _toStop.Clear();
             return;
         }
-        foreach (var id in _toStop) output.Stop(id);
+        foreach (var id in _toStop) { output?.Stop(id); capture?.Stop(id); }
         _toStop.Clear();
         foreach (var v in _toStart)
         {
             v.SentVolume = EffectiveVolume(v);
             v.SentPitch = v.Source?.pitch ?? 1f;
-            output.Start(v.Id, v.Clip, v.SentVolume, v.SentPitch, v.Loop);
+            output?.Start(v.Id, v.Clip, v.SentVolume, v.SentPitch, v.Loop);
+            capture?.Start(v.Id, v.Clip, v.SentVolume, v.SentPitch, v.Loop);
         }
         _toStart.Clear();
         foreach (var v in _voices)
         {
             var vol = EffectiveVolume(v);
-            if (MathF.Abs(vol - v.SentVolume) > 1e-4f) { v.SentVolume = vol; output.SetVolume(v.Id, vol); }
+            if (MathF.Abs(vol - v.SentVolume) > 1e-4f)
+            {
+                v.SentVolume = vol;
+                output?.SetVolume(v.Id, vol);
+                capture?.SetVolume(v.Id, vol);
+            }
             var pitch = v.Source?.pitch ?? 1f;
-            if (MathF.Abs(pitch - v.SentPitch) > 1e-4f) { v.SentPitch = pitch; output.SetPitch(v.Id, pitch); }
+            if (MathF.Abs(pitch - v.SentPitch) > 1e-4f)
+            {
+                v.SentPitch = pitch;
+                output?.SetPitch(v.Id, pitch);
+                capture?.SetPitch(v.Id, pitch);
+            }
         }
-        output.Update();
+        output?.Update();
+        capture?.Update();
     }
 
     protected internal override void Shutdown()
@@ -113,5 +132,7 @@ public sealed class AudioSystem : EngineSystem
         }
         _toStop.Clear();
         _toStart.Clear();
+        Capture?.Dispose();
+        Capture = null;
     }
 }

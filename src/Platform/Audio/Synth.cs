@@ -15,7 +15,7 @@ public static class Synth
 
     /// <summary>One-shot effects.</summary>
     public static readonly IReadOnlyList<string> EffectNames =
-        ["click", "coin", "success", "failure", "bark", "sniff", "gunshot", "hit", "explosion", "pop", "whoosh", "step_soft", "step_hard"];
+        ["click", "coin", "success", "failure", "bark", "bark_happy", "yip", "sniff", "gunshot", "hit", "knockdown", "explosion", "pop", "whoosh", "step_soft", "step_hard"];
 
     /// <summary>Loops: the engine hum, one ambience per place and one tune per screen.</summary>
     public static readonly IReadOnlyList<string> LoopNames =
@@ -35,6 +35,9 @@ public static class Synth
             "success" => Success(),
             "failure" => Failure(),
             "bark" => Bark(),
+            "bark_happy" => HappyBark(),
+            "yip" => Yip(),
+            "knockdown" => Knockdown(),
             "sniff" => Sniff(),
             "gunshot" => Gunshot(),
             "hit" => Hit(),
@@ -52,11 +55,27 @@ public static class Synth
             _ => throw new ArgumentException($"the synthesiser has no sound '{name}'", nameof(name)),
         };
         if (!loop) b.FadeEdges(0.002f);
-        b.Normalize(loop ? 0.8f : 0.9f);
-        return new AudioClip(Prefix + name, b.Data, SampleRate, loop);
+        b.Normalize(loop ? 0.8f : PeakOf(name));
+        return new AudioClip(Prefix + name, b.Data, SampleRate, loop, isMusic: name.StartsWith("music_", StringComparison.Ordinal));
     }
 
     private static SynthBuffer Buffer(float seconds, bool loop = false) => new(SampleRate, seconds, loop);
+
+    /// <summary>
+    /// How loud each effect is made. The interface plays its sounds at full volume over the music
+    /// and ambience (together up to about half of full scale), so clicks and stings leave that room;
+    /// shots and hits come in bursts and overlap, and are quieter still.
+    /// </summary>
+    private static float PeakOf(string effect) => effect switch
+    {
+        "click" or "pop" => 0.4f,
+        "coin" => 0.5f,
+        "success" or "failure" => 0.55f,
+        "gunshot" or "hit" or "knockdown" => 0.4f,
+        "explosion" => 0.6f,
+        "whoosh" or "sniff" => 0.6f,
+        _ => 0.9f,
+    };
 
     private static SynthBuffer Click()
     {
@@ -111,6 +130,41 @@ public static class Synth
         b.Tone(0, 0.13f, 0, 0.5f, SynthBuffer.Saw, attack: 0.004f, decay: 0.06f, sustain: 0.55f, release: 0.07f, pitchAt: Pitch, lowpass: 1500f);
         b.Tone(0, 0.12f, 0, 0.25f, p => SynthBuffer.Sine(p * 2.0), attack: 0.004f, decay: 0.05f, sustain: 0.4f, release: 0.06f, pitchAt: Pitch);
         b.NoiseBurst(0, 0.18f, 0.35f, 22f, 2200f, 300f, attack: 0.003f);
+        return b;
+    }
+
+    /// <summary>Two quick, brighter barks: pleased with itself.</summary>
+    private static SynthBuffer HappyBark()
+    {
+        var b = Buffer(0.42f);
+        foreach (var (at, top) in new[] { (0f, 680f), (0.17f, 760f) })
+        {
+            float Pitch(float t) => t < 0.02f ? top * 0.6f + t / 0.02f * top * 0.4f : top * MathF.Exp(-(t - 0.02f) * 6f);
+            b.Tone(at, 0.09f, 0, 0.45f, SynthBuffer.Saw, attack: 0.003f, decay: 0.05f, sustain: 0.5f, release: 0.05f, pitchAt: Pitch, lowpass: 1800f);
+            b.Tone(at, 0.08f, 0, 0.2f, p => SynthBuffer.Sine(p * 2.0), attack: 0.003f, decay: 0.04f, sustain: 0.4f, release: 0.05f, pitchAt: Pitch);
+            b.NoiseBurst(at, 0.12f, 0.25f, 28f, 2600f, 300f, attack: 0.003f);
+        }
+        return b;
+    }
+
+    /// <summary>A short high yelp, for a jump.</summary>
+    private static SynthBuffer Yip()
+    {
+        var b = Buffer(0.2f);
+        static float Pitch(float t) => 700f + 500f * MathF.Sin(MathF.PI * MathF.Min(t / 0.1f, 1f));
+        b.Tone(0, 0.07f, 0, 0.45f, SynthBuffer.Saw, attack: 0.003f, decay: 0.04f, sustain: 0.5f, release: 0.05f, pitchAt: Pitch, lowpass: 2400f);
+        b.Tone(0, 0.07f, 0, 0.2f, SynthBuffer.Sine, attack: 0.003f, decay: 0.04f, sustain: 0.5f, release: 0.05f, pitchAt: Pitch);
+        return b;
+    }
+
+    /// <summary>A body falling: a low thud and the scuff of it landing.</summary>
+    private static SynthBuffer Knockdown()
+    {
+        var b = Buffer(0.7f);
+        b.Tone(0, 0.06f, 0, 0.8f, SynthBuffer.Sine, attack: 0.002f, decay: 0.25f, sustain: 0f, release: 0.1f, pitchAt: t => 95f * MathF.Exp(-t * 6f) + 40f);
+        b.NoiseBurst(0, 0.25f, 0.4f, 16f, 900f, 60f, attack: 0.004f);
+        b.Tone(0.22f, 0.04f, 0, 0.35f, SynthBuffer.Sine, attack: 0.002f, decay: 0.12f, sustain: 0f, release: 0.06f, pitchAt: t => 80f * MathF.Exp(-t * 8f) + 40f);
+        b.NoiseBurst(0.22f, 0.3f, 0.2f, 12f, 700f, 60f, attack: 0.004f);
         return b;
     }
 
@@ -199,7 +253,8 @@ public static class Synth
         return b;
     }
 
-    private const float AmbienceSeconds = 8f;
+    /// <summary>Long enough that a horn, the siren or the coach's whistle comes now and then, not on a beat.</summary>
+    private const float AmbienceSeconds = 16f;
 
     /// <summary>Traffic far off: a low rumble that swells as cars pass, now and then a horn; the night is thinner and quieter.</summary>
     private static SynthBuffer CityAmbience(bool night)
@@ -221,11 +276,14 @@ public static class Synth
         {
             b.Tone(2.3f, 0.35f, 392f, 0.05f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.1f, sustain: 0.7f, release: 0.1f);
             b.Tone(6.1f, 0.25f, 330f, 0.04f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.1f, sustain: 0.7f, release: 0.1f);
+            // A double toot further off.
+            b.Tone(11.4f, 0.12f, 440f, 0.03f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.05f, sustain: 0.7f, release: 0.05f);
+            b.Tone(11.6f, 0.18f, 440f, 0.03f, SynthBuffer.Pulse(0.5f), attack: 0.02f, decay: 0.05f, sustain: 0.7f, release: 0.08f);
         }
         else
         {
             // A far siren rising and falling, and crickets.
-            b.Tone(3.0f, 2.5f, 0, 0.03f, SynthBuffer.Sine, attack: 0.6f, decay: 0.5f, sustain: 0.8f, release: 0.8f, pitchAt: t => 700f + 180f * MathF.Sin(t * 5f));
+            b.Tone(6.0f, 2.5f, 0, 0.03f, SynthBuffer.Sine, attack: 0.6f, decay: 0.5f, sustain: 0.8f, release: 0.8f, pitchAt: t => 700f + 180f * MathF.Sin(t * 5f));
             for (var c = 0f; c < AmbienceSeconds; c += 0.9f)
                 b.Tone(c, 0.18f, 4200f, 0.025f, p => SynthBuffer.Sine(p) * (SynthBuffer.Sine(p / 70.0) > 0 ? 1f : 0f), attack: 0.01f, decay: 0.05f, sustain: 0.8f, release: 0.05f);
         }
@@ -257,7 +315,7 @@ public static class Synth
         if (whistles)
         {
             // Two short blasts and a long one, warbling like a pea whistle.
-            foreach (var (start, length) in new[] { (2.0f, 0.18f), (2.3f, 0.18f), (2.6f, 0.6f) })
+            foreach (var (start, length) in new[] { (5.0f, 0.18f), (5.3f, 0.18f), (5.6f, 0.6f), (13.2f, 0.5f) })
                 b.Tone(start, length, 0, 0.18f, SynthBuffer.Sine, attack: 0.01f, decay: 0.05f, sustain: 0.9f, release: 0.04f, pitchAt: x => 2900f + 140f * MathF.Sin(x * 2 * MathF.PI * 35f));
         }
         b.Normalize(0.4f);

@@ -47,6 +47,9 @@ public sealed class ThirdPersonController : Behaviour
 
     public string speedParameter = "Speed";
 
+    /// <summary>Jumps taken so far (the dog's voice listens for a change).</summary>
+    public int Jumps { get; private set; }
+
     [Transient] private CharacterController? _controller;
     [Transient] private float _speed;
     [Transient] private float _verticalSpeed;
@@ -186,7 +189,11 @@ public sealed class ThirdPersonController : Behaviour
             if (_verticalSpeed < 0f) _verticalSpeed = -1f;
             var jump = canJump && enabled && !panelOpen && state is not null &&
                        (state.WasPressed(Key.Space) || state.WasPressed(GamepadButton.A));
-            if (jump && gravity < 0f) _verticalSpeed = MathF.Sqrt(2f * jumpHeight * -gravity);
+            if (jump && gravity < 0f)
+            {
+                _verticalSpeed = MathF.Sqrt(2f * jumpHeight * -gravity);
+                Jumps++;
+            }
         }
         _verticalSpeed += gravity * dt;
 

@@ -26,6 +26,12 @@ public sealed class Shine : Behaviour
 
     public bool loop = true;
 
+    /// <summary>Corner radius of the shape it sweeps over, in reference pixels: the band is masked to it.</summary>
+    public float cornerRadius;
+
+    /// <summary>How far inside the object's rectangle the mask runs (keeps the band off a rim), in reference pixels.</summary>
+    public float edgeInset;
+
     [Transient] private float _clock;
     [Transient] private bool _done;
 

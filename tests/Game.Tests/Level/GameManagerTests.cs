@@ -1,7 +1,9 @@
 using System.Numerics;
+using Houndabout.Game.Actors;
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Animation;
+using Houndabout.Platform.Audio;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
 
@@ -38,8 +40,15 @@ public class GameManagerTests
             var root = e.CreateObject("Episode");
             root.SetActive(false);
             Manager = root.AddComponent<GameManager>();
+            root.AddComponent<AudioSource>().playOnAwake = false;
+            Manager.successSound = new AudioClip("success", new float[22050], 22050);
             Manager.Player = e.CreateObject("Player");
             Manager.Player.SetActive(false);
+            var voice = Manager.Player.AddComponent<Barks>();
+            voice.source = Manager.Player.AddComponent<AudioSource>();
+            voice.source.playOnAwake = false;
+            voice.bark = new AudioClip("bark", new float[2205], 22050);
+            voice.happy = new AudioClip("happy", new float[2205], 22050);
             var anim = Manager.Player.AddComponent<Animator>();
             anim.controller = AnimatorController.Parse("""
                 name: Dog
@@ -132,6 +141,8 @@ public class GameManagerTests
 
         m.Success();
         m.Success(); // a second report changes nothing
+        // The win sounds once: the sting, and the dog's happy bark.
+        Assert.Equal(["happy", "success"], g.Engine.GetSystem<AudioSystem>().Voices.Select(v => v.Clip.Name).Order());
         Assert.Equal(0f, m.Player.GetComponent<Animator>()!.GetFloat("Speed"));
         Assert.False(m.UICanvas.ActiveSelf);
         Assert.All(m.Controls, c => Assert.False(c.ActiveSelf));

@@ -140,6 +140,7 @@ public class ThirdPersonControllerTests
         r.Devices.Keys.Add(Key.Space);
         r.World.Run(0.2f);
         Assert.InRange(r.Dog.Transform.Position.Y, -0.01f, 0.02f);
+        Assert.Equal(0, r.Dog.Jumps);
 
         r.Devices.Keys.Remove(Key.Space);
         panel.SetActive(false);
@@ -149,6 +150,7 @@ public class ThirdPersonControllerTests
         Assert.True(r.Dog.Transform.Position.Y > 0.5f, $"no jump: {r.Dog.Transform.Position}");
         r.World.Run(1.5f);
         Assert.True(r.Dog.IsGrounded);
+        Assert.Equal(1, r.Dog.Jumps);   // one press, one jump, which the dog's voice hears
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public sealed class PlayerOptionsTests
         audio.Output = output;
         var clip = new AudioClip("tone", new float[22050], 22050);
         var music = engine.CreateObject("Music").AddComponent<AudioSource>();
-        music.clip = clip;
+        music.clip = new AudioClip("tune", new float[22050], 22050, loopable: true, isMusic: true);
         music.loop = true;
         music.playOnAwake = false;
         var sfx = engine.CreateObject("Sfx").AddComponent<AudioSource>();
