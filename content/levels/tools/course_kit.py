@@ -76,7 +76,7 @@ def lettering(o, name, text, at, width=0.3, height=0.42, stroke=0.07, color=LINE
 
 ARCH_HALF = 2.3      # half the inner span: a start line 4 m wide passes under it
 ARCH_POST = 2.7      # height of the posts where the arch springs
-ARCH_RISE = 0.8      # how far the crown stands above the posts
+ARCH_RISE = 1.0      # how far the crown stands above the posts
 ARCH_HALF_OUT = ARCH_HALF + 0.11   # from the middle to a post's centre
 
 def _fmt(v):
@@ -101,19 +101,23 @@ def arch_model():
         lines.append(_part(f'post_{side}', [0.22, ARCH_POST, 0.22], [x, ARCH_POST / 2, 0], 'frame'))
         lines.append(_part(f'band_{side}', [0.24, 0.3, 0.24], [x, 1.0, 0], 'stripe'))
         lines.append(_part(f'band2_{side}', [0.24, 0.3, 0.24], [x, 1.9, 0], 'stripe'))
-    # The arch: points on a flat ellipse over the span, one box along each chord.
+    # The arch: a flat circular arc over the span in seven equal chords (one mesh for all seven,
+    # which counts when the gate is drawn apart from the merged scenery).
     n = 7
-    r = ARCH_HALF_OUT
-    pts = [(r * math.cos(math.pi * k / n), ARCH_POST + ARCH_RISE * math.sin(math.pi * k / n)) for k in range(n + 1)]
+    radius = (ARCH_HALF_OUT ** 2 + ARCH_RISE ** 2) / (2 * ARCH_RISE)
+    centre = ARCH_POST + ARCH_RISE - radius
+    half = math.asin(ARCH_HALF_OUT / radius)
+    pts = [(radius * math.sin(half - 2 * half * k / n), centre + radius * math.cos(half - 2 * half * k / n)) for k in range(n + 1)]
     for k in range(n):
         (ax, ay), (bx, by) = pts[k], pts[k + 1]
         length = math.hypot(bx - ax, by - ay) + 0.12
         angle = math.degrees(math.atan2(by - ay, bx - ax)) + 180
         lines.append(_part(f'arch_{k + 1}', [length, 0.22, 0.22], [(ax + bx) / 2, (ay + by) / 2, 0], 'stripe' if k % 2 else 'frame', rot=[0, 0, angle]))
-    # The banner hangs from the crown on two short poles.
-    top = ARCH_POST + ARCH_RISE
+    # The banner hangs from the arch on two short poles.
+    low = BANNER_Y + 0.35
+    high = centre + math.sqrt(radius ** 2 - 1.5 ** 2) - 0.05
     for side, sx in (('l', 1), ('r', -1)):
-        lines.append(_part(f'hanger_{side}', [0.04, 0.5, 0.04], [sx * 1.5, top - 0.35, 0], 'pole'))
+        lines.append(_part(f'hanger_{side}', [0.04, high - low, 0.04], [sx * 1.5, (low + high) / 2, 0], 'pole'))
     lines.append(_part('banner', [3.6, 0.7, 0.06], [0, ARCH_POST - 0.05, 0], 'banner'))
     return '\n'.join(lines) + '\n'
 
