@@ -12,14 +12,21 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, HERE)
 LEVELS = os.path.dirname(HERE)
 
+# Every level is checked for props standing in each other as it is written.
+import landmark_kit
+landmark_kit.watch()
+
 import props
 import player, city, training, hero
 import city6, city7, city9, training8
 import city4, training3, training6, training9
 import training4, training5, training7, city5, city8, hero5
 import hero2, hero3, hero4
+import yamlout, crowd_kit
 
 def main():
+    crowd_kit.write_models(os.path.join(os.path.dirname(LEVELS), 'models'))
+    yamlout.BEFORE_WRITE.append(crowd_kit.cast_level)
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
     props.build(os.path.join(LEVELS, 'props'))
     prefabs = os.path.join(os.path.dirname(LEVELS), 'prefabs', 'player')
@@ -37,6 +44,7 @@ def main():
         module.build(os.path.join(LEVELS, folder))
     for module, folder in ((city4, 'city'), (training3, 'training'), (training6, 'training'), (training9, 'training')):
         module.build(os.path.join(LEVELS, folder))
+    landmark_kit.build_models(os.path.join(os.path.dirname(LEVELS), 'models'))
 
 if __name__ == '__main__':
     main()

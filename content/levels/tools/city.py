@@ -4,6 +4,7 @@ from yamlout import Obj, ref, asset, write, place
 from kit import *
 from look_kit import close_off
 import people_kit as pk
+import landmark_kit as lk
 
 SKY = ('#4f86c6', '#d9ecf7')
 
@@ -11,8 +12,9 @@ def street_life(root, lamps_s, lamps_n, z_s, z_n, trees_s=(), trees_n=()):
     """Lamps and trees along both pavements of a street running along X."""
     for i, x in enumerate(lamps_s): root.add(prop('Lamp', f'LampS{i + 1}', x, z_s))
     for i, x in enumerate(lamps_n): root.add(prop('Lamp', f'LampN{i + 1}', x, z_n, yaw=180))
-    for i, x in enumerate(trees_s): root.add(prop('Tree', f'TreeS{i + 1}', x, z_s))
-    for i, x in enumerate(trees_n): root.add(prop('Tree', f'TreeN{i + 1}', x, z_n))
+    # Trees stand towards the kerb, so their crowns clear the fronts behind them.
+    for i, x in enumerate(trees_s): root.add(prop('Tree', f'TreeS{i + 1}', x, z_s + 0.6))
+    for i, x in enumerate(trees_n): root.add(prop('Tree', f'TreeN{i + 1}', x, z_n - 0.6))
 
 # ---- 1: Morning Walk ------------------------------------------------------------------------
 
@@ -130,7 +132,7 @@ def city1_scenery(home, bench, ball):
     pond = park.child('Pond', pos=[-36, 0, 58])
     pond.comp('MeshRenderer', **mesh('Cylinder', [12, 0.1, 8], material='water', center=[0, 0.03, 0]))
     solid(pond, [12, 0.6, 8], [0, 0.3, 0])
-    for i, (x, z) in enumerate(((-40, 24), (-33, 22), (-20, 23), (-42, 36), (-38, 45), (-16, 41), (-12, 57),
+    for i, (x, z) in enumerate(((-40, 24), (-33, 22), (-20, 23), (-42, 36), (-34.5, 45), (-16, 41), (-12, 57),
                                 (-18, 66), (-30, 70), (-44, 68), (-6, 46), (-8, 63))):
         park.add(prop('Tree' if i % 3 else 'Pine', f'ParkTree{i + 1}', x, z))
     for i, (x, z, yaw) in enumerate(((-44, 20.5, 0), (-4.5, 27, 90), (-4.5, 40, 90))):
@@ -140,26 +142,13 @@ def city1_scenery(home, bench, ball):
     s.add(pk.child_follower('Child', 6.0, 1.5, yaw=-90))
     park.add(prop('Pigeons', 'Pigeons', -22, 58))
     # Flower beds, a playground, a picnic and another dog out for a walk, all off the dog's lines.
-    for i, (x, z, colours) in enumerate(((-40, 30, ('#e94f6a', '#ffd23a')), (-18, 57, ('#8e5fd8', '#f4f4f4')),
-                                         (-6, 53, ('#ff8a3a', '#e94f6a')), (-44, 58, ('#ffd23a', '#f4f4f4')))):
-        bed = park.child(f'FlowerBed{i + 1}', pos=[x, 0, z])
-        bed.add(part('Soil', 'Cylinder', [3.2, 0.12, 3.2], pos=(0, 0.06, 0), color='#6b4a2f'))
-        for k in range(10):
-            import math
-            a = k * 2.4
-            r = 0.4 + (k % 3) * 0.45
-            bed.add(part(f'Flower{k + 1}', 'Sphere', 0.32, pos=(round(r * math.cos(a), 2), 0.22, round(r * math.sin(a), 2)),
-                         color=colours[k % 2]))
+    for i, (x, z, variant) in enumerate(((-40, 30, 'flower_bed'), (-18, 57, 'flower_bed_violet'),
+                                         (-6, 53, 'flower_bed_orange'), (-44, 58, 'flower_bed_white'))):
+        park.add(lk.flower_bed_at(f'FlowerBed{i + 1}', x, z, variant))
     play = park.child('Playground', pos=[-41, 0, 45])
     play.add(part('Sand', 'Box', [7, 0.06, 6], pos=(0, 0.03, 0), color='#e5cf8f'))
-    for k, x in enumerate((-2.2, 2.2)):
-        play.add(part(f'LegA{k + 1}', 'Cylinder', [0.12, 2.8, 0.12], pos=(x, 1.35, -0.8), rot=[-14, 0, 0], color='#d04a3a'))
-        play.add(part(f'LegB{k + 1}', 'Cylinder', [0.12, 2.8, 0.12], pos=(x, 1.35, 0.8), rot=[14, 0, 0], color='#d04a3a'))
-    play.add(part('Bar', 'Cylinder', [0.12, 4.6, 0.12], pos=(0, 2.7, 0), rot=[0, 0, 90], color='#d04a3a'))
-    for k, x in enumerate((-1.1, 1.1)):
-        play.add(part(f'RopeL{k + 1}', 'Cylinder', [0.03, 1.9, 0.03], pos=(x - 0.25, 1.75, 0), color='#c9b38a'))
-        play.add(part(f'RopeR{k + 1}', 'Cylinder', [0.03, 1.9, 0.03], pos=(x + 0.25, 1.75, 0), color='#c9b38a'))
-        play.add(part(f'Seat{k + 1}', 'Box', [0.6, 0.06, 0.25], pos=(x, 0.8, 0), color='#3b6fc8'))
+    swings = play.child('Swings')
+    swings.comp('MeshRenderer', model=asset('models/swing_set'), isStatic=True, castsBlobShadow=True)
     solid(play, [5, 3, 2], [0, 1.5, 0])
     picnic = park.child('Picnic', pos=[-22, 0, 63])
     picnic.add(part('Blanket', 'Box', [2.4, 0.03, 1.8], pos=(0, 0.02, 0), color='#e94f6a'))
@@ -235,7 +224,7 @@ def city2():
         s.add(prop('Lamp', f'LampE{i + 1}', -6.2, z + 7, yaw=90))
     for i, z in enumerate(range(-1, 175, 14)):
         if any(abs(z - c) < 9 for c in (60, 120)): continue
-        s.add(prop('Tree', f'TreeW{i + 1}', 6.4, z))
+        s.add(prop('Tree', f'TreeW{i + 1}', 5.9, z))
     colours = ['#c8423b', '#3b6fc8', '#e0b63a', '#5a9c5a', '#eeeeee', '#7a4fa0', '#2e2e33']
     for i, (x, z, yaw) in enumerate(((4.3, 6, 0), (-4.3, 27, 180), (4.3, 47, 0), (-4.3, 88, 180), (4.3, 100, 0),
                                      (-4.3, 142, 180), (4.3, 165, 0), (30, 64.6, 90), (-28, 55.4, -90), (40, 115.4, -90))):
@@ -327,7 +316,7 @@ def city3():
     sq.add(prop('Fountain', 'Fountain', -10, 19))
     for i, (x, z, yaw) in enumerate(((-16, 12, 90), (-4, 12, -90), (-16, 24, 90), (-4, 24, -90))):
         sq.add(prop('Bench', f'Bench{i + 1}', x, z, yaw=yaw))
-    for i, (x, z) in enumerate(((-19, 8), (-1, 27), (-19, 27), (-1, 16))):
+    for i, (x, z) in enumerate(((-18.3, 8), (-1, 27), (-19, 27), (-1.7, 16))):
         sq.add(prop('Tree', f'Tree{i + 1}', x, z))
     sq.add(prop('Bin', 'Bin1', -13.5, 7.2))
     sq.add(prop('Bin', 'Bin2', -12.8, 7.0))

@@ -67,7 +67,7 @@ def city4():
     g.add(building('BellHouse', 46, 16, 12, 8, 7, 'cream', roof='#7a3b2f', facing='-Z'))
     g.add(part('Doormat', 'Box', [1.2, 0.03, 0.7], pos=(DOORMAT[0], 0.1, DOORMAT[1] + 0.7), color='#8a5a3a'))
     g.add(prop('Hedge', 'HedgeW', 33, 11))
-    g.add(prop('Tree', 'GardenTree', 36, 15))
+    g.add(prop('Tree', 'GardenTree', 39, 10.5))
     g.add(building('Corner', 35.5, 17.5, 9, 5, 6, 'pink', door=False, facing='-Z'))
     s.add(person('MrsBell', BELL[0], BELL[1], 180, 'person_woman'))
     # Her thank-you, on the lawn when the chat is over.
@@ -82,7 +82,8 @@ def city4():
     # Lamps and trees stand back, by the house fronts and out of the dog's way along the pavement.
     for i, x in enumerate((-60, -44, -28, -12, 4, 20, 36, 52, 64)): s.add(prop('Lamp', f'LampS{i + 1}', x, -6.2))
     for i, x in enumerate((-56, -40, -20, 0, 12, 34, 68)): s.add(prop('Lamp', f'LampN{i + 1}', x, 6.2, yaw=180))
-    for i, x in enumerate((-50, -34)): s.add(prop('Tree', f'TreeN{i + 1}', x, 6.1))
+    # The street's trees stand where their crowns have room: on the kiosk's corner and in the dog's yard.
+    for i, (x, z) in enumerate(((19.2, 10.6), (66.0, 10.5))): s.add(prop('Tree', f'TreeN{i + 1}', x, z))
     s.add(walker('Jogger', [(-40, 0.12, -5.2), (30, 0.12, -5.2)], speed=2.2, kind='person_woman'))
     s.add(walker('Postman', [(-60, 0.12, 4.6), (10, 0.12, 4.6)]))
     s.add(birds('Birds', (24, 0), radius=9, height=15))

@@ -47,7 +47,7 @@ def riverside(s):
     s.add(traffic('Traffic', [(18.2, 0, -40), (18.2, 0, 200), (13.8, 0, 200), (13.8, 0, -40)], speed=7, start=0, paint='car_black'))
     s.add(walker('Shopper', [(22.2, 0.12, 20), (22.2, 0.12, 90)], kind='person_woman'))
     # The dead end: the boathouse and a fence from the road to the river.
-    boathouse = building('Boathouse', -4, 148, 9, 6, 4.5, 'blue', roof='#3a4a5a', facing='-Z')
+    boathouse = building('Boathouse', -3.2, 148, 9, 6, 4.5, 'blue', roof='#3a4a5a', facing='-Z')
     s.add(boathouse)
     s.add(fence('DeadEnd', -8, 144, 10.5, 144, height=1.3))
     s.add(prop('Bin', 'Bin1', 0.5, 140))
@@ -65,7 +65,7 @@ def build_level():
         step('Step3', sk.snatcher('Snatcher', *THIEF, yaw=180)),
         step('Step4', reach('BackToVictim', *victim_spot, 'Caught! Run back and tell Mrs. Hill.'),
              # He stays where he was cornered, now with the constable who came at the barking.
-             person('Caught', THIEF[0], THIEF[1], 160), person('Constable', THIEF[0] + 1.4, THIEF[1] - 0.6, -70)),
+             person('Caught', THIEF[0], THIEF[1], 160, 'thief'), person('Constable', THIEF[0] + 1.4, THIEF[1] - 0.6, -70, 'police')),
     ]
     trail.comp('SniffTrail', checkPoints=[ref(f'../Clue{i + 1}') for i in range(3)],
                cars=[ref(f'../../Scenery/Getaway{i + 1}') for i in range(2)])

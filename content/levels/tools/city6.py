@@ -72,7 +72,9 @@ def scenery(thief):
     boat.comp('RotateAroundObject', player=ref('.'), axis=[0, 0, 1], angle=0.05)
     # Trees, lamps and benches on the park side, and people out for a walk who keep off the path.
     for i, z in enumerate(range(10, 200, 18)):
-        s.add(prop('Tree' if i % 2 else 'Pine', f'Tree{i + 1}', 10 + (i % 3) * 5, z + 6))
+        x = 10 + (i % 3) * 5
+        if abs(z + 6 - DOOR[1]) < 6 and x < 17: x = 20  # clear of the boathouse shed
+        s.add(prop('Tree' if i % 2 else 'Pine', f'Tree{i + 1}', x, z + 6))
         s.add(prop('Lamp', f'Lamp{i + 1}', 4.2, z, yaw=-90))
     s.add(pk.sitter('Reader', 6, 60, yaw=-90, kind='person', variant=2))
     s.add(pk.sleeper('Napper', 6, 120, yaw=-90, kind='person'))

@@ -20,7 +20,7 @@ def build_level():
     hint = Obj('GridHint')
     hint.comp('StepHint', text='Take your place on the starting grid beside the neighbour\'s dog.')
     # The race: the rival starts when its step does (its opening wait is the countdown).
-    rival = pk.rival_dog('Rival', (GRID[0] - 1.5, GRID[1]), [(-1.5, 40), (-1.5, FINISH[1] + 2)], speed=6.0)
+    rival = pk.rival_dog('Rival', (GRID[0] - 1.5, GRID[1]), [(-1.5, 40), (-1.5, FINISH[1] + 2)], speed=6.0, model='dog_terrier')
     finish = pk.finish_line('Finish', *FINISH)
     race_hint = Obj('RaceHint')
     race_hint.comp('StepHint', text='Race to the fountain! Get there before the neighbour\'s dog.')
@@ -43,7 +43,7 @@ def build_level():
     lvl.add(scenery())
     return lvl
 
-def standing_dog(name, x, z, model='dog_collie'):
+def standing_dog(name, x, z, model='dog_terrier'):
     o = Obj(name, pos=[x, 0, z])
     o.comp('MeshRenderer', model=asset('models/' + model), castsBlobShadow=True)
     o.comp('Animator', controller=asset('animators/dog'))

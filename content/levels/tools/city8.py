@@ -5,6 +5,7 @@ from yamlout import Obj, ref, asset, write
 from kit import *
 from look_kit import close_off
 import sniff_kit as sk
+import landmark_kit as lk
 
 K = 1.35
 def at(x, z): return (round(x * K, 1), round(z * K, 1))
@@ -36,12 +37,9 @@ def park(s):
         s.add(prop('Tree' if i % 3 else 'Pine', f'Tree{i + 1}', x, z))
     oak = s.child('Oak', pos=[at(-36, 76)[0] - 3, 0, at(-36, 76)[1] + 1.5], scale=[1.5, 1.5, 1.5])
     oak.comp('MeshRenderer', model=asset('models/tree'), castsBlobShadow=True)
-    for i, (x, z, c) in enumerate(((-20, 64, '#e94f6a'), (20, 64, '#ffd23a'), (0, 40, '#8e5fd8'), (0, 90, '#ff8a3a'))):
-        bed = s.child(f'FlowerBed{i + 1}', pos=[x, 0, z])
-        bed.add(part('Soil', 'Cylinder', [3.6, 0.12, 3.6], pos=(0, 0.06, 0), color='#6b4a2f'))
-        for k in range(8):
-            a = k * 0.785
-            bed.add(part(f'Flower{k + 1}', 'Sphere', 0.34, pos=(round(1.1 * math.cos(a), 2), 0.22, round(1.1 * math.sin(a), 2)), color=c))
+    for i, (x, z, variant) in enumerate(((-20, 64, 'flower_bed'), (20, 64, 'flower_bed_white'), (0, 40, 'flower_bed_violet'),
+                                         (0, 90, 'flower_bed_orange'))):
+        s.add(lk.flower_bed_at(f'FlowerBed{i + 1}', x, z, variant))
     s.add(fence('ParkFenceS', -70, -8, 70, -8, height=1.0))
     s.add(birds('Birds', (0, 64), radius=12, height=14, count=4))
     s.add(person('Owner', at(-14, 86)[0] - 1.8, at(-14, 86)[1] + 1.2, 140, 'person_woman'))

@@ -92,15 +92,13 @@ def mayor(name, x, z, yaw=0, health=100, hit=20, bar='../MayorBar/Back/Fill#Imag
           reason='The mayor was shot. Keep the armed men away from him!'):
     """The protected character: armed men shoot at him; his health (MayerManger) losing all loses the level."""
     m = Obj(name, pos=[x, 0.0, z], rot=[0, yaw, 0] if yaw else None, layer=MAYOR_LAYER)
-    m.comp('MeshRenderer', model=asset('models/person'), castsBlobShadow=True)
+    m.comp('MeshRenderer', model=asset('models/mayor'), castsBlobShadow=True)
     m.comp('Animator', controller=asset('animators/person'))
     m.comp('ProceduralPose', rig='Person')
     # The watch hears each hit before the health does, so it can name the loss in time.
     m.comp('MayorWatch', healthBar=ref(bar), reason=reason)
     m.comp('MayerManger', health=health, demage=hit)
     m.comp('CapsuleCollider', isTrigger=True, center=[0, 0.9, 0], radius=0.4, height=1.8)
-    m.add(part('Sash', 'Box', [0.44, 0.1, 0.3], pos=(0, 1.25, 0), rot=[0, 0, 35], color='#d8b23a', static=False))
-    m.add(part('Hat', 'Cylinder', [0.3, 0.25, 0.3], pos=(0, 1.9, 0), color='#1c1c22', static=False))
     return m
 
 def getaway_car(name, x, z, yaw, route, speed=2.0, paint='car_black', bar='../CarBar/Back/Fill#Image', guide=True, destroyable=True):

@@ -4,6 +4,7 @@ from yamlout import Obj, ref, asset, write, place
 from kit import *
 from look_kit import close_off
 import people_kit as pk
+import landmark_kit as lk
 
 PLACES = [
     # name, where the dog stands, the hint, the landmark's facade and height
@@ -40,25 +41,17 @@ def hero1():
     s.add(walker('NightWalker', [(6.9, 0.12, 8), (6.9, 0.12, 62)], speed=1.1))
     plaza = s.child('Plaza')
     plaza.add(slab('Paving', -22, 122, 22, 150, top=0.12, thick=0.3, material='pavement'))
-    tower = plaza.child('ClockTower', pos=[0, 0, 139])
-    tower.comp('MeshRenderer', **mesh('Box', [6, 22, 6], material='brick', center=[0, 11, 0]))
-    solid(tower, [6, 22, 6], [0, 11, 0])
-    tower.add(part('Face', 'Cylinder', [3.6, 0.2, 3.6], pos=(0, 17, -3.05), rot=[90, 0, 0], color='#fff4c8'))
-    tower.add(part('FaceGlow', 'Sphere', [7, 7, 1], pos=(0, 17, -3.3), material='glow', color='#ffe9a8', static=False))
-    tower.add(part('Roof', 'Cone', [7.5, 5, 7.5], pos=(0, 24.5, 0), color='#3b2b2b'))
-    # The bank and the museum stand out in the rows of dark blocks: lit, wider, with columns.
-    def landmark(name, x, z, facing, facade, w, h):
-        b = building(name, x, z, w, 14, h, facade, roof='#2a2a33', facing=facing)
-        sign = 1 if facing == '-X' else -1
-        for k in range(4):
-            col = part(f'Column{k + 1}', 'Cylinder', [0.6, 5, 0.6], pos=(-w / 2 + 2 + k * (w - 4) / 3, 2.5, -7.4), color='#e6e0d0')
-            # Solid, so the dog stops at them and the camera never ends up inside one.
-            b.add(solid(col, [0.6, 5, 0.6]))
-        b.add(part('Pediment', 'Box', [w - 1, 0.8, 1.2], pos=(0, 5.4, -7.4), color='#e6e0d0'))
-        b.add(part('Glow', 'Sphere', [6, 4, 2], pos=(0, 2.5, -7.6), material='glow', color='#ffd98a', static=False))
+    plaza.add(lk.clock_tower_at('ClockTower', 0, 139))
+    # The bank and the museum stand out in the rows of dark blocks: set back behind a portico with
+    # its steps, columns and lit sign (the bank's pediment, the museum's banners and dome).
+    def landmark(name, x, z, facing, facade, w, h, front, portico):
+        away = 1 if facing == '-X' else -1
+        b = building(name, x + away * portico, z, w, 14, h, facade, roof='#2a2a33', facing=facing)
+        lk.front_at(b, front, 14, portico, w + 0.6)
+        b.add(part('Glow', 'Sphere', [6, 4, 2], pos=(0, 2.5, -7 - portico * 0.6), material='glow', color='#ffd98a', static=False))
         return b
-    s.add(landmark('Bank', 14.5, 40, '-X', 'grey', 16, 14))
-    s.add(landmark('Museum', -14.5, 85, '+X', 'cream', 18, 12))
+    s.add(landmark('Bank', 14.5, 40, '-X', 'grey', 16, 14, 'bank', 2.4))
+    s.add(landmark('Museum', -14.5, 85, '+X', 'cream', 18, 12, 'museum', 3.4))
     for b in row('BlocksW1-', -20, 31, 7.5, 12, '-X', facades=['night'], heights=(12, 22)): s.add(b)
     for b in row('BlocksW2-', 49, 122, 7.5, 12, '-X', facades=['night'], heights=(12, 22), seed=2): s.add(b)
     for b in row('BlocksE1-', -20, 75, -7.5, 12, '+X', facades=['night'], heights=(12, 24), seed=1): s.add(b)
@@ -79,8 +72,8 @@ def hero1():
         s.add(car(f'Car{i + 1}', x, z, yaw, colours[i % len(colours)]))
     for i, (x, z) in enumerate(((-14, 128), (14, 128), (-18, 144), (18, 144))):
         s.add(prop('Tree', f'PlazaTree{i + 1}', x, z))
-    # The bank's night guard has nodded off on a bench by the doors.
-    s.add(pk.sleeper('Guard', 9.4, 47.5, yaw=-90))
+    # The bank's night guard has nodded off on a bench beside its steps.
+    s.add(pk.sleeper('Guard', 7.0, 49.0, yaw=-90))
     close_off(s, 'night')
     return lvl, ('Hero 1, Night Patrol: three places to reach (ReachToDestination, the pointer shows each)\n'
                  'before a 180-second countdown ends, down a night avenue. The start line brings in the first.')

@@ -66,7 +66,7 @@ def hero2():
     s.add(prop('Fountain', 'Fountain', -20, -4))
     for i, (x, z, yaw) in enumerate(((-8, -6, 0), (8, -6, 0), (-26, 14, 90), (26, 14, -90))):
         s.add(prop('Bench', f'Bench{i + 1}', x, z, yaw=yaw))
-    for i, (x, z) in enumerate(((-30, -20), (30, -20), (-34, 22), (34, 22), (-12, 36), (12, 36))):
+    for i, (x, z) in enumerate(((-30, -20), (30, -20), (-34, 22), (34, 22), (-18, 36), (18, 36))):
         s.add(prop('Tree', f'Tree{i + 1}', x, z))
     for i, (x, z, yaw) in enumerate(((-14, 18, 90), (14, 18, -90), (-14, -12, 90), (14, -12, -90))):
         lamp, glow = night_lamp(f'Lamp{i + 1}', x, z, yaw)

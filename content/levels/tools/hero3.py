@@ -5,6 +5,7 @@ from kit import *
 from look_kit import close_off
 from hero import night_lamp
 import enemies_kit as ek
+import landmark_kit as lk
 
 def car_bar(label):
     return ek.screen_bar('CarBar', label, 96, color='#e8823a')
@@ -66,7 +67,7 @@ def hero3():
     # Warehouses along the landward side, the bank among them.
     for b in row('Sheds-', -20, 210, -14, 14, '+X', facades=['grey', 'red', 'yellow'], heights=(8, 13), widths=(16, 12, 18)): s.add(b)
     bank = building('HarbourBank', 14.0, 30.0, 10, 8, 9, 'cream', roof='#2a2a33', facing='-X')
-    bank.add(part('Sign', 'Box', [6, 1, 0.2], pos=(0, 7.5, -4.1), color='#d8b23a'))
+    lk.front_at(bank, 'bank_small', 8, 2.4, 10.6)
     s.add(bank)
     # Boats and cranes on the water side.
     for i, (x, z) in enumerate(((22, 10), (30, 55), (24, 95), (34, 150))):

@@ -4,6 +4,7 @@ from yamlout import Obj, ref, asset, write
 from kit import *
 from look_kit import close_off
 import enemies_kit as ek
+import landmark_kit as lk
 
 TOWER = (34.0, 100.0)    # the burning tower, its roof at ROOF
 ROOF = 12.0
@@ -29,12 +30,11 @@ def hero4():
     steps.append(step('Step1', ring))
     # The mayor waits on the roof on layer 8: touching him picks him up.
     m = Obj('TrappedMayor', pos=[tx, ROOF, tz], rot=[0, 200, 0], layer=8)
-    m.comp('MeshRenderer', model=asset('models/person'), castsBlobShadow=True)
+    m.comp('MeshRenderer', model=asset('models/mayor'), castsBlobShadow=True)
     m.comp('Animator', controller=asset('animators/person'))
     m.comp('ProceduralPose', rig='Person')
     trigger_sphere(m, 2.6, [0, 1.0, 0])
     m.comp('ArrowTarget')
-    m.add(part('Sash', 'Box', [0.44, 0.1, 0.3], pos=(0, 1.25, 0), rot=[0, 0, 35], color='#d8b23a', static=False))
     m.add(marker('#ff9bd0'))
     s2 = step('Step2', m)
     s2.comp('StepHint', text='Fly to the burning tower and pick up the mayor from its roof.')
@@ -54,7 +54,7 @@ def hero4():
                 '(or E), climb with Up, pick him up from the roof and fly him to the ambulance in the park.',
                 steps, start=(0, -6, 0), use_time=True, time=80,
                 fail_title="Time's up!", fail_line='The fire reached the mayor first.')
-    lvl.comp('LevelControls', fly=True, carriedModel=asset('models/person'), carriedScale=0.42)
+    lvl.comp('LevelControls', fly=True, carriedModel=asset('models/mayor'), carriedScale=0.42)
     lvl.add(prop('StartLine', 'StartLine', 0, -3.5))
     daylight(lvl, sun=(30, -50, 0), color='#9aa8e8', intensity=0.5, ambient='#42405e', fog='#1a1830', fog_start=50, fog_end=170)
 
@@ -68,6 +68,9 @@ def hero4():
     # The burning tower and the rooftops round it, all lower than its roof so the flight is clear.
     tower = building('Tower', tx, tz, 14, 14, ROOF, 'night', roof='#2a2a33', facing='-X')
     s.add(tower)
+    # Its lit crown and antenna make it the tower of the skyline; nothing of them stands in the roof's middle.
+    crown = s.child('TowerCrown', pos=[tx, 0, tz])
+    crown.comp('MeshRenderer', model=asset('models/tower_crown'), isStatic=True)
     flames(s, tx + 3, ROOF + 0.2, tz + 2)
     s.add(part('FireGlow', 'Sphere', [16, 10, 16], pos=(tx, ROOF + 3, tz), material='glow', color='#ff6a2a', static=False))
     for b in row('RoofsE-', -20, 84, 14, 12, '-X', facades=['night'], heights=(6, 9), seed=1): s.add(b)

@@ -313,8 +313,6 @@ def birds(name, centre, radius=8.0, height=10.0, count=3, angle=0.5, color='#3d3
         px, pz = radius * math.cos(a) * (1 + 0.15 * i), radius * math.sin(a) * (1 + 0.15 * i)
         yaw = math.degrees(math.atan2(pz, -px))  # along the orbit, which turns about +Y
         b = o.child(f'Bird{i + 1}', pos=[round(centre[0] + px, 2), height + 0.6 * i, round(centre[1] + pz, 2)], rot=[0, round(yaw, 1), 0])
-        b.add(part('Body', 'Sphere', [0.22, 0.18, 0.45], color=color, static=False))
-        b.add(part('WingL', 'Box', [0.7, 0.04, 0.22], pos=(0.4, 0.04, 0), rot=[0, 0, 12], color=color, static=False))
-        b.add(part('WingR', 'Box', [0.7, 0.04, 0.22], pos=(-0.4, 0.04, 0), rot=[0, 0, -12], color=color, static=False))
+        b.comp('MeshRenderer', model=asset('models/bird'), color=color)
         b.comp('RotateAroundObject', player=ref('../Pivot'), axis=[0, 1, 0], angle=angle * (1 - 0.1 * i))
     return o

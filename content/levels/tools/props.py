@@ -99,8 +99,7 @@ def pigeons():
     o = Obj('Pigeons')
     for i, (x, z, yaw) in enumerate(((0, 0, 20), (0.5, 0.3, -60), (-0.4, 0.45, 130), (0.2, -0.5, 200))):
         b = o.child(f'Pigeon{i + 1}', pos=[x, 0, z], rot=[0, yaw, 0])
-        b.add(part('Body', 'Sphere', [0.18, 0.16, 0.28], pos=(0, 0.14, 0), color='#8a8f99', static=False))
-        b.add(part('Head', 'Sphere', [0.1, 0.1, 0.1], pos=(0, 0.24, 0.12), color='#5d6b7d', static=False))
+        b.comp('MeshRenderer', model=asset('models/pigeon'))
     trigger_sphere(o, 1.0, [0, 0.3, 0])
     o.comp('AudioSource', clip=asset('sounds/whoosh'), playOnAwake=False, volume=0.7)
     o.comp('starsoff')

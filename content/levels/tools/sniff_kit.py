@@ -75,7 +75,7 @@ def bomb(name, x, z):
 def snatcher(name, x, z, yaw=0):
     """The snatcher (tag "Snacher") with the stolen bag, cornered where the trail ends."""
     o = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None, tag='Snacher')
-    o.comp('MeshRenderer', model=asset('models/person'), castsBlobShadow=True)
+    o.comp('MeshRenderer', model=asset('models/thief'), castsBlobShadow=True)
     o.comp('Animator', controller=asset('animators/person'))
     o.comp('ProceduralPose', rig='Person')
     trigger_sphere(o, 1.0, [0, 0.9, 0])

@@ -44,7 +44,7 @@ def build_level():
     # The coach's dog sets off as play begins and runs the lap just inside the gates.
     inside = [(x - 2.5 * (1 if x > 0 else -1), z + (2.5 if z < 50 else -2.5)) for x, z in GATES]
     lvl.add(pk.rival_dog('CoachsDog', (-2.0, 0.0), inside + [(FINISH[0] + 2.0, inside[-1][1]), (FINISH[0] + 4.0, inside[-1][1])],
-                         speed=5.3, model='dog_golden'))
+                         speed=5.3, model='dog_dalmatian'))
     daylight(lvl, sun=(50, -30, 0))
     s = lvl.child('Scenery')
     field(s)
@@ -66,7 +66,8 @@ def build_level():
                        ('tyres', -14, 68, 180), ('weave', -14, 58, 180), ('pause', -14, 46, 180)],
                       keep_clear=[[(0, -2)] + corners + [(PODIUM[0], PODIUM[1] - 1.6)], inside], ends=False)
     for i, z in enumerate((20, 32, 44, 58, 70)):
-        s.add(person(f'Fan{i + 1}', 41.5 + (i % 2) * 1.6, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))
+        # At the rail in front of the stand (it starts at x = 38.9), not inside its tiers.
+        s.add(person(f'Fan{i + 1}', 37.2 + (i % 2) * 1.0, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))
     s.add(pk.nav_walker('WaterBoy', [(28, 0.03, 5), (28, 0.03, 90), (30, 0.03, 90), (30, 0.03, 5)], kind='person_child', speed=1.2, holding='crate'))
     s.add(birds('Birds', (0, 50), radius=12, height=14))
     close_off(s, 'training')

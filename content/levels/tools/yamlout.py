@@ -111,7 +111,11 @@ def emit_obj(o, ind, out):
         line('children:')
         for c in o.children: emit_obj(c, ind + 4, out)
 
+# Passes run over every root just before it is written, as f(path, root) (the crowd's casting).
+BEFORE_WRITE = []
+
 def write(path, root, comment):
+    for f in BEFORE_WRITE: f(path, root)
     out = ['# ' + l if l else '#' for l in comment.strip().splitlines()]
     out.append('version: 1')
     out.append('objects:')
