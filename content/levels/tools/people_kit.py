@@ -125,9 +125,9 @@ def finish_line(name, x, z, yaw=0, width=6.0, arrow=True):
     for k in range(6):
         o.add(part(f'Check{k + 1}', 'Box', [width / 6 * 0.5, 0.035, 0.25], pos=(-width / 2 + width / 12 + k * width / 6, 0.11, 0.12 * (1 if k % 2 else -1)),
                    color='#1d1f22', static=False))
-    for side, sx in (('L', 1), ('R', -1)):
-        o.add(part('Post' + side, 'Cylinder', [0.16, 3.0, 0.16], pos=(sx * (width / 2 + 0.2), 1.5, 0), color='#f4f4f4', static=False))
-    o.add(part('Banner', 'Box', [width + 0.6, 0.7, 0.08], pos=(0, 3.0, 0), color='#d04a3a', static=False))
+    # The finish arch, grown so its posts stand just outside the line.
+    import course_kit
+    o.add(course_kit.arch('Arch', 0, 0, model='arch_finish', scale=[round((width / 2 + 0.2) / course_kit.ARCH_HALF_OUT, 3)] * 3, static=False))
     return o
 
 def thief(name, path, speed, bag=True):

@@ -79,9 +79,8 @@ def cone():
 def start_line():
     o = Obj('StartLine', tag='TaskCompleted')
     o.add(part('Line', 'Box', [4.0, 0.03, 0.5], pos=(0, 0.14, 0), material='glow', color='#7cf0a0', static=False))
-    o.add(part('PostL', 'Cylinder', [0.14, 2.4, 0.14], pos=(2.1, 1.2, 0), color='#f4f4f4', static=False))
-    o.add(part('PostR', 'Cylinder', [0.14, 2.4, 0.14], pos=(-2.1, 1.2, 0), color='#f4f4f4', static=False))
-    o.add(part('Banner', 'Box', [4.3, 0.5, 0.06], pos=(0, 2.3, 0), color='#2fa35a', static=False))
+    # The arch goes with the line when it removes itself, so it is not merged into the static scenery.
+    o.add(model(Obj('Arch'), 'arch_start', shadow=False, static=False))
     trigger_box(o, [4.0, 2.0, 0.8], [0, 1.0, 0])
     o.comp('ArrowTarget')
     return o, ('The start line just ahead of the dog: crossing it begins the level\'s first step\n'

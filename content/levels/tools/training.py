@@ -4,10 +4,11 @@ from yamlout import Obj, ref, asset, write, place
 from kit import *
 from look_kit import close_off
 import people_kit as pk
+import course_kit
 
 def field(s, x0=-34, z0=-14, x1=34, z1=96):
     """The training ground: grass inside a fence, a running track, stands, flags and a clock."""
-    s.add(slab('Grass', -90, -60, 90, 150, top=0.0, thick=0.4, material='grass'))
+    course_kit.ground(s, (-90, -60, 90, 150), (x0, z0, x1, z1))
     s.add(slab('Track', -4, z0 + 2, 4, z1 - 2, top=0.03, thick=0.1, material='track', collide=False))
     s.add(fence('FenceS', x0, z0, x1, z0, color='#e8e2d2', height=1.2))
     s.add(fence('FenceN', x0, z1, x1, z1, color='#e8e2d2', height=1.2))
@@ -32,12 +33,10 @@ def field(s, x0=-34, z0=-14, x1=34, z1=96):
     for i, (x, z) in enumerate(((x0 - 8, 10), (x0 - 8, 40), (x0 - 8, 70), (x1 + 18, 0), (x1 + 18, 80), (-20, z1 + 10), (15, z1 + 12))):
         s.add(prop('Pine' if i % 2 else 'Tree', f'Tree{i + 1}', x, z))
 
-def gate_frame(name, x, z, colour, yaw=0):
-    """A training gate's frame: two posts, a banner and a line on the ground; part of the course."""
+def gate_frame(name, x, z, colour, yaw=0, model=None):
+    """A training gate's frame: an arch over a painted line; part of the course."""
     g = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
-    g.add(part('PostL', 'Cylinder', [0.16, 2.6, 0.16], pos=(1.6, 1.3, 0), color='#f4f4f4'))
-    g.add(part('PostR', 'Cylinder', [0.16, 2.6, 0.16], pos=(-1.6, 1.3, 0), color='#f4f4f4'))
-    g.add(part('Banner', 'Box', [3.4, 0.45, 0.08], pos=(0, 2.5, 0), color=colour))
+    g.add(course_kit.arch('Arch', 0, 0, model=model or ('arch_blue' if colour == '#3b6fc8' else 'arch')))
     g.add(part('Line', 'Box', [3.0, 0.03, 0.4], pos=(0, 0.06, 0), color=colour))
     return g
 
@@ -64,7 +63,7 @@ def training1():
         yaw = math.degrees(math.atan2(x - prev[0], z - prev[1]))
         colour = '#2fa35a' if tag == 'TaskCompleted' else '#3b6fc8'
         steps.append(step(f'Step{i + 1}', gate_pass(f'Gate{i + 1}Pass', x, z, tag, colour, yaw=round(yaw, 1))))
-        frames.append(gate_frame(f'Gate{i + 1}', x, z, colour, yaw=round(yaw, 1)))
+        frames.append(gate_frame(f'Gate{i + 1}', x, z, colour, yaw=round(yaw, 1), model='arch_finish' if i == len(GATES) - 1 else None))
         prev = (x, z)
     lvl = level('Level1', 'Run the obstacle course: go through every gate the arrow shows, before the clock runs out.',
                 steps, start=(0, -2, 0), use_time=True, time=120,
@@ -75,17 +74,12 @@ def training1():
     s.add(birds('Birds', (25, 40), radius=10, height=14))
     field(s)
     for f in frames: s.add(f)
-    # Slalom cones, hurdles and tyres beside the gates' lines.
-    for i, (x, z) in enumerate(((5, 20), (6.5, 24), (5, 28), (-17, 38), (-15.5, 42), (-17, 46), (14, 54), (15.5, 58), (14, 62))):
-        s.add(prop('TrafficCone', f'Cone{i + 1}', x, z))
-    for i, (x, z) in enumerate(((-20, 20), (20, 36), (-20, 70))):
-        h = s.child(f'Hurdle{i + 1}', pos=[x, 0, z])
-        h.add(part('Bar', 'Box', [2.4, 0.1, 0.1], pos=(0, 0.6, 0), color='#f4f4f4'))
-        h.add(part('LegL', 'Box', [0.08, 0.6, 0.5], pos=(1.1, 0.3, 0), color='#d04a3a'))
-        h.add(part('LegR', 'Box', [0.08, 0.6, 0.5], pos=(-1.1, 0.3, 0), color='#d04a3a'))
-        solid(h, [2.4, 0.7, 0.5], [0, 0.35, 0])
-    for i, (x, z) in enumerate(((22, 60), (23.2, 60), (22.6, 61.1), (-24, 52), (-25.2, 52))):
-        s.add(part(f'Tyre{i + 1}', 'Cylinder', [1.0, 0.3, 1.0], pos=(x, 0.15, z), color='#222326'))
+    # The course: a lane through the gates and a numbered station beside each stretch of it.
+    route = [(0, 1.5)] + [(x, z) for x, z, _ in GATES]
+    course_kit.course(s, route, [course_kit.on_leg(route, 0, 'tyres', offset=3.5), course_kit.on_leg(route, 1, 'slalom', offset=3.5),
+                                 course_kit.on_leg(route, 2, 'hurdles', offset=5.5), course_kit.on_leg(route, 3, 'weave', offset=-3.5),
+                                 course_kit.on_leg(route, 4, 'ramp', offset=-5.5)],
+                      keep_clear=[(0, -2)] + route, ends=False)
     s.add(person('Coach', -3, 8, 150))
     s.add(person('Assistant', 16, 80, -120, 'person_woman'))
     s.add(pk.sitter('Watcher', 28, 40, yaw=-90, kind='person_child', variant=0))
@@ -151,6 +145,10 @@ def training2():
         c.comp('MeshRenderer', **mesh('Box', [1.0, 1.0, 1.0], material='wood', center=[0, 0.5, 0]))
         solid(c, [1.0, 1.0, 1.0], [0, 0.5, 0])
     s.add(person('Coach', -3.5, 14, 100))
+    route = [(16, 34), (16, 66), (0, 80), (-16, 66), (-16, 34)]
+    course_kit.course(s, route, [('hurdles', 16, 37, 0), ('slalom', 16, 51, 0), course_kit.on_leg(route, 1, 'tyres'),
+                                 course_kit.on_leg(route, 2, 'weave'), ('ramp', -16, 62, 180), ('pause', -16, 48, 180)],
+                      keep_clear=[(0, 0), (0, 9.8), (0, 12), finish_at])
     close_off(s, 'training')
     return lvl, ('Training 2, Push the Crate: walk up to the crate, then stand in the push zone ("ApplyForce")\n'
                  'and press the Push! button until the step completes (ModeManager.UserTaskDone); the crate\n'

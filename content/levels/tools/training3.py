@@ -5,6 +5,7 @@ from kit import *
 from look_kit import close_off
 from pick_kit import model_obj, carry_step
 from training import field
+import course_kit
 
 BASKET = (4.0, 10.0)
 BALLS = [(-14.0, 34.0), (16.0, 48.0), (-6.0, 66.0)]
@@ -37,8 +38,12 @@ def training3():
     solid(m, [1.2, 1.0, 1.6], [0, 0.5, 0])
     for i, (x, z) in enumerate(((1.2, 83), (1.5, 84.2), (-1.3, 83.6))):
         s.add(model_obj(f'Spare{i + 1}', 'ball', (x, 0.02, z), static=True))
-    for i, (x, z) in enumerate(((-10, 20), (10, 28), (-18, 50), (20, 60), (-2, 50))):
-        s.add(prop('TrafficCone', f'Cone{i + 1}', x, z))
+    # The course round the field's edge, clear of the basket's fetches.
+    route = [(26, 12), (26, 88), (-26, 88), (-26, 12)]
+    fetches = [[place, b] for b in BALLS]
+    course_kit.course(s, route, [('hurdles', 26, 16, 0), ('slalom', 26, 36, 0), ('tyres', 26, 58, 0), ('ramp', 26, 72, 0),
+                                 ('weave', 12, 88, -90), ('pause', -26, 72, 180), ('hurdles', -26, 50, 180), ('slalom', -26, 32, 180)],
+                      keep_clear=[[(0, 2), (0, 5.5), BALLS[0]]] + fetches)
     s.add(person('Coach', BASKET[0] + 1.6, BASKET[1] + 0.4, -100))
     s.add(person('Assistant', -20, 76, 140, 'person_woman'))
     s.add(birds('Birds', (0, 50), radius=12, height=16))

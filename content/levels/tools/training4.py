@@ -5,6 +5,7 @@ from kit import *
 from look_kit import close_off
 from training import field
 import sniff_kit as sk
+import course_kit
 
 POSTS = [(-22, 44), (18, 66), (20, 22)]
 CARTS = [
@@ -55,6 +56,11 @@ def build_level():
         b.add(part('Band', 'Box', [1.42, 0.82, 0.1], pos=(0, 0.4, 0), color='#9a7a32'))
         solid(b, [1.4, 0.8, 0.9], [0, 0.4, 0])
     s.add(person('Coach', coach[0], coach[1], 180))
+    course_kit.course(s, [(-28, 50), (-28, 93)], [('hurdles', -28, 53, 0), ('weave', -28, 65, 0), ('tyres', -28, 74, 0), ('slalom', -28, 81, 0)],
+                      keep_clear=[[(0, 1.5), station, POSTS[0], POSTS[1], POSTS[2], coach]] + [[(x, z) for x, _, z in c] for c in CARTS])
+    course_kit.course(s, [(28, 28), (28, 58)], [('slalom', 28, 30, 0), ('ramp', 28, 44, 0), ('tyres', 28, 52, 0)],
+                      keep_clear=[[(0, 1.5), station, POSTS[0], POSTS[1], POSTS[2], coach]] + [[(x, z) for x, _, z in c] for c in CARTS],
+                      name='CourseEast', first=5)
     s.add(person('Helper', station[0] - 3, station[1] + 1.6, 160, 'person_woman'))
     close_off(s, 'training')
     return lvl, ('Training 4, Nose Test: the scent station, then three scent posts ("sniffing" clues; the\n'

@@ -6,6 +6,7 @@ from kit import *
 from look_kit import close_off
 from training import field
 import sniff_kit as sk
+import course_kit
 
 # The hoops in running order; each faces the way the dog comes from the one before.
 HOOPS = [(0, 16), (-18, 28), (-28, 50), (-8, 46), (-14, 70), (-26, 88), (0, 90), (22, 86), (28, 64), (10, 58), (26, 40), (8, 30), (28, 14), (6, 6)]
@@ -36,8 +37,11 @@ def build_level():
         s.add(part(f'Spare{i + 1}', 'Cylinder', [1.5, 0.09, 1.5], pos=(-10 + 0.1 * i, 0.05 + 0.1 * i, -4), color=['#ff7a1a', '#ffffff', '#ff7a1a'][i]))
     s.add(person('Coach', -4, 10, 140))
     s.add(person('Judge', 28, 70, -100, 'person_woman'))
-    for i, (x, z) in enumerate(((-26, 30), (28, 40), (-28, 76), (20, 90))):
-        s.add(prop('TrafficCone', f'Cone{i + 1}', x, z))
+    # The lane runs from hoop to hoop; stations that do not block beside some of its stretches.
+    route = [(0, 1.5)] + HOOPS
+    course_kit.course(s, route, [course_kit.on_leg(route, 1, 'slalom', offset=-3.5), course_kit.on_leg(route, 4, 'tyres', offset=3.5),
+                                 course_kit.on_leg(route, 6, 'weave', offset=3.5), course_kit.on_leg(route, 11, 'tyres', offset=3.5)],
+                      keep_clear=route, ends=False)
     close_off(s, 'training')
     return lvl, ('Training 5, Hoops: fourteen hoops, one step each. Each hoop\'s "Ring" volume sends the dog\n'
                  'through to its far side (its first child) and completes the step; the head arrow shows the\n'

@@ -5,6 +5,7 @@ from kit import *
 from look_kit import close_off
 from pick_kit import switch_step, trick_step, tap
 from training import field
+import course_kit
 
 TAP = (-24.0, 64.0)
 USE = (TAP[0] + 1.2, TAP[1] - 0.3)       # beside the tap, by its handle
@@ -40,8 +41,10 @@ def training6():
     mat = s.child('TrickMat', pos=[TRICK[0], 0, TRICK[1]])
     mat.add(part('Mat', 'Box', [2.6, 0.03, 2.6], pos=(0, 0.04, 0), color='#3b6fc8'))
     mat.add(part('Stripe', 'Box', [2.6, 0.032, 0.2], pos=(0, 0.045, 0), color='#f4f4f4'))
-    for i, (x, z) in enumerate(((-14, 40), (-20, 31), (10, 52), (22, 62))):
-        s.add(prop('TrafficCone', f'Cone{i + 1}', x, z))
+    course_kit.course(s, [(28, 48), (28, 88), (6, 88)], [('hurdles', 28, 51, 0), ('slalom', 28, 63, 0), ('tyres', 28, 76, 0), ('weave', 22, 88, -90)],
+                      keep_clear=[(0, 2), (0, 5.5), USE, TRICK, DRINK, TRICK])
+    course_kit.course(s, [(-26, 3), (-26, 30)], [('hurdles', -26, 5, 0), ('ramp', -26, 17, 0), ('pause', -26, 25, 0)],
+                      keep_clear=[(0, 2), (0, 5.5), USE, TRICK, DRINK, TRICK], name='CourseSouth', first=5)
     s.add(prop('Bench', 'Bench1', COACH[0] + 4, COACH[1] + 1, yaw=-90))
     s.add(person('Assistant', COACH[0] + 4.2, COACH[1] - 1.5, -120, 'person_woman'))
     s.add(birds('Birds', (0, 40), radius=10, height=14))

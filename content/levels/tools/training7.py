@@ -5,6 +5,7 @@ from kit import *
 from look_kit import close_off
 from training import field
 import sniff_kit as sk
+import course_kit
 
 BOMBS = [(-6, 14), (-26, 24), (-12, 44), (-28, 62), (-20, 88), (4, 80), (26, 90), (18, 66), (-2, 62), (28, 46), (6, 36), (24, 16), (2, 4)]
 
@@ -39,6 +40,9 @@ def build_level():
     bunker.add(part('Roof', 'Box', [5.6, 0.3, 4], pos=(0, 2.35, 0), color='#5d6450'))
     bunker.add(part('Slit', 'Box', [3, 0.3, 0.05], pos=(0, 1.6, 1.72), color='#1d1f22'))
     solid(bunker, [5, 2.2, 3.4], [0, 1.1, 0])
+    course_kit.course(s, [(14, 40), (14, 66)], [('slalom', 14, 42, 0), ('weave', 14, 56, 0)], keep_clear=[(0, 1.5)] + BOMBS)
+    course_kit.course(s, [(-18, 36), (-18, 51)], [('tyres', -18, 37, 0), ('weave', -18, 43, 0)], keep_clear=[(0, 1.5)] + BOMBS,
+                      ends=False, name='CourseWest', first=3)
     s.add(person('Sergeant', 4, 8, 200))
     s.add(person('Medic', -12, 8, 160, 'person_woman'))
     s.add(birds('Birds', (10, 40), radius=9, height=14))

@@ -6,6 +6,7 @@ from kit import *
 from look_kit import close_off
 from training import field, gate_frame, gate_pass
 import people_kit as pk
+import course_kit
 
 # The corners of the lap, the player's gates at each; the coach's dog runs just inside them.
 GATES = [(28.0, 22.0), (28.0, 86.0), (-28.0, 86.0), (-28.0, 10.0)]
@@ -60,6 +61,10 @@ def build_level():
     for k, (x, h, c) in enumerate(((0, 0.6, '#f2c14a'), (1.6, 0.4, '#c0c4c8'), (-1.6, 0.3, '#c98a4a'))):
         stand.add(part(f'Block{k + 1}', 'Box', [1.5, h, 1.2], pos=(x, h / 2, 0), color=c))
     s.add(pk.sitter('CoachBench', -4, 20, yaw=180, kind='person', variant=3))
+    course_kit.course(s, [(14, 28), (14, 74), (-14, 74), (-14, 28)],
+                      [('hurdles', 14, 31, 0), ('slalom', 14, 45, 0), ('ramp', 14, 60, 0),
+                       ('tyres', -14, 68, 180), ('weave', -14, 58, 180), ('pause', -14, 46, 180)],
+                      keep_clear=[[(0, -2)] + corners + [(PODIUM[0], PODIUM[1] - 1.6)], inside], ends=False)
     for i, z in enumerate((20, 32, 44, 58, 70)):
         # At the rail in front of the stand (it starts at x = 38.9), not inside its tiers.
         s.add(person(f'Fan{i + 1}', 37.2 + (i % 2) * 1.0, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))

@@ -5,6 +5,7 @@ from kit import *
 from look_kit import close_off
 from pick_kit import model_obj, carry_step, trick_step, talk_step
 from training import field
+import course_kit
 
 COACH = (3.0, 16.0)
 TALK = (3.0, 13.8)
@@ -82,6 +83,9 @@ def training9():
     for i, (x, z) in enumerate(((-15.4, 31.2), (-14.6, 31.0))):
         s.add(model_obj(f'Rosette{i + 1}', 'diploma', (x, 0.79, z), yaw=10 * i, static=True))
     s.add(person('Coach', COACH[0], COACH[1], 180))
+    course_kit.course(s, [(24, 10), (24, 82), (-20, 82)],
+                      [('hurdles', 24, 13, 0), ('slalom', 24, 27, 0), ('tyres', 24, 42, 0), ('weave', 24, 51, 0), ('ramp', 24, 64, 0), ('pause', 8, 82, -90)],
+                      keep_clear=[(0, 5.5), TALK, DIPLOMA, LECTERN, BOW, (CLASS[0] + 1.3, CLASS[1])])
     # Whom the dog bows to: the chairs, front and centre.
     s.child('Audience', pos=[BOW[0], 0, BOW[1] - 2.8])
     s.add(birds('Birds', (0, 45), radius=11, height=15))

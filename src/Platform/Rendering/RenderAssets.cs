@@ -44,6 +44,7 @@ public static class RenderAssets
     {
         "road" or "crossing" => 8f,
         "grass" or "dirt" or "track" or "water" => 4f,
+        "grass_mown" => 8f,
         "pavement" => 2f,
         "brick" => 2f,
         "wood" => 1f,

@@ -21,7 +21,7 @@ public static class TextureGenerators
 
     /// <summary>Surface and effect textures besides the facades.</summary>
     public static readonly IReadOnlyList<string> SurfaceNames =
-        ["road", "crossing", "grass", "pavement", "dirt", "track", "wood", "water", "brick", "blob", "glow", "ui_rounded", "ui_circle", "white"];
+        ["road", "crossing", "grass", "grass_mown", "pavement", "dirt", "track", "wood", "water", "brick", "blob", "glow", "ui_rounded", "ui_circle", "white"];
 
     /// <summary>Every generator id.</summary>
     public static IEnumerable<string> All =>
@@ -201,6 +201,7 @@ public static class TextureGenerators
                 case "road": Road(c, crossing: false); break;
                 case "crossing": Road(c, crossing: true); break;
                 case "grass": Grass(c); break;
+                case "grass_mown": MownGrass(c); break;
                 case "pavement": Pavement(c); break;
                 case "dirt": Speckled(c, ColorRgba.FromHex("#9c7a52"), ColorRgba.FromHex("#7d6040"), 8, 3); break;
                 case "track": Speckled(c, ColorRgba.FromHex("#b5553f"), ColorRgba.FromHex("#93412f"), 16, 5); break;
@@ -275,6 +276,24 @@ public static class TextureGenerators
                 var clump = Noise.Fractal(u, v, 32, 2, 22);
                 var g = Grain(c, u, v, 23);
                 return Shade(Mix(dark, light, n * 1.1f - 0.05f), 0.86f + clump * 0.16f + g * 0.12f);
+            });
+        }
+
+        /// <summary>A mown field: a light and a dark band across U (the mower's passes there and back), each
+        /// with faint lengthwise streaks along V, over the grass's own clumps.</summary>
+        private static void MownGrass(PixelCanvas c)
+        {
+            var light = ColorRgba.FromHex("#78b84c");
+            var dark = ColorRgba.FromHex("#52923a");
+            c.Paint((u, v) =>
+            {
+                var n = Noise.Fractal(u, v, 4, 4, 24);
+                var g = Grain(c, u, v, 25);
+                var streak = Noise.Hash((int)(u * 64f), 0, 26);
+                // A soft edge between the bands, so the repeat shows no stair-steps when filtered.
+                var band = Smooth(Math.Clamp((MathF.Abs(u - MathF.Floor(u + 0.5f)) - 0.25f) / 0.03f + 0.5f, 0f, 1f));
+                var baseCol = Vector4.Lerp(light.ToVector4(), dark.ToVector4(), band);
+                return Shade(baseCol, 0.9f + n * 0.1f + streak * 0.06f + g * 0.06f);
             });
         }
 

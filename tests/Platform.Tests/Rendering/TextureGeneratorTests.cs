@@ -30,6 +30,20 @@ public class TextureGeneratorTests
     }
 
     [Fact]
+    public void MownFieldHasALightAndADarkBandAndTilesAcross()
+    {
+        const int size = 64;
+        var px = TextureGenerators.Generate("grass_mown", size, size);
+        float Column(int x) => Enumerable.Range(0, size).Average(y => (float)px[(y * size + x) * 4 + 1]);
+        float Band(int from, int to) => Enumerable.Range(from, to - from).Average(Column);
+        // One repeat is two mower passes: light at its edges, dark in its middle.
+        Assert.True(Band(0, 12) - Band(20, 44) > 20f, $"{Band(0, 12)} vs {Band(20, 44)}");
+        Assert.True(Band(52, 64) - Band(20, 44) > 20f);
+        // The two edges belong to the same band, so the repeat shows no seam.
+        Assert.True(MathF.Abs(Column(0) - Column(size - 1)) < 12f);
+    }
+
+    [Fact]
     public void AssetsResolveByNameAndShareTheirTextures()
     {
         var assets = new AssetRegistry();
