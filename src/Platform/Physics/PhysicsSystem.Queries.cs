@@ -14,8 +14,6 @@ public sealed partial class PhysicsSystem
     private Collider? _qSelf;
     private Component? _qSelfMover;
     private bool _qSkipInside;
-    private DynamicTree.RayCastFilterPre _rayPre = null!;
-    private DynamicTree.RayCastFilterPost _rayPost = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepPost = null!;
 
@@ -66,10 +64,31 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (!Direction(ref direction)) return false;
         BeginQuery(layerMask, triggers, skipInside: true);
-        if (!_world.DynamicTree.RayCast(origin, direction, Limit(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
-            return false;
-        if (proxy is not ColliderShape s) return false;
-        hit = new RaycastHit(origin + direction * lambda, normal, lambda, s.Owner);
+        // The tree's own ray walk allocates now and then; gathering the boxes the ray crosses into
+        // a kept list and testing each does not (footsteps and cameras cast every few frames).
+        var limit = Limit(maxDistance);
+        _proxies.Clear();
+        JVector o = origin, d = direction;
+        _world.DynamicTree.Query(_proxies, o, d);
+        ColliderShape? best = null;
+        JVector bestNormal = default;
+        var bestLambda = float.PositiveInfinity;
+        foreach (var proxy in _proxies)
+        {
+            if (!Accepts(proxy)) continue;
+            var s = (ColliderShape)proxy;
+            if (!s.RayCast(o, d, out var normal, out var lambda)) continue;
+            if (lambda > limit || ((Vector3)normal).LengthSquared() < 1e-12f) continue;
+            if (lambda < bestLambda || (lambda == bestLambda && best is not null && s.Owner.State!.Id < best.Owner.State!.Id))
+            {
+                best = s;
+                bestNormal = normal;
+                bestLambda = lambda;
+            }
+        }
+        _proxies.Clear();
+        if (best is null) return false;
+        hit = new RaycastHit(origin + direction * bestLambda, bestNormal, bestLambda, best.Owner);
         return true;
     }
 

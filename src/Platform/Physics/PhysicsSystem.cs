@@ -70,8 +70,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         _world = new World { BroadPhaseFilter = new LayerFilter(this) };
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _onBeginCollide = OnBeginCollide;
-        _rayPre = p => Accepts(p);
-        _rayPost = r => !_qSkipInside || r.Normal.LengthSquared() > 1e-12f;
         _sweepPre = p => Accepts(p);
         _sweepPost = r => !_qSkipInside || r.Lambda > 0f;
     }
