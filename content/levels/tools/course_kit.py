@@ -88,10 +88,11 @@ def _part(name, size, at, color, rot=None):
     if rot: s += f", rot: [{', '.join(map(_fmt, rot))}]"
     return s + f', color: {color}}}'
 
-def arch_model():
+def arch_model(banner_y=None, note=''):
     """Two posts on feet, a segmented arch between them and a banner hung under the crown."""
+    banner_y = BANNER_Y if banner_y is None else banner_y
     lines = ['# An arched gate 4.6 m across inside: two posts, an arch of seven pieces and a banner under it',
-             '# (its face towards -Z is the one a runner coming through sees). Variants letter the banner.',
+             '# (its face towards -Z is the one a runner coming through sees). Variants letter the banner.' + note,
              'shadow: 1.2',
              'palette: {frame: "#f4f4f0", foot: "#3a3f47", stripe: "#d04a3a", banner: "#2fa35a", pole: "#c9ccd1"}',
              'parts:']
@@ -114,27 +115,32 @@ def arch_model():
         angle = math.degrees(math.atan2(by - ay, bx - ax)) + 180
         lines.append(_part(f'arch_{k + 1}', [length, 0.22, 0.22], [(ax + bx) / 2, (ay + by) / 2, 0], 'stripe' if k % 2 else 'frame', rot=[0, 0, angle]))
     # The banner hangs from the arch on two short poles.
-    low = BANNER_Y + 0.35
+    low = banner_y + 0.35
     high = centre + math.sqrt(radius ** 2 - 1.5 ** 2) - 0.05
     for side, sx in (('l', 1), ('r', -1)):
         lines.append(_part(f'hanger_{side}', [0.04, high - low, 0.04], [sx * 1.5, (low + high) / 2, 0], 'pole'))
-    lines.append(_part('banner', [3.6, 0.7, 0.06], [0, ARCH_POST - 0.05, 0], 'banner'))
+    lines.append(_part('banner', [3.6, 0.7, 0.06], [0, banner_y, 0], 'banner'))
     return '\n'.join(lines) + '\n'
 
 BANNER_Y = ARCH_POST - 0.05
+# The start gate's banner hangs lower: seen from behind the dog at a level's start, a banner at the
+# top of the posts sat right behind the countdown at the top of the screen, and the distance
+# label floats 2.2 m over the line, just above this one.
+START_BANNER_Y = 1.45
 
-def lettered_model(base, title, text, palette, extra=()):
+def lettered_model(base, title, text, palette, extra=(), banner_y=None):
+    banner_y = BANNER_Y if banner_y is None else banner_y
     lines = [f'# {title}', f'base: {base}', f'palette: {palette}', 'parts:']
     lines += list(extra)
     # Lettered on both faces, so it reads from either way.
     for face, z, back in (('letter', -0.045, False), ('back', 0.045, True)):
         for k, (x, y, length, t, angle) in enumerate(strokes(text, 0.27, 0.34, 0.065, gap=0.13, back=back)):
             if abs(angle) % 180 < 1e-6:
-                lines.append(_part(f'{face}_{k + 1}', [length, t, 0.03], [x, BANNER_Y + y, z], 'letter'))
+                lines.append(_part(f'{face}_{k + 1}', [length, t, 0.03], [x, banner_y + y, z], 'letter'))
             elif abs(abs(angle) % 180 - 90) < 1e-6:
-                lines.append(_part(f'{face}_{k + 1}', [t, length, 0.03], [x, BANNER_Y + y, z], 'letter'))
+                lines.append(_part(f'{face}_{k + 1}', [t, length, 0.03], [x, banner_y + y, z], 'letter'))
             else:
-                lines.append(_part(f'{face}_{k + 1}', [length, t, 0.03], [x, BANNER_Y + y, z], 'letter', rot=[0, 0, angle]))
+                lines.append(_part(f'{face}_{k + 1}', [length, t, 0.03], [x, banner_y + y, z], 'letter', rot=[0, 0, angle]))
     return '\n'.join(lines) + '\n'
 
 def finish_extra():
@@ -152,7 +158,9 @@ def write_models(folder):
     files = {
         'arch': arch_model(),
         'arch_blue': '# The arched gate with a blue banner.\nbase: arch\npalette: {banner: "#3b6fc8", stripe: "#3b6fc8"}\n',
-        'arch_start': lettered_model('arch', 'The arched gate lettered START, green.', 'START', '{letter: "#ffffff"}'),
+        'arch_low': arch_model(START_BANNER_Y, ' This one hangs its banner low.'),
+        'arch_start': lettered_model('arch_low', 'The arched gate lettered START, green, its banner hung low.', 'START', '{letter: "#ffffff"}',
+                                     banner_y=START_BANNER_Y),
         'arch_finish': lettered_model('arch', 'The arched gate lettered FINISH under a chequered band, black and white.', 'FINISH',
                                       '{banner: "#1d1f22", letter: "#ffffff", check: "#ffffff", stripe: "#1d1f22"}', finish_extra()),
     }
