@@ -86,8 +86,16 @@ public sealed class EdgeMarker : Behaviour
     }
 
     /// <summary>The distance as the marker writes it.</summary>
-    public static string Metres(float metres) =>
-        $"{Math.Max(0, (int)MathF.Round(metres)).ToString(CultureInfo.InvariantCulture)} m";
+    public static string Metres(float metres)
+    {
+        var m = Math.Max(0, (int)MathF.Round(metres));
+        // The label changes every metre the dog runs: the texts of the distances a level has are
+        // made once and kept.
+        if (m >= MetreTexts.Length) return $"{m.ToString(CultureInfo.InvariantCulture)} m";
+        return MetreTexts[m] ??= $"{m.ToString(CultureInfo.InvariantCulture)} m";
+    }
+
+    private static readonly string?[] MetreTexts = new string?[1000];
 
     protected override void OnLateFrame()
     {
