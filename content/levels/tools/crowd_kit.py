@@ -366,7 +366,7 @@ def cast(root, seed=0):
         choice = None
         for pool in pools:
             names = variant_names(pool)
-            if busy: names = [v for v, spec in zip(names, POOLS[pool]) if 'stick' not in spec[2]]
+            if busy: names = [v for v, recipe in zip(names, POOLS[pool]) if 'stick' not in recipe[2]]
             # The least used in the level first, then in the pool's order from where this kind's turn is.
             order = sorted(range(len(names)), key=lambda k: (used.get(names[k], 0), (k - n) % len(names)))
             for k in order:
