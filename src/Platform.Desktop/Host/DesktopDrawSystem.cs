@@ -61,12 +61,12 @@ public sealed class DesktopDrawSystem : EngineSystem
         Prepared?.Invoke();
     }
 
-    /// <summary>Draws and presents one picture of the current state (also used outside a tick, for the last frame's screenshot).</summary>
     /// <summary>Milliseconds the last frame spent issuing its passes, and presenting (where a software renderer does its pixels).</summary>
     public double LastDrawMs { get; private set; }
 
     public double LastPresentMs { get; private set; }
 
+    /// <summary>Draws and presents one picture of the current state (also used outside a tick, for the last frame's screenshot).</summary>
     public void DrawFrame()
     {
         var start = Stopwatch.GetTimestamp();

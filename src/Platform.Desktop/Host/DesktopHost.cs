@@ -140,8 +140,10 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(FrameTimeOverlay.ToggleKey)) Overlay.Visible = !Overlay.Visible;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
         Engine.Tick(deltaSeconds);
-        Times.FrameDone(GC.GetAllocatedBytesForCurrentThread() - before, World.Stats.DrawCalls, World.Stats.Triangles, Drawing.LastDrawMs, Drawing.LastPresentMs);
+        Times.FrameDone(GC.GetAllocatedBytesForCurrentThread() - before, World.Stats.DrawCalls, World.Stats.Triangles, Drawing.LastDrawMs, Drawing.LastPresentMs,
+            GC.CollectionCount(0) - collections);
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;

@@ -26,9 +26,9 @@ public sealed unsafe class FrameTimeOverlay(FrameTimes times, RenderStats stats,
         if (!Visible) return;
         var ms = times.Smoothed;
         var fps = ms > 0 ? 1000.0 / ms : 0;
-        Raylib.DrawRectangle(6, 6, 300, 70, new Color(0, 0, 0, 170));
+        Raylib.DrawRectangle(6, 6, 340, 70, new Color(0, 0, 0, 170));
         Line(12, 12, $"{fps:0} fps  {ms:0.00} ms  (last {times.Last:0.0})");
-        Line(12, 32, $"draw calls {stats.DrawCalls}  triangles {stats.Triangles}");
+        Line(12, 32, $"draw calls {stats.DrawCalls}  triangles {stats.Triangles} ({stats.StaticTriangles} static)");
         Line(12, 52, $"quality {quality()}");
     }
 

@@ -21,6 +21,12 @@ public sealed class FrameTimes
     private long _triangles;
     private double _drawMs;
     private double _presentMs;
+    private FrameRecord[] _records = new FrameRecord[4096];
+    private FrameRecord _pending;
+    private double _lastStartClock;
+
+    /// <summary>What one counted frame did, for the trace.</summary>
+    public record struct FrameRecord(double Ms, double DrawMs, double PresentMs, long Bytes, int DrawCalls, long Triangles, int Collections, double StartSeconds = 0);
 
     /// <summary>The last frame's time in milliseconds.</summary>
     public double Last { get; private set; }
@@ -43,19 +49,26 @@ public sealed class FrameTimes
             Smoothed = Smoothed <= 0 ? Last : Smoothed + (Last - Smoothed) * 0.1;
             if (_lastStart >= _settledAt)
             {
-                if (Count == _times.Length) Array.Resize(ref _times, _times.Length * 2);
+                if (Count == _times.Length)
+                {
+                    Array.Resize(ref _times, _times.Length * 2);
+                    Array.Resize(ref _records, _times.Length);
+                }
+                _records[Count] = _pending with { Ms = Last, StartSeconds = _lastStartClock };
                 _times[Count++] = Last;
             }
         }
         _lastStart = now;
+        _lastStartClock = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
     }
 
     /// <summary>A scene was made ready (loaded, its resources made): the figures start a second after.</summary>
     public void SceneReady() => _settledAt = Math.Max(_settledAt, _clock.Elapsed.TotalMilliseconds + SettleSeconds * 1000.0);
 
     /// <summary>What the frame just run cost besides time (counted only once the run has settled).</summary>
-    public void FrameDone(long allocatedBytes, int drawCalls, long triangles, double drawMs = 0, double presentMs = 0)
+    public void FrameDone(long allocatedBytes, int drawCalls, long triangles, double drawMs = 0, double presentMs = 0, int collections = 0)
     {
+        _pending = new FrameRecord(0, drawMs, presentMs, allocatedBytes, drawCalls, triangles, collections);
         if (_lastStart < _settledAt) return;
         _drawMs += drawMs;
         _presentMs += presentMs;
@@ -108,6 +121,19 @@ public sealed class FrameTimes
     /// <summary>The rest of the figures, one line (worst frame, averages per frame).</summary>
     public string Details() => string.Create(CultureInfo.InvariantCulture,
         $"Frame stats: worst {Worst:0.00} ms, {SlowFrames} over twice the median, {PerFrame(_drawCalls):0.0} draw calls, {PerFrame(_triangles):0} triangles, {PerFrame(_allocated):0} bytes allocated per frame; {PerFrame(_drawMs):0.00} ms drawing, {PerFrame(_presentMs):0.00} ms presenting");
+
+    /// <summary>Writes every counted frame as a CSV line: its time, drawing and presenting, bytes, draws, triangles, collections.</summary>
+    public void WriteTrace(TextWriter to)
+    {
+        // The start is on the system's monotonic clock, to line frames up with a profiler's samples.
+        to.WriteLine("frame,ms,draw_ms,present_ms,update_ms,bytes,draws,triangles,collections,start_s");
+        for (var i = 0; i < Count; i++)
+        {
+            var r = _records[i];
+            to.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i},{r.Ms:0.000},{r.DrawMs:0.000},{r.PresentMs:0.000},{r.Ms - r.DrawMs - r.PresentMs:0.000},{r.Bytes},{r.DrawCalls},{r.Triangles},{r.Collections},{r.StartSeconds:0.000000}"));
+        }
+    }
 
     private double PerFrame(long total) => Count == 0 ? 0 : (double)total / Count;
 

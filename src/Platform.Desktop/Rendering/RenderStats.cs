@@ -7,6 +7,8 @@ public sealed class RenderStats
     public int DrawCalls { get; internal set; }
     public int Instances { get; internal set; }
     public long Triangles { get; internal set; }
+    /// <summary>Of <see cref="Triangles"/>, those of the merged static geometry.</summary>
+    public long StaticTriangles { get; internal set; }
     public int Buckets { get; internal set; }
     public int StaticBatches { get; internal set; }
     public int StaticBatchesDrawn { get; internal set; }
@@ -18,9 +20,9 @@ public sealed class RenderStats
     internal void BeginFrame()
     {
         Cameras = DrawCalls = Instances = StaticBatchesDrawn = Culled = Buckets = 0;
-        Triangles = 0;
+        Triangles = StaticTriangles = 0;
     }
 
     public override string ToString() =>
-        $"cameras {Cameras}, draw calls {DrawCalls}, triangles {Triangles}, instances {Instances} in {Buckets} buckets, static batches {StaticBatchesDrawn}/{StaticBatches}, culled {Culled}";
+        $"cameras {Cameras}, draw calls {DrawCalls}, triangles {Triangles} ({StaticTriangles} static), instances {Instances} in {Buckets} buckets, static batches {StaticBatchesDrawn}/{StaticBatches}, culled {Culled}";
 }

@@ -13,4 +13,7 @@ public sealed class GraphicsSettings
 
     /// <summary>The frame-time overlay shows from the start (F2 toggles it either way).</summary>
     public bool Overlay { get; set; }
+
+    /// <summary>A measuring run also writes every counted frame, one CSV line each, to this file (for finding what a slow frame did).</summary>
+    public string? FrameTrace { get; set; }
 }
