@@ -171,9 +171,12 @@ public sealed class ScriptRunner
     private IEnumerable<bool> WaitUntilActive(string path, float timeout)
     {
         var deadline = _elapsed + timeout;
+        SceneObject? obj = null;
         while (true)
         {
-            var obj = Lookup(path);
+            // Once found, the object itself is watched: a search by name walks the whole scene,
+            // and in a big level that every frame would spoil a measuring run's first seconds.
+            if (obj is not { IsDestroyed: false }) obj = Lookup(path);
             if (obj is { ActiveInHierarchy: true }) yield break;
             if (_elapsed >= deadline - 1e-6)
                 throw Fail($"not active after {Seconds(timeout)} ({(obj is null ? WhyNotFound(path) : InactiveReason(obj))})");
@@ -265,6 +268,11 @@ public sealed class ScriptRunner
     private Button FindByLabel(UiSystem ui, string label)
     {
         var want = label.Trim();
+        // A clickable button is drawn, so the draw list is searched first, topmost last; the
+        // whole scene (slow in a big level) only to say why nothing matched.
+        for (var i = ui.Items.Count - 1; i >= 0; i--)
+            if (ui.Items[i].Element is Button drawn && string.Equals(drawn.Label, want, StringComparison.OrdinalIgnoreCase) && Clickable(ui, drawn))
+                return drawn;
         var all = _engine.FindObjectsOfType<Button>(includeInactive: true);
         var matches = all.Where(b => string.Equals(b.Label, want, StringComparison.OrdinalIgnoreCase)).ToList();
         Button? best = null;
