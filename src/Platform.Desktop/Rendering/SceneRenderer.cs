@@ -346,7 +346,9 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 
         // Dynamic renderers, gathered by mesh and surface; the opaque ones first, as the dog and
         // the people stand nearest the camera and hide most of what is behind them.
-        CollectDynamic(world, camera, frustum, sight);
+        // Pixels a metre seen one metre away covers in the picture drawn, for sizing parts on screen.
+        var focal = proj.M22 * height * MathF.Min(_preset.RenderScale, 1f) * 0.5f;
+        CollectDynamic(world, camera, frustum, sight, focal);
         CollectShadows(world, camera, frustum);
         Stats.Buckets += _order.Count;
         SortInstances();
@@ -397,6 +399,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             SetSurface(_lit, batch.Surface);
             DrawElements(batch.Mesh);
             Stats.StaticBatchesDrawn++;
+            Stats.StaticTriangles += batch.Mesh.IndexCount / 3;
         }
 
         DrawSky(camera, view, proj, lightDir, lightColor);
@@ -423,6 +426,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             SetSurface(_lit, batch.Surface);
             DrawElements(batch.Mesh);
             Stats.StaticBatchesDrawn++;
+            Stats.StaticTriangles += batch.Mesh.IndexCount / 3;
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -561,7 +565,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 
     // ---- gathering --------------------------------------------------------------------------
 
-    private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum, float sight)
+    private void CollectDynamic(RenderWorld world, Camera camera, in Frustum frustum, float sight, float focal)
     {
         var eye = camera.Transform.Position;
         foreach (var id in _order) _bucketList[id].Count = 0;
@@ -576,7 +580,10 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             var bounds = r.LocalBounds.Transform(toWorld);
             if (!frustum.Intersects(bounds) || BeyondSight(bounds, eye, sight)) { Stats.Culled++; continue; }
             var size = bounds.Size;
-            var detail = _preset.Detail[_preset.DetailLevel(Vector3.Distance(eye, bounds.Center), MathF.Max(size.X, MathF.Max(size.Y, size.Z)))];
+            var distance = Vector3.Distance(eye, bounds.Center);
+            var level = _preset.DetailLevel(distance, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+            // Each part is cut by how tall it is drawn: pixels per metre of part at this distance.
+            var pixelsPerMetre = focal * LargestScale(toWorld) / MathF.Max(distance, 0.05f);
             var material = r.material;
             var tint = r.color * (material?.Color ?? ColorRgba.White);
             if (r.Fade < 1f) tint = tint.WithAlpha(tint.Alpha * r.Fade);
@@ -599,6 +606,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
                 {
                     var part = parts[p];
                     if (part.Shape == PrimitiveKind.None) continue;
+                    if (!_preset.PartDetail(level, Largest(part.Size) * pixelsPerMetre, out var detail)) { Stats.Culled++; continue; }
                     var mesh = _meshes.Get(part.Shape, part.Size, surface.Texture is not null, out var scale, stretch, detail);
                     var m = Matrix4x4.CreateScale(scale) * ModelAsset.ShapeMatrix(part, _partScratch[p]) * toWorld;
                     Add(mesh, part.Glow ? surface.Glowing() : surface, m, part.Color * tint);
@@ -606,12 +614,20 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             }
             else if (r.mesh != PrimitiveKind.None)
             {
+                if (!_preset.PartDetail(level, Largest(r.size) * pixelsPerMetre, out var detail)) { Stats.Culled++; continue; }
                 var mesh = _meshes.Get(r.mesh, r.size, surface.Texture is not null, out var scale, stretch, detail);
                 var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(r.center) * toWorld;
                 Add(mesh, surface, m, tint);
             }
         }
     }
+
+    private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>How much a transform enlarges along its most stretched axis.</summary>
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     /// <summary>The pose a model follows, looked up again only when its object changes parent.</summary>
     private static IPoseSource? PoseOf(MeshRenderer r)
@@ -661,17 +677,18 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         if (textured) _textures.Id(material!.MainTexture);
         var stretch = material?.Stretch ?? false;
         var details = _preset.Detail;
-        for (var d = 0; d < details.Count; d++)
+        for (var d = 0; d <= details.Count; d++)
         {
+            var detail = d < details.Count ? details[d] : GraphicsPreset.Tiny;
             if (r.model is { } model)
             {
                 var parts = model.Parts;
                 for (var p = 0; p < parts.Count; p++)
-                    if (parts[p].Shape != PrimitiveKind.None) _meshes.Get(parts[p].Shape, parts[p].Size, textured, out _, stretch, details[d]);
+                    if (parts[p].Shape != PrimitiveKind.None) _meshes.Get(parts[p].Shape, parts[p].Size, textured, out _, stretch, detail);
             }
             else if (r.mesh != PrimitiveKind.None)
             {
-                _meshes.Get(r.mesh, r.size, textured, out _, stretch, details[d]);
+                _meshes.Get(r.mesh, r.size, textured, out _, stretch, detail);
             }
         }
     }

@@ -30,6 +30,22 @@ public sealed record GraphicsPreset
     /// </summary>
     public required IReadOnlyList<float> DetailDistances { get; init; }
 
+    /// <summary>
+    /// Where each level of detail after the first starts for one part of a model, as how tall the
+    /// part is drawn, in pixels: an eye or a button is cut coarsely long before the body it is on.
+    /// One fewer than <see cref="Detail"/>; a part is never cut finer than its model.
+    /// </summary>
+    public required IReadOnlyList<float> PartPixels { get; init; }
+
+    /// <summary>A part drawn smaller than this many pixels is cut to <see cref="Tiny"/>, the least shape that still reads as a dot of its colour.</summary>
+    public required float TinyPixels { get; init; }
+
+    /// <summary>A part drawn smaller than this many pixels is left out: it would only flicker on and off between pixels.</summary>
+    public required float SmallestPixels { get; init; }
+
+    /// <summary>The cut of a round part of a few pixels.</summary>
+    public static readonly RoundDetail Tiny = new(4, 2);
+
     public static readonly GraphicsPreset Low = new()
     {
         Quality = GraphicsQuality.Low,
@@ -39,6 +55,9 @@ public sealed record GraphicsPreset
         RenderScale = 0.75f,
         Detail = [new(10, 6), new(8, 4), new(6, 4)],
         DetailDistances = [4f, 12f],
+        PartPixels = [40f, 14f],
+        TinyPixels = 4f,
+        SmallestPixels = 1.5f,
     };
 
     public static readonly GraphicsPreset Medium = new()
@@ -50,6 +69,9 @@ public sealed record GraphicsPreset
         RenderScale = 1f,
         Detail = [new(12, 8), new(8, 6), new(6, 4)],
         DetailDistances = [6f, 18f],
+        PartPixels = [56f, 20f],
+        TinyPixels = 4f,
+        SmallestPixels = 1f,
     };
 
     public static readonly GraphicsPreset High = new()
@@ -61,6 +83,9 @@ public sealed record GraphicsPreset
         RenderScale = 1f,
         Detail = [new(16, 10), new(12, 8), new(8, 6)],
         DetailDistances = [8f, 24f],
+        PartPixels = [80f, 28f],
+        TinyPixels = 3f,
+        SmallestPixels = 0.6f,
     };
 
     /// <summary>The preset of a quality; Auto picks from <paramref name="renderer"/> (the GL renderer string, null when unknown).</summary>
@@ -87,6 +112,28 @@ public sealed record GraphicsPreset
         foreach (var s in integrated)
             if (renderer.Contains(s, StringComparison.OrdinalIgnoreCase)) return GraphicsQuality.Medium;
         return GraphicsQuality.High;
+    }
+
+    /// <summary>
+    /// The cut of a part drawn <paramref name="pixels"/> tall, on a model drawn at level
+    /// <paramref name="modelLevel"/>; false when the part is too small to draw at all.
+    /// </summary>
+    public bool PartDetail(int modelLevel, float pixels, out RoundDetail detail)
+    {
+        if (pixels < SmallestPixels)
+        {
+            detail = Tiny;
+            return false;
+        }
+        if (pixels < TinyPixels)
+        {
+            detail = Tiny;
+            return true;
+        }
+        var level = 0;
+        while (level < PartPixels.Count && pixels < PartPixels[level]) level++;
+        detail = Detail[Math.Max(level, modelLevel)];
+        return true;
     }
 
     /// <summary>

@@ -45,12 +45,38 @@ public class GraphicsPresetTests
         Assert.Equal(level, GraphicsPreset.Low.DetailLevel(distance, size));
     }
 
+    // A part is cut by how tall it is drawn (Low: full from 40 px, middle from 14, coarse below,
+    // a dot below 4, nothing below 1.5), never finer than the model it is on.
+    [Theory]
+    [InlineData(0, 200f, 0)]
+    [InlineData(0, 40f, 0)]
+    [InlineData(0, 39f, 1)]
+    [InlineData(0, 14f, 1)]
+    [InlineData(0, 13f, 2)]
+    [InlineData(2, 200f, 2)]
+    [InlineData(1, 20f, 1)]
+    [InlineData(0, 3.9f, -1)]
+    [InlineData(2, 1.5f, -1)]
+    [InlineData(0, 1.4f, -2)]
+    [InlineData(0, 0f, -2)]
+    public void APartIsCutByItsSizeOnScreen(int modelLevel, float pixels, int expected)
+    {
+        var low = GraphicsPreset.Low;
+        var drawn = low.PartDetail(modelLevel, pixels, out var detail);
+        Assert.Equal(expected != -2, drawn);
+        if (expected >= 0) Assert.Equal(low.Detail[expected], detail);
+        else if (drawn) Assert.Equal(GraphicsPreset.Tiny, detail);
+    }
+
     [Fact]
     public void EveryPresetHasOneDistancePerCoarserCutAndCoarsensWithDistance()
     {
         foreach (var p in new[] { GraphicsPreset.Low, GraphicsPreset.Medium, GraphicsPreset.High })
         {
             Assert.Equal(p.Detail.Count - 1, p.DetailDistances.Count);
+            Assert.Equal(p.Detail.Count - 1, p.PartPixels.Count);
+            Assert.True(p.SmallestPixels < p.TinyPixels && p.TinyPixels < p.PartPixels[^1]);
+            Assert.True(GraphicsPreset.Tiny.Segments * GraphicsPreset.Tiny.Rings < p.Detail[^1].Segments * p.Detail[^1].Rings);
             for (var i = 1; i < p.Detail.Count; i++)
             {
                 Assert.True(p.Detail[i].Segments * p.Detail[i].Rings < p.Detail[i - 1].Segments * p.Detail[i - 1].Rings, $"{p.Quality} level {i}");
