@@ -384,7 +384,10 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         if (ui is null) return;
         ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scale = ui.ScaleFactor;
-        var sprites = engine.FindObjectsOfType<Image>(includeInactive: true).Select(i => i.sprite).OfType<Sprite>().Distinct().ToList();
+        // Every sprite the content has named so far too: some are handed to images only in play
+        // (a marker's arrow for each direction, the pause button's icon).
+        var sprites = engine.FindObjectsOfType<Image>(includeInactive: true).Select(i => i.sprite).OfType<Sprite>()
+            .Concat(engine.Assets.Known<Sprite>()).Distinct().ToList();
         // Painting is independent per sprite: on all cores, then uploaded here.
         Parallel.ForEach(sprites, sp => _ = sp.Pixels);
         foreach (var sp in sprites) _sprites.Get(sp);

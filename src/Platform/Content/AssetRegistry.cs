@@ -35,4 +35,11 @@ public sealed class AssetRegistry
         TryGet(name, typeof(T), out var a) ? (T)a! : null;
 
     public IEnumerable<string> Names => _assets.Keys;
+
+    /// <summary>The assets of a kind registered or made so far (resolvers are not asked for more).</summary>
+    public IEnumerable<T> Known<T>() where T : class, IAsset
+    {
+        foreach (var a in _assets.Values)
+            if (a is T t) yield return t;
+    }
 }
