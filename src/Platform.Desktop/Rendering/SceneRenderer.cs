@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private const float ShadowLift = 0.025f;
     private const float ShadowOpacity = 0.45f;
     private const int SpareMerges = 8;
+    // Flat textured pieces are merged in cells this many times wider (see GroupsOf).
+    private const float WideCells = 6f;
     // A partial merge is a fraction of a millisecond; one slower than this is worth a line in the log.
     private const double SlowPartialMergeMs = 2.0;
 
@@ -425,7 +427,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     /// <summary>A merged batch, from its coarse copy when all of it is far from the eye.</summary>
     private void DrawStatic(StaticBatch batch, Vector3 eye)
     {
-        var mesh = BeyondSight(batch.Bounds, eye, _preset.StaticFarDistance) ? batch.Far : batch.Mesh;
+        var mesh = batch.Flat || !BeyondSight(batch.Bounds, eye, _preset.StaticFarDistance) ? batch.Mesh : batch.Far;
         if (mesh is null) return;
         SetSurface(_lit, batch.Surface);
         DrawElements(mesh);
@@ -844,7 +846,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     // ---- static geometry --------------------------------------------------------------------
 
     /// <summary>A merged group: one look, one layer, one cell.</summary>
-    private readonly record struct GroupKey(SurfaceKey Surface, int Layer, int X, int Z)
+    private readonly record struct GroupKey(SurfaceKey Surface, int Layer, int X, int Z, bool Wide = false)
     {
         public GroupKey Glowing() => this with { Surface = Surface.Glowing() };
     }
@@ -859,13 +861,26 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         public List<MeshData> FarPieces { get; } = new();
     }
 
+    /// <summary>Whether a renderer is made only of shapes without a round cut (boxes, planes).</summary>
+    private static bool OnlyFlatShapes(MeshRenderer r)
+    {
+        if (r.model is not { } model) return !PrimitiveMeshes.IsRound(r.mesh);
+        foreach (var part in model.Parts)
+            if (part.Shape != PrimitiveKind.None && PrimitiveMeshes.IsRound(part.Shape)) return false;
+        return true;
+    }
+
     /// <summary>The groups a static renderer adds to: its look in the cell of its centre, and the glowing look of glowing parts.</summary>
     private void GroupsOf(MeshRenderer r, float cellSize, List<GroupKey> into)
     {
         var bounds = r.LocalBounds.Transform(r.Transform.LocalToWorld);
         if (bounds.IsEmpty) return;
-        var (x, z) = StaticCells.CellOf(bounds.Center, cellSize);
-        var key = new GroupKey(SurfaceKey.Of(r.material, tilingBaked: true), r.SceneObject.Layer, x, z);
+        // Textured walls, roads and pavements are a few flat boxes each, one look per texture:
+        // merged over wider cells they cost a few draws where each look in each cell was one.
+        // (A software renderer pays for every draw; off-screen boxes in a batch cost next to nothing.)
+        var wide = r.material?.MainTexture is not null && OnlyFlatShapes(r);
+        var (x, z) = StaticCells.CellOf(bounds.Center, wide ? cellSize * WideCells : cellSize);
+        var key = new GroupKey(SurfaceKey.Of(r.material, tilingBaked: true), r.SceneObject.Layer, x, z, wide);
         // Kept, so the renderer is merged into the groups it was entered in even if it changed since.
         _placed[r] = key;
         if (r.model is { } model)
@@ -1022,7 +1037,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         var data = _meshes.Data(shape, size, stretch, detail);
         var piece = PieceFor(group, data.VertexCount);
         piece.Append(data, m, color, tiling);
-        if (worldSize < _preset.StaticFarSmallest) return;
+        if (group.Key.Wide || worldSize < _preset.StaticFarSmallest) return;
         var far = _meshes.Data(shape, size, stretch, worldSize < _preset.StaticFarTiny ? GraphicsPreset.Tiny : _preset.Detail[^1]);
         group.FarPieces[^1].Append(far, m, color, tiling);
     }
@@ -1070,7 +1085,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             }
             else
             {
-                batches.Add(new StaticBatch(new GpuMesh(pieces[i]), far.VertexCount == 0 ? null : new GpuMesh(far), group.Key.Surface, group.Key.Layer));
+                batches.Add(new StaticBatch(new GpuMesh(pieces[i]), far.VertexCount == 0 ? null : new GpuMesh(far), group.Key.Surface, group.Key.Layer, group.Key.Wide));
             }
         }
         for (var i = pieces.Count; i < batches.Count; i++) batches[i].Dispose();
