@@ -31,6 +31,9 @@ internal sealed class MeshCache : IDisposable
     public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale, bool stretch, RoundDetail detail)
     {
         if (!PrimitiveMeshes.IsRound(kind)) detail = RoundDetail.Full;
+        // A capsule a few pixels tall is drawn as a ball of its size: one shared mesh instead of
+        // one per capsule size, and no difference to see.
+        if (kind == PrimitiveKind.Capsule && detail == GraphicsPreset.Tiny && !textured) kind = PrimitiveKind.Sphere;
         // Stretched texture coordinates do not care about the size, metres do.
         var unit = (!textured || stretch) && PrimitiveMeshes.ScalesFromUnit(kind);
         scale = unit ? size : Vector3.One;
