@@ -36,14 +36,9 @@ internal sealed class MeshCache : IDisposable
         if (kind == PrimitiveKind.Capsule && detail == GraphicsPreset.Tiny && !textured) kind = PrimitiveKind.Sphere;
         if (kind == PrimitiveKind.Capsule && !textured)
         {
-            // Untextured capsules of one shape share a mesh: made a unit across, as long as the
-            // capsule is over its width in quarters, and scaled to size (the caps stay round to a
-            // few per cent). People of every build had a mesh, and a draw, per limb.
-            var across = MathF.Max(MathF.Min(size.X, size.Z), 1e-4f);
-            var ratio = MathF.Max(1f, size.Y / across);
-            var quarters = MathF.Max(1f, MathF.Round(ratio * 4f) / 4f);
-            scale = new Vector3(size.X, across * ratio / quarters, size.Z);
-            return Mesh((kind, new Vector3(1f, quarters, 1f), stretch, detail));
+            // Untextured capsules of one shape share a mesh: people of every build had a mesh,
+            // and so a draw, per limb.
+            return Mesh((kind, PrimitiveMeshes.SharedCapsule(size, out scale), stretch, detail));
         }
         // Stretched texture coordinates do not care about the size, metres do.
         var unit = (!textured || stretch) && PrimitiveMeshes.ScalesFromUnit(kind);
