@@ -625,6 +625,13 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         }
     }
 
+    /// <summary>The middle one of a size's three sides.</summary>
+    private static float Middle(Vector3 v)
+    {
+        var (a, b, c) = (MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+        return MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
+    }
+
     private static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     /// <summary>How much a transform enlarges along its most stretched axis.</summary>
@@ -1018,26 +1025,29 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
                 if (part.Shape == PrimitiveKind.None) continue;
                 var into = part.Glow ? glowing : key;
                 if (!_book.IsDirty(into)) continue;
-                AppendShape(_groups[into], part.Shape, part.Size, Largest(part.Size) * scale, small, stretch,
+                AppendShape(_groups[into], part.Shape, part.Size, scale, small, stretch,
                     ModelAsset.ShapeMatrix(part, _staticParts[p]) * toWorld, part.Color * tint, tiling);
             }
         }
         else if (r.mesh != PrimitiveKind.None && _book.IsDirty(key))
         {
-            AppendShape(_groups[key], r.mesh, r.size, Largest(r.size) * scale, small, stretch, Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+            AppendShape(_groups[key], r.mesh, r.size, scale, small, stretch, Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
         }
     }
 
     /// <summary>Adds a shape to a group's piece and to that piece's far copy, each at its own cut.</summary>
-    private void AppendShape(StaticGroup group, PrimitiveKind shape, Vector3 size, float worldSize, bool smallRenderer, bool stretch,
+    private void AppendShape(StaticGroup group, PrimitiveKind shape, Vector3 size, float scale, bool smallRenderer, bool stretch,
         in Matrix4x4 m, ColorRgba color, Vector2 tiling)
     {
+        var worldSize = Largest(size) * scale;
         // A part well under a metre (a wheel, a lamp's head, a knob) reads the same at the coarse cut.
         var detail = smallRenderer || worldSize < 0.6f ? _preset.Detail[^1] : _preset.Detail[0];
         var data = _meshes.Data(shape, size, stretch, detail);
         var piece = PieceFor(group, data.VertexCount);
         piece.Append(data, m, color, tiling);
-        if (group.Key.Wide || worldSize < _preset.StaticFarSmallest) return;
+        // Far off, what is small, or thin both ways (a post, a rail, a pole: a line under a pixel
+        // wide that only flickers), is left out.
+        if (group.Key.Wide || worldSize < _preset.StaticFarSmallest || Middle(size) * scale < _preset.StaticFarSmallest) return;
         var far = _meshes.Data(shape, size, stretch, worldSize < _preset.StaticFarTiny ? GraphicsPreset.Tiny : _preset.Detail[^1]);
         group.FarPieces[^1].Append(far, m, color, tiling);
     }
