@@ -31,13 +31,31 @@ internal sealed class MeshCache : IDisposable
     public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale, bool stretch, RoundDetail detail)
     {
         if (!PrimitiveMeshes.IsRound(kind)) detail = RoundDetail.Full;
+        // A capsule a few pixels tall is drawn as a ball of its size: one shared mesh instead of
+        // one per capsule size, and no difference to see.
+        if (kind == PrimitiveKind.Capsule && detail == GraphicsPreset.Tiny && !textured) kind = PrimitiveKind.Sphere;
+        if (kind == PrimitiveKind.Capsule && !textured)
+        {
+            // Untextured capsules of one shape share a mesh: made a unit across, as long as the
+            // capsule is over its width in quarters, and scaled to size (the caps stay round to a
+            // few per cent). People of every build had a mesh, and a draw, per limb.
+            var across = MathF.Max(MathF.Min(size.X, size.Z), 1e-4f);
+            var ratio = MathF.Max(1f, size.Y / across);
+            var quarters = MathF.Max(1f, MathF.Round(ratio * 4f) / 4f);
+            scale = new Vector3(size.X, across * ratio / quarters, size.Z);
+            return Mesh((kind, new Vector3(1f, quarters, 1f), stretch, detail));
+        }
         // Stretched texture coordinates do not care about the size, metres do.
         var unit = (!textured || stretch) && PrimitiveMeshes.ScalesFromUnit(kind);
         scale = unit ? size : Vector3.One;
-        var key = (kind, unit ? Vector3.One : size, stretch, detail);
+        return Mesh((kind, unit ? Vector3.One : size, stretch, detail));
+    }
+
+    private GpuMesh Mesh((PrimitiveKind Kind, Vector3 Size, bool Stretch, RoundDetail Detail) key)
+    {
         if (!_gpu.TryGetValue(key, out var mesh))
         {
-            mesh = new GpuMesh(Data(kind, key.Item2, stretch, detail));
+            mesh = new GpuMesh(Data(key.Kind, key.Size, key.Stretch, key.Detail));
             _gpu[key] = mesh;
         }
         return mesh;
