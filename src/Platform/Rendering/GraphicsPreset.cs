@@ -64,7 +64,10 @@ public sealed record GraphicsPreset
         Msaa = false,
         TrilinearFiltering = false,
         PixelLighting = false,
-        RenderScale = 0.75f,
+        // Full scale: drawing into a smaller target and stretching it over the window cost a
+        // software renderer more than the pixels it saved (the stretch reads every window pixel
+        // and the frame waits for the target in between).
+        RenderScale = 1f,
         Detail = [new(10, 6), new(8, 4), new(6, 4)],
         DetailDistances = [4f, 12f],
         PartPixels = [40f, 14f],
