@@ -5,7 +5,11 @@ using System.Text.RegularExpressions;
 namespace Houndabout.Bench.Levels;
 
 /// <summary>What one measuring run of the game logged.</summary>
-internal sealed record Figures(double Median, double P95, int Frames, double Worst, int SlowFrames, double DrawCalls, double Triangles, double BytesPerFrame, double DrawMs, double PresentMs);
+internal sealed record Figures(double Median, double P95, int Frames, double Worst, int SlowFrames, double DrawCalls, double Triangles, double BytesPerFrame, double DrawMs, double PresentMs)
+{
+    /// <summary>Of the slow frames (over twice the median), how many were mostly the rest of the frame (game logic, physics, animation), drawing, or presenting.</summary>
+    public (int Update, int Draw, int Present) SlowBy { get; init; }
+}
 
 /// <summary>
 /// Runs the game once in its own process, windowed and unlimited, on a fresh profile: a
@@ -24,7 +28,8 @@ internal static partial class GameRun
             foreach (var a in new[] { "--profile", profile.FullName, "--scene", c.Scene }) psi.ArgumentList.Add(a);
             foreach (var p in c.Prefs) { psi.ArgumentList.Add("--set-pref"); psi.ArgumentList.Add(p); }
             // No consent form, no ads: the scene alone.
-            foreach (var a in new[] { "--Graphics:MaxFps=0", $"--Graphics:Quality={quality}", "--Consent:DebugGeography=Disabled", "--Ads:FillRate=0" })
+            var trace = Path.Combine(profile.FullName, "frames.csv");
+            foreach (var a in new[] { "--Graphics:MaxFps=0", $"--Graphics:Quality={quality}", "--Consent:DebugGeography=Disabled", "--Ads:FillRate=0", $"--Graphics:FrameTrace={trace}" })
                 psi.ArgumentList.Add(a);
             if (c.IsLevel)
             {
@@ -54,13 +59,35 @@ internal static partial class GameRun
                 return null;
             }
             double D(Match m, int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-            return new Figures(D(summary, 1), D(summary, 2), int.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture),
-                D(details, 1), int.Parse(details.Groups[2].Value, CultureInfo.InvariantCulture), D(details, 3), D(details, 4), D(details, 5), D(details, 6), D(details, 7));
+            var median = D(summary, 1);
+            return new Figures(median, D(summary, 2), int.Parse(summary.Groups[3].Value, CultureInfo.InvariantCulture),
+                D(details, 1), int.Parse(details.Groups[2].Value, CultureInfo.InvariantCulture), D(details, 3), D(details, 4), D(details, 5), D(details, 6), D(details, 7))
+            {
+                SlowBy = SlowFrames(trace, median),
+            };
         }
         finally
         {
             try { profile.Delete(recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>What the slow frames of a run's trace spent most of their time on.</summary>
+    private static (int Update, int Draw, int Present) SlowFrames(string trace, double median)
+    {
+        if (!File.Exists(trace)) return default;
+        int update = 0, draw = 0, present = 0;
+        foreach (var line in File.ReadLines(trace).Skip(1))
+        {
+            var f = line.Split(',');
+            double V(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
+            if (f.Length < 5 || V(1) <= 2 * median) continue;
+            var (d, p, u) = (V(2), V(3), V(4));
+            if (u >= d && u >= p) update++;
+            else if (d >= p) draw++;
+            else present++;
+        }
+        return (update, draw, present);
     }
 
     /// <summary>

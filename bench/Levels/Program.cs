@@ -41,12 +41,12 @@ var bare = (before.Median + after.Median) / 2;
 Console.WriteLine();
 Console.WriteLine($"Scenes of the game, windowed 1280x720, unlimited, {frames} frames each after the start (levels: from pressing OK on the start panel, {(walk ? "walking" : "standing")}), frames after the first second;");
 Console.WriteLine($"bare Raylib-cs clear and swap without multisampling: median {before.Median:0.00} ms before, {after.Median:0.00} ms after (p95 {before.P95:0.00} / {after.P95:0.00}); ratios against {bare:0.00} ms.");
-Console.WriteLine($"{"scene",-14} {"quality",-7} {"median",8} {"p95",8} {"x med",6} {"x p95",6} {"worst",8} {">2x",4} {"draws",6} {"tris",7} {"B/frame",8} {"draw",6} {"swap",6}  goal (Low, levels: x med <= 10, x p95 <= 15)");
+Console.WriteLine($"{"scene",-14} {"quality",-7} {"median",8} {"p95",8} {"x med",6} {"x p95",6} {"worst",8} {">2x",4} {"draws",6} {"tris",7} {"B/frame",8} {"draw",6} {"swap",6} {"slow: upd/draw/swap",19}  goal (Low, levels: x med <= 10, x p95 <= 15)");
 foreach (var (c, quality, f) in results)
 {
     if (f is null) { Console.WriteLine($"{c.Name,-14} {quality,-7} (failed)"); continue; }
     var goal = quality == "Low" && c.IsLevel ? (f.Median / bare <= 10 && f.P95 / bare <= 15 ? "met" : "MISSED") : "";
-    Console.WriteLine($"{c.Name,-14} {quality,-7} {f.Median,8:0.00} {f.P95,8:0.00} {f.Median / bare,6:0.0} {f.P95 / bare,6:0.0} {f.Worst,8:0.0} {f.SlowFrames,4} {f.DrawCalls,6:0} {f.Triangles,7:0} {f.BytesPerFrame,8:0} {f.DrawMs,6:0.0} {f.PresentMs,6:0.0}  {goal}");
+    Console.WriteLine($"{c.Name,-14} {quality,-7} {f.Median,8:0.00} {f.P95,8:0.00} {f.Median / bare,6:0.0} {f.P95 / bare,6:0.0} {f.Worst,8:0.0} {f.SlowFrames,4} {f.DrawCalls,6:0} {f.Triangles,7:0} {f.BytesPerFrame,8:0} {f.DrawMs,6:0.0} {f.PresentMs,6:0.0} {$"{f.SlowBy.Update}/{f.SlowBy.Draw}/{f.SlowBy.Present}",19}  {goal}");
 }
 return results.Any(r => r.Figures is null) ? 1 : 0;
 

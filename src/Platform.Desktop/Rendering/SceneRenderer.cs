@@ -23,7 +23,9 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 {
     private const float ShadowLift = 0.025f;
     private const float ShadowOpacity = 0.45f;
-    private const int SpareMerges = 4;
+    private const int SpareMerges = 8;
+    // Flat textured pieces are merged in cells this many times wider (see GroupsOf).
+    private const float WideCells = 6f;
     // A partial merge is a fraction of a millisecond; one slower than this is worth a line in the log.
     private const double SlowPartialMergeMs = 2.0;
 
@@ -393,14 +395,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             _staticKeys[visible++] = Vector3.DistanceSquared(batch.Bounds.Center, camPos);
         }
         Array.Sort(_staticKeys, _staticOrder, 0, visible);
-        for (var k = 0; k < visible; k++)
-        {
-            var batch = _staticBatches[_staticOrder[k]];
-            SetSurface(_lit, batch.Surface);
-            DrawElements(batch.Mesh);
-            Stats.StaticBatchesDrawn++;
-            Stats.StaticTriangles += batch.Mesh.IndexCount / 3;
-        }
+        for (var k = 0; k < visible; k++) DrawStatic(_staticBatches[_staticOrder[k]], camPos);
 
         DrawSky(camera, view, proj, lightDir, lightColor);
         Rlgl.EnableColorBlend();
@@ -423,13 +418,21 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             if (!batch.Surface.Transparent || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) continue;
             _lit.Set("uModel", Matrix4x4.Identity);
             _lit.Set("uColor", Vector4.One);
-            SetSurface(_lit, batch.Surface);
-            DrawElements(batch.Mesh);
-            Stats.StaticBatchesDrawn++;
-            Stats.StaticTriangles += batch.Mesh.IndexCount / 3;
+            DrawStatic(batch, camPos);
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>A merged batch, from its coarse copy when all of it is far from the eye.</summary>
+    private void DrawStatic(StaticBatch batch, Vector3 eye)
+    {
+        var mesh = batch.Flat || !BeyondSight(batch.Bounds, eye, _preset.StaticFarDistance) ? batch.Mesh : batch.Far;
+        if (mesh is null) return;
+        SetSurface(_lit, batch.Surface);
+        DrawElements(mesh);
+        Stats.StaticBatchesDrawn++;
+        Stats.StaticTriangles += mesh.IndexCount / 3;
     }
 
     private void DrawTransparentBuckets()
@@ -843,7 +846,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     // ---- static geometry --------------------------------------------------------------------
 
     /// <summary>A merged group: one look, one layer, one cell.</summary>
-    private readonly record struct GroupKey(SurfaceKey Surface, int Layer, int X, int Z)
+    private readonly record struct GroupKey(SurfaceKey Surface, int Layer, int X, int Z, bool Wide = false)
     {
         public GroupKey Glowing() => this with { Surface = Surface.Glowing() };
     }
@@ -854,6 +857,17 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         public GroupKey Key { get; } = key;
         public List<StaticBatch> Batches { get; } = new();
         public List<MeshData> Pieces { get; } = new();
+        // The coarse copy of each piece, one for one.
+        public List<MeshData> FarPieces { get; } = new();
+    }
+
+    /// <summary>Whether a renderer is made only of shapes without a round cut (boxes, planes).</summary>
+    private static bool OnlyFlatShapes(MeshRenderer r)
+    {
+        if (r.model is not { } model) return !PrimitiveMeshes.IsRound(r.mesh);
+        foreach (var part in model.Parts)
+            if (part.Shape != PrimitiveKind.None && PrimitiveMeshes.IsRound(part.Shape)) return false;
+        return true;
     }
 
     /// <summary>The groups a static renderer adds to: its look in the cell of its centre, and the glowing look of glowing parts.</summary>
@@ -861,8 +875,12 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     {
         var bounds = r.LocalBounds.Transform(r.Transform.LocalToWorld);
         if (bounds.IsEmpty) return;
-        var (x, z) = StaticCells.CellOf(bounds.Center, cellSize);
-        var key = new GroupKey(SurfaceKey.Of(r.material, tilingBaked: true), r.SceneObject.Layer, x, z);
+        // Textured walls, roads and pavements are a few flat boxes each, one look per texture:
+        // merged over wider cells they cost a few draws where each look in each cell was one.
+        // (A software renderer pays for every draw; off-screen boxes in a batch cost next to nothing.)
+        var wide = r.material?.MainTexture is not null && OnlyFlatShapes(r);
+        var (x, z) = StaticCells.CellOf(bounds.Center, wide ? cellSize * WideCells : cellSize);
+        var key = new GroupKey(SurfaceKey.Of(r.material, tilingBaked: true), r.SceneObject.Layer, x, z, wide);
         // Kept, so the renderer is merged into the groups it was entered in even if it changed since.
         _placed[r] = key;
         if (r.model is { } model)
@@ -985,8 +1003,10 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         var stretch = material?.Stretch ?? false;
         var tiling = material?.MainTexture is null || stretch ? Vector2.One : material.Tiling;
         var boundsSize = r.LocalBounds.Transform(toWorld).Size;
-        // Merged geometry cannot change its cut with distance: small things get the coarse one.
-        var detail = MathF.Max(boundsSize.X, MathF.Max(boundsSize.Y, boundsSize.Z)) < 1.5f ? _preset.Detail[^1] : _preset.Detail[0];
+        // Merged geometry cannot change its cut with the distance it is seen from: small things
+        // get the coarse one, and the far copy coarser still.
+        var small = Largest(boundsSize) < 1.5f;
+        var scale = LargestScale(toWorld);
         if (r.model is { } model)
         {
             if (_staticParts.Length < model.Parts.Count) _staticParts = new Matrix4x4[model.Parts.Count * 2];
@@ -998,15 +1018,28 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
                 if (part.Shape == PrimitiveKind.None) continue;
                 var into = part.Glow ? glowing : key;
                 if (!_book.IsDirty(into)) continue;
-                var data = _meshes.Data(part.Shape, part.Size, stretch, detail);
-                PieceFor(_groups[into], data.VertexCount).Append(data, ModelAsset.ShapeMatrix(part, _staticParts[p]) * toWorld, part.Color * tint, tiling);
+                AppendShape(_groups[into], part.Shape, part.Size, Largest(part.Size) * scale, small, stretch,
+                    ModelAsset.ShapeMatrix(part, _staticParts[p]) * toWorld, part.Color * tint, tiling);
             }
         }
         else if (r.mesh != PrimitiveKind.None && _book.IsDirty(key))
         {
-            var data = _meshes.Data(r.mesh, r.size, stretch, detail);
-            PieceFor(_groups[key], data.VertexCount).Append(data, Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
+            AppendShape(_groups[key], r.mesh, r.size, Largest(r.size) * scale, small, stretch, Matrix4x4.CreateTranslation(r.center) * toWorld, tint, tiling);
         }
+    }
+
+    /// <summary>Adds a shape to a group's piece and to that piece's far copy, each at its own cut.</summary>
+    private void AppendShape(StaticGroup group, PrimitiveKind shape, Vector3 size, float worldSize, bool smallRenderer, bool stretch,
+        in Matrix4x4 m, ColorRgba color, Vector2 tiling)
+    {
+        // A part well under a metre (a wheel, a lamp's head, a knob) reads the same at the coarse cut.
+        var detail = smallRenderer || worldSize < 0.6f ? _preset.Detail[^1] : _preset.Detail[0];
+        var data = _meshes.Data(shape, size, stretch, detail);
+        var piece = PieceFor(group, data.VertexCount);
+        piece.Append(data, m, color, tiling);
+        if (group.Key.Wide || worldSize < _preset.StaticFarSmallest) return;
+        var far = _meshes.Data(shape, size, stretch, worldSize < _preset.StaticFarTiny ? GraphicsPreset.Tiny : _preset.Detail[^1]);
+        group.FarPieces[^1].Append(far, m, color, tiling);
     }
 
     /// <summary>The piece of a group being merged that takes <paramref name="vertices"/> more, a new one when the last is full.</summary>
@@ -1014,17 +1047,18 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     {
         var pieces = group.Pieces;
         if (pieces.Count > 0 && pieces[^1].VertexCount + vertices <= GpuMesh.MaxVertices) return pieces[^1];
-        MeshData data;
-        if (_spareData.Count > 0)
-        {
-            data = _spareData[^1];
-            _spareData.RemoveAt(_spareData.Count - 1);
-        }
-        else
-        {
-            data = new MeshData();
-        }
+        // The far copy never has more vertices than its piece, so it starts a new one only with it.
+        var data = SpareData();
         pieces.Add(data);
+        group.FarPieces.Add(SpareData());
+        return data;
+    }
+
+    private MeshData SpareData()
+    {
+        if (_spareData.Count == 0) return new MeshData();
+        var data = _spareData[^1];
+        _spareData.RemoveAt(_spareData.Count - 1);
         return data;
     }
 
@@ -1032,11 +1066,27 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private void Upload(StaticGroup group)
     {
         var pieces = group.Pieces;
+        var farPieces = group.FarPieces;
         var batches = group.Batches;
         for (var i = 0; i < pieces.Count; i++)
         {
-            if (i < batches.Count) batches[i].Mesh.Update(pieces[i]);
-            else batches.Add(new StaticBatch(new GpuMesh(pieces[i]), group.Key.Surface, group.Key.Layer));
+            var far = farPieces[i];
+            if (i < batches.Count)
+            {
+                var batch = batches[i];
+                batch.Mesh.Update(pieces[i]);
+                if (far.VertexCount == 0)
+                {
+                    batch.Far?.Dispose();
+                    batch.Far = null;
+                }
+                else if (batch.Far is { } mesh) mesh.Update(far);
+                else batch.Far = new GpuMesh(far);
+            }
+            else
+            {
+                batches.Add(new StaticBatch(new GpuMesh(pieces[i]), far.VertexCount == 0 ? null : new GpuMesh(far), group.Key.Surface, group.Key.Layer, group.Key.Wide));
+            }
         }
         for (var i = pieces.Count; i < batches.Count; i++) batches[i].Dispose();
         if (batches.Count > pieces.Count) batches.RemoveRange(pieces.Count, batches.Count - pieces.Count);
@@ -1045,7 +1095,13 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             data.Clear();
             _spareData.Add(data);
         }
+        foreach (var data in farPieces)
+        {
+            data.Clear();
+            _spareData.Add(data);
+        }
         pieces.Clear();
+        farPieces.Clear();
         if (batches.Count == 0)
         {
             _groups.Remove(group.Key);

@@ -43,6 +43,18 @@ public sealed record GraphicsPreset
     /// <summary>A part drawn smaller than this many pixels is left out: it would only flicker on and off between pixels.</summary>
     public required float SmallestPixels { get; init; }
 
+    /// <summary>
+    /// Merged static geometry whose nearest point is farther than this (metres) is drawn from a
+    /// coarser copy: round shapes at the coarsest cut (small ones as <see cref="Tiny"/>), and the
+    /// smallest parts left out.
+    /// </summary>
+    public required float StaticFarDistance { get; init; }
+
+    /// <summary>In the far copy, parts smaller than this (metres, largest side) are left out and round ones up to <see cref="StaticFarTiny"/> become <see cref="Tiny"/>.</summary>
+    public required float StaticFarSmallest { get; init; }
+
+    public required float StaticFarTiny { get; init; }
+
     /// <summary>The cut of a round part of a few pixels.</summary>
     public static readonly RoundDetail Tiny = new(4, 2);
 
@@ -58,6 +70,9 @@ public sealed record GraphicsPreset
         PartPixels = [40f, 14f],
         TinyPixels = 4f,
         SmallestPixels = 1.5f,
+        StaticFarDistance = 30f,
+        StaticFarSmallest = 0.12f,
+        StaticFarTiny = 0.45f,
     };
 
     public static readonly GraphicsPreset Medium = new()
@@ -72,6 +87,9 @@ public sealed record GraphicsPreset
         PartPixels = [56f, 20f],
         TinyPixels = 4f,
         SmallestPixels = 1f,
+        StaticFarDistance = 40f,
+        StaticFarSmallest = 0.08f,
+        StaticFarTiny = 0.35f,
     };
 
     public static readonly GraphicsPreset High = new()
@@ -86,6 +104,9 @@ public sealed record GraphicsPreset
         PartPixels = [80f, 28f],
         TinyPixels = 3f,
         SmallestPixels = 0.6f,
+        StaticFarDistance = 55f,
+        StaticFarSmallest = 0.06f,
+        StaticFarTiny = 0.3f,
     };
 
     /// <summary>The preset of a quality; Auto picks from <paramref name="renderer"/> (the GL renderer string, null when unknown).</summary>
