@@ -31,13 +31,26 @@ internal sealed class MeshCache : IDisposable
     public GpuMesh Get(PrimitiveKind kind, Vector3 size, bool textured, out Vector3 scale, bool stretch, RoundDetail detail)
     {
         if (!PrimitiveMeshes.IsRound(kind)) detail = RoundDetail.Full;
+        // A capsule a few pixels tall is drawn as a ball of its size: one shared mesh instead of
+        // one per capsule size, and no difference to see.
+        if (kind == PrimitiveKind.Capsule && detail == GraphicsPreset.Tiny && !textured) kind = PrimitiveKind.Sphere;
+        if (kind == PrimitiveKind.Capsule && !textured)
+        {
+            // Untextured capsules of one shape share a mesh: people of every build had a mesh,
+            // and so a draw, per limb.
+            return Mesh((kind, PrimitiveMeshes.SharedCapsule(size, out scale), stretch, detail));
+        }
         // Stretched texture coordinates do not care about the size, metres do.
         var unit = (!textured || stretch) && PrimitiveMeshes.ScalesFromUnit(kind);
         scale = unit ? size : Vector3.One;
-        var key = (kind, unit ? Vector3.One : size, stretch, detail);
+        return Mesh((kind, unit ? Vector3.One : size, stretch, detail));
+    }
+
+    private GpuMesh Mesh((PrimitiveKind Kind, Vector3 Size, bool Stretch, RoundDetail Detail) key)
+    {
         if (!_gpu.TryGetValue(key, out var mesh))
         {
-            mesh = new GpuMesh(Data(kind, key.Item2, stretch, detail));
+            mesh = new GpuMesh(Data(key.Kind, key.Size, key.Stretch, key.Detail));
             _gpu[key] = mesh;
         }
         return mesh;

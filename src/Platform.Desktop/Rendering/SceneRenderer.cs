@@ -676,7 +676,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         link.PreparedFor = _preset;
         link.PreparedModel = r.model;
         link.PreparedMaterial = material;
-        var textured = material?.MainTexture is not null;
+        var textured = SurfaceKey.Of(material).Texture is not null;
         if (textured) _textures.Id(material!.MainTexture);
         var stretch = material?.Stretch ?? false;
         var details = _preset.Detail;
@@ -878,7 +878,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         // Textured walls, roads and pavements are a few flat boxes each, one look per texture:
         // merged over wider cells they cost a few draws where each look in each cell was one.
         // (A software renderer pays for every draw; off-screen boxes in a batch cost next to nothing.)
-        var wide = r.material?.MainTexture is not null && OnlyFlatShapes(r);
+        var wide = SurfaceKey.Of(r.material).Texture is not null && OnlyFlatShapes(r);
         var (x, z) = StaticCells.CellOf(bounds.Center, wide ? cellSize * WideCells : cellSize);
         var key = new GroupKey(SurfaceKey.Of(r.material, tilingBaked: true), r.SceneObject.Layer, x, z, wide);
         // Kept, so the renderer is merged into the groups it was entered in even if it changed since.

@@ -13,7 +13,11 @@ internal readonly record struct SurfaceKey(TextureAsset? Texture, Vector2 Tiling
     {
         if (m is null) return new SurfaceKey(null, Vector2.One, 0, 0.15f, false);
         var flags = (m.Unlit ? ShaderSources.FlagUnlit : 0) | (m.EmissiveMask ? ShaderSources.FlagEmissiveMask : 0);
-        var tiling = tilingBaked || m.MainTexture is null || m.Stretch ? Vector2.One : m.Tiling;
-        return new SurfaceKey(m.MainTexture, tiling, flags, MathF.Round(m.Specular * 20f) / 20f, m.Transparent || m.Additive, m.Additive);
+        // A plain white texture changes nothing drawn, but a textured shape needs a mesh of its
+        // own size (its texture is laid in metres): the player's dog, skinned white, made a draw of
+        // each of its parts.
+        var texture = m.MainTexture is { PlainWhite: false } t ? t : null;
+        var tiling = tilingBaked || texture is null || m.Stretch ? Vector2.One : m.Tiling;
+        return new SurfaceKey(texture, tiling, flags, MathF.Round(m.Specular * 20f) / 20f, m.Transparent || m.Additive, m.Additive);
     }
 }

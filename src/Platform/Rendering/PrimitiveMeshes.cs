@@ -38,6 +38,20 @@ public static class PrimitiveMeshes
     /// <summary>Whether scaling the unit shape gives the same mesh as building it at a size (so one mesh can be instanced).</summary>
     public static bool ScalesFromUnit(PrimitiveKind kind) => kind != PrimitiveKind.Capsule;
 
+    /// <summary>
+    /// A capsule of <paramref name="size"/> drawn from a shared one: built a unit across and as long
+    /// as <paramref name="size"/> is over its width, in quarters, then scaled by
+    /// <paramref name="scale"/>. Capsules of one shape share a mesh; the caps stay round to a few per cent.
+    /// </summary>
+    public static Vector3 SharedCapsule(Vector3 size, out Vector3 scale)
+    {
+        var across = MathF.Max(MathF.Min(size.X, size.Z), 1e-4f);
+        var ratio = MathF.Max(1f, size.Y / across);
+        var quarters = MathF.Max(1f, MathF.Round(ratio * 4f) / 4f);
+        scale = new Vector3(size.X, across * ratio / quarters, size.Z);
+        return new Vector3(1f, quarters, 1f);
+    }
+
     /// <summary>A texture coordinate in metres (v negative upward from 0), or spanning 0..1 when stretched.</summary>
     private static Vector2 Uv(bool stretch, float u, float v, float uSpan, float vSpan) =>
         stretch ? new Vector2(u / MathF.Max(uSpan, 1e-6f), 1f + v / MathF.Max(vSpan, 1e-6f)) : new Vector2(u, v);

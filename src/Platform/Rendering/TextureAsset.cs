@@ -34,6 +34,9 @@ public sealed class TextureAsset : IAsset
     /// <summary>Generator id understood by <see cref="TextureGenerators.Generate"/>.</summary>
     public string Generator { get; }
 
+    /// <summary>Every pixel white: a surface with this texture looks as one without (and is drawn as one).</summary>
+    public bool PlainWhite => Generator == "white";
+
     /// <summary>Wraps around (surfaces) rather than clamping at the edge (icons, blobs).</summary>
     public bool Repeat { get; }
 

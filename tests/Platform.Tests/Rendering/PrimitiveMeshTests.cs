@@ -34,7 +34,7 @@ public class PrimitiveMeshTests
     public void EveryPresetsCutStaysClosedAndFitsButCostsLessFurtherDown(PrimitiveKind kind)
     {
         var size = new Vector3(0.6f, 1.8f, 0.4f);
-        var cuts = GraphicsPreset.High.Detail.Concat(GraphicsPreset.Medium.Detail).Concat(GraphicsPreset.Low.Detail).Distinct()
+        var cuts = GraphicsPreset.High.Detail.Concat(GraphicsPreset.Medium.Detail).Concat(GraphicsPreset.Low.Detail).Append(GraphicsPreset.Tiny).Distinct()
             .OrderByDescending(d => d.Segments * d.Rings).ToList();
         var previous = int.MaxValue;
         foreach (var cut in cuts)
@@ -47,6 +47,33 @@ public class PrimitiveMeshTests
             previous = mesh.IndexCount;
         }
         Assert.True(PrimitiveMeshes.Build(kind, size, false, GraphicsPreset.Low.Detail[^1]).IndexCount * 2 < PrimitiveMeshes.Build(kind, size).IndexCount);
+    }
+
+    // Limbs of a tall and a short person, a stubby one, an oval one, one shorter than it is wide.
+    [Theory]
+    [InlineData(0.105f, 0.31f, 0.105f)]
+    [InlineData(0.115f, 0.34f, 0.115f)]
+    [InlineData(0.11f, 0.25f, 0.085f)]
+    [InlineData(0.3f, 0.35f, 0.2f)]
+    [InlineData(0.4f, 0.2f, 0.4f)]
+    public void ASharedCapsuleScaledToSizeFillsTheCapsulesBounds(float x, float y, float z)
+    {
+        var size = new Vector3(x, y, z);
+        var own = PrimitiveMeshes.Build(PrimitiveKind.Capsule, size).Bounds;
+        var unit = PrimitiveMeshes.SharedCapsule(size, out var scale);
+        Assert.Equal(1f, unit.X);
+        Assert.Equal(1f, unit.Z);
+        Assert.Equal(0f, unit.Y * 4f % 1f, 3);
+        var shared = PrimitiveMeshes.Build(PrimitiveKind.Capsule, unit).Bounds;
+        Assert.True(Vector3.Distance(own.Min, shared.Min * scale) < 1e-3f && Vector3.Distance(own.Max, shared.Max * scale) < 1e-3f,
+            $"{size}: its own {own.Size}, shared {shared.Size * scale}");
+    }
+
+    [Fact]
+    public void CapsulesOfNearlyOneShapeShareAMesh()
+    {
+        Assert.Equal(PrimitiveMeshes.SharedCapsule(new Vector3(0.105f, 0.31f, 0.105f), out _), PrimitiveMeshes.SharedCapsule(new Vector3(0.11f, 0.33f, 0.11f), out _));
+        Assert.NotEqual(PrimitiveMeshes.SharedCapsule(new Vector3(0.1f, 0.3f, 0.1f), out _), PrimitiveMeshes.SharedCapsule(new Vector3(0.1f, 0.45f, 0.1f), out _));
     }
 
     [Fact]
