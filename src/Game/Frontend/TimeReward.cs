@@ -25,6 +25,20 @@ public class TimeReward : Behaviour
 
     [Transient] private (int Minutes, int Seconds) _shown = (-1, -1);
     [Transient] private string? _shownText;
+    [Transient] private string[]? _waitLabels;
+
+    // Every second of the wait gets its label when the first is shown, so the ticking clock allocates nothing.
+    internal string WaitLabel(int seconds)
+    {
+        seconds = Math.Clamp(seconds, 0, 3599);
+        if (_waitLabels is null || seconds >= _waitLabels.Length)
+        {
+            _waitLabels = new string[Math.Max(seconds + 1, 60)];
+            for (var i = 0; i < _waitLabels.Length; i++)
+                _waitLabels[i] = (i / 60).ToString(CultureInfo.InvariantCulture) + " : " + (i % 60).ToString(CultureInfo.InvariantCulture);
+        }
+        return _waitLabels[seconds];
+    }
 
     private static TimeScripit? Panel => TimeScripit.instance is { IsDestroyed: false } p ? p : null;
 
@@ -70,8 +84,7 @@ public class TimeReward : Behaviour
             if (panel.displayText is { IsDestroyed: false } text && (shown != _shown || !ReferenceEquals(text.text, _shownText)))
             {
                 _shown = shown;
-                _shownText = text.text = shown.Minutes.ToString(CultureInfo.InvariantCulture) + " : " +
-                                         shown.Seconds.ToString(CultureInfo.InvariantCulture);
+                _shownText = text.text = WaitLabel(shown.Minutes * 60 + shown.Seconds);
             }
             return;
         }

@@ -89,13 +89,22 @@ public sealed class EdgeMarker : Behaviour
     public static string Metres(float metres)
     {
         var m = Math.Max(0, (int)MathF.Round(metres));
-        // The label changes every metre the dog runs: the texts of the distances a level has are
-        // made once and kept.
-        if (m >= MetreTexts.Length) return $"{m.ToString(CultureInfo.InvariantCulture)} m";
-        return MetreTexts[m] ??= $"{m.ToString(CultureInfo.InvariantCulture)} m";
+        // The label changes every metre the dog runs: every distance a level can have is written
+        // once, when the first marker starts, so running never makes a new string.
+        if (m >= MetreTexts.Length) return m.ToString(CultureInfo.InvariantCulture) + " m";
+        return MetreTexts[m] ??= m.ToString(CultureInfo.InvariantCulture) + " m";
     }
 
     private static readonly string?[] MetreTexts = new string?[1000];
+
+    /// <summary>Writes the texts of all kept distances (about 40 KB, once per run).</summary>
+    internal static void WriteMetreTexts()
+    {
+        if (MetreTexts[^1] is not null) return;
+        for (var m = 0; m < MetreTexts.Length; m++) MetreTexts[m] ??= m.ToString(CultureInfo.InvariantCulture) + " m";
+    }
+
+    protected override void OnStart() => WriteMetreTexts();
 
     protected override void OnLateFrame()
     {

@@ -44,6 +44,31 @@ public sealed unsafe class TextPainter
         public float TotalHeight;
     }
 
+    /// <summary>
+    /// Makes a label's layout before its first draw, with room for about twice the words of
+    /// <paramref name="text"/>: a panel opening in play (the start card's OK, the HUD) then lays
+    /// its labels out without allocating. A label never reserved gets its layout on first draw.
+    /// </summary>
+    public void Reserve(object owner, string? text, int runs = 1)
+    {
+        var layout = _layouts.GetValue(owner, static _ => new Layout());
+        var words = 1;
+        var bytes = 0;
+        if (text is not null)
+        {
+            foreach (var c in text)
+                if (c == ' ' || c == '\n') words++;
+            bytes = Encoding.UTF8.GetByteCount(text);
+        }
+        // A word and the space after it are two pieces, each null-terminated in the byte buffer.
+        var pieces = 4 * words + 4;
+        layout.Pieces.EnsureCapacity(pieces);
+        layout.Lines.EnsureCapacity(Math.Min(words, 16) + 2);
+        layout.Runs.EnsureCapacity(Math.Max(1, runs));
+        var room = 2 * (bytes + pieces) + 16;
+        if (layout.Utf8.Length < room) Array.Resize(ref layout.Utf8, room);
+    }
+
     /// <param name="scale">Window pixels per reference unit (font sizes are in reference units).</param>
     public void Draw(IReadOnlyList<TextRun> runs, UiRect rect, TextAlignment alignment, bool wrap, float scale, float alpha) =>
         Draw(runs, runs, default, rect, alignment, wrap, scale, alpha, null);

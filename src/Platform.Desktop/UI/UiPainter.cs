@@ -392,9 +392,13 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         Parallel.ForEach(sprites, sp => _ = sp.Pixels);
         foreach (var sp in sprites) _sprites.Get(sp);
         foreach (var t in engine.FindObjectsOfType<Houndabout.Platform.UI.Text>(includeInactive: true))
+        {
             _fonts.Get(t.bold, Math.Max(1, (int)MathF.Round(t.fontSize * scale)));
+            _text.Reserve(t, t.text);
+        }
         foreach (var r in engine.FindObjectsOfType<RichText>(includeInactive: true))
         {
+            _text.Reserve(r, r.text, r.Runs.Count);
             _fonts.Get(r.bold, Math.Max(1, (int)MathF.Round(r.fontSize * scale)));
             _fonts.Get(!r.bold, Math.Max(1, (int)MathF.Round(r.fontSize * scale)));
         }

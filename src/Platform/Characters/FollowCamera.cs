@@ -269,8 +269,8 @@ public sealed class FollowCamera : Behaviour
     {
         var physics = Engine.TryGetSystem<PhysicsSystem>();
         if (physics is null || collisionRadius <= 0f) return want;
-        var thinHits = _thinHits ??= new();
-        var overlaps = _overlaps ??= new();
+        var thinHits = _thinHits ??= new(8);
+        var overlaps = _overlaps ??= new(16);
         thinHits.Clear();
         var free = want;
         var travelled = 0f;

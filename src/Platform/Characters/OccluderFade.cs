@@ -21,11 +21,13 @@ public sealed class OccluderFade
     /// <summary>Height above the target's origin of the second line (the body, under the pivot).</summary>
     public const float BodyHeight = 0.45f;
 
-    private readonly Dictionary<MeshRenderer, float> _faded = new();
-    private readonly List<MeshRenderer> _scratch = new();
-    private readonly HashSet<MeshRenderer> _hit = new();
-    private readonly Dictionary<MeshRenderer, float> _apart = new();
-    private readonly List<MeshRenderer> _done = new();
+    // Sized for a busy street from the start: growing them while the camera moves allocates.
+    private const int Room = 64;
+    private readonly Dictionary<MeshRenderer, float> _faded = new(Room);
+    private readonly List<MeshRenderer> _scratch = new(Room);
+    private readonly HashSet<MeshRenderer> _hit = new(Room);
+    private readonly Dictionary<MeshRenderer, float> _apart = new(Room);
+    private readonly List<MeshRenderer> _done = new(Room);
 
     /// <summary>Renderers faded now (or coming back), with their opacity.</summary>
     public IReadOnlyDictionary<MeshRenderer, float> Faded => _faded;

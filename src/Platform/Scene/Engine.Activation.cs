@@ -15,16 +15,26 @@ public sealed partial class Engine
         var parentActive = parent is null || parent.ActiveInHierarchy;
         var scratchStart = _activationScratch.Count;
         Recompute(obj, parentActive);
-        // Snapshot first: hooks may activate, deactivate or destroy anything, including these objects.
-        var changed = _activationScratch.GetRange(scratchStart, _activationScratch.Count - scratchStart);
-        _activationScratch.RemoveRange(scratchStart, _activationScratch.Count - scratchStart);
-        foreach (var o in changed)
+        // The changed objects stay in the scratch list while their hooks run: hooks may activate,
+        // deactivate or destroy anything, and a nested refresh appends its own objects after ours
+        // and takes them off again before it returns, so ours keep their places (a copy of them
+        // would allocate on every SetActive).
+        var scratchEnd = _activationScratch.Count;
+        try
         {
-            if (o.Destroyed) continue;
-            if (!o.ActiveInHierarchy)
-                foreach (var c in o.Components) Routines.StopAll(c);
-            var comps = o.Components;
-            for (var i = 0; i < comps.Count; i++) SyncActivation(comps[i]);
+            for (var k = scratchStart; k < scratchEnd; k++)
+            {
+                var o = _activationScratch[k];
+                if (o.Destroyed) continue;
+                if (!o.ActiveInHierarchy)
+                    foreach (var c in o.Components) Routines.StopAll(c);
+                var comps = o.Components;
+                for (var i = 0; i < comps.Count; i++) SyncActivation(comps[i]);
+            }
+        }
+        finally
+        {
+            _activationScratch.RemoveRange(scratchStart, _activationScratch.Count - scratchStart);
         }
     }
 

@@ -32,11 +32,36 @@ public sealed class ServiceScheduler
     {
         if (seconds > 0 && !double.IsNaN(seconds)) Now += seconds;
         if (_entries.Count == 0) return;
-        var due = _entries.Where(e => e.Due <= Now + 1e-9).OrderBy(e => e.Due).ThenBy(e => e.Sequence).ToList();
-        if (due.Count == 0) return;
-        foreach (var e in due) _entries.Remove(e);
-        foreach (var e in due) e.Action();
+        // Called every frame while anything waits (an ad's countdown, a banner's refresh): the due
+        // callbacks are gathered into a kept list, so a frame with nothing due allocates nothing.
+        var limit = Now + 1e-9;
+        var any = false;
+        for (var i = 0; i < _entries.Count && !any; i++) any = _entries[i].Due <= limit;
+        if (!any) return;
+        // A callback that advances the clock again gets a list of its own.
+        var due = _due ?? new List<Entry>();
+        _due = null;
+        try
+        {
+            var kept = 0;
+            for (var i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Due <= limit) due.Add(e);
+                else _entries[kept++] = e;
+            }
+            _entries.RemoveRange(kept, _entries.Count - kept);
+            due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
+            foreach (var e in due) e.Action();
+        }
+        finally
+        {
+            due.Clear();
+            _due = due;
+        }
     }
+
+    private List<Entry>? _due = new();
 
     private sealed record Entry(double Due, long Sequence, Action Action);
 }

@@ -48,6 +48,7 @@ public sealed class ServicesOverlay
     {
         ArgumentNullException.ThrowIfNull(engine);
         _screen = screen;
+        for (var n = 0; n <= 30; n++) RewardIn(n);
         engine.GetOrAddSystem<UiSystem>(); // before any canvas, so no system is added mid-frame
         Root = engine.CreateObject(RootName);
         engine.Scenes.KeepAcrossScenes(Root);
@@ -151,7 +152,7 @@ public sealed class ServicesOverlay
             _adKind.text = video ? "Rewarded video" : "Interstitial";
             _adNetwork.text = ad.Network == "Primary" ? "Test Ad" : "Test Ad (fallback network)";
             _adUnit.text = ad.Unit;
-            _countdown.text = countdown is { } n ? $"Reward in {n}" : ad.Watched ? "Reward earned" : "";
+            _countdown.text = countdown is { } n ? RewardIn(n) : ad.Watched ? "Reward earned" : "";
             _close.SetActive(canClose);
             _skip.SetActive(_screen.CanSkip);
             _adCanvas.SetActive(true);
@@ -172,6 +173,13 @@ public sealed class ServicesOverlay
             _consentCanvas.SetActive(false);
         }
     }
+
+    // The countdown ticks once a second while a video plays: its texts are written once and kept.
+    private static readonly string?[] RewardTexts = new string?[121];
+
+    internal static string RewardIn(int seconds) => (uint)seconds < (uint)RewardTexts.Length
+        ? RewardTexts[seconds] ??= "Reward in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : "Reward in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void PressBanner(int index)
     {

@@ -24,6 +24,25 @@ public class ServiceSchedulerTests
     }
 
     [Fact]
+    public void WaitingCallbacksKeepTheirTurnWhenOthersRunAndACallbackMayAdvanceTheClock()
+    {
+        var s = new ServiceScheduler();
+        var order = new List<string>();
+        s.After(0.3, () => order.Add("late"));
+        s.After(0.1, () => { order.Add("early"); s.After(0.05, () => order.Add("inner")); s.Advance(0.1); });
+        s.After(0.3, () => order.Add("late, second"));
+        s.After(0.1, () => order.Add("early, second"));
+
+        s.Advance(0.1);
+        // The nested advance ran what it made due; the outer one still finished its own list.
+        Assert.Equal(["early", "inner", "early, second"], order);
+        Assert.Equal(2, s.PendingCount);
+        s.Advance(0.1);
+        Assert.Equal(["early", "inner", "early, second", "late", "late, second"], order);
+        Assert.Equal(0, s.PendingCount);
+    }
+
+    [Fact]
     public void TheServicesRunOnRealTimeWhileTheGameIsPaused()
     {
         var engine = new Engine();

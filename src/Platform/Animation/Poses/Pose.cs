@@ -6,12 +6,16 @@ namespace Houndabout.Platform.Animation.Poses;
 /// <summary>Pivot rotations (Euler degrees about the pivot's rest axes) of one moment of one state.</summary>
 public sealed class Pose
 {
-    private readonly Dictionary<string, Vector3> _angles = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector3> _offsets = new(StringComparer.Ordinal);
-    private readonly List<string> _keyScratch = new();
+    private readonly Dictionary<string, Vector3> _angles;
+    private readonly Dictionary<string, Vector3> _offsets;
+    private readonly List<string> _keyScratch;
 
-    public Pose()
+    /// <param name="pivots">Room for this many pivots from the start, so the first frames posed do not grow the tables.</param>
+    public Pose(int pivots = 0)
     {
+        _angles = new(pivots, StringComparer.Ordinal);
+        _offsets = new(pivots, StringComparer.Ordinal);
+        _keyScratch = new(pivots);
         Angles = new DictionaryView<string, Vector3>(_angles);
         Offsets = new DictionaryView<string, Vector3>(_offsets);
     }

@@ -48,8 +48,18 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         return _offsets!.TryGetValue(pivot, out offset);
     }
 
+    /// <summary>Pivots a rig has, with some to spare (a person has eleven).</summary>
+    private const int PivotRoom = 16;
+
     protected internal override void OnCreate()
     {
+        // Made with the object rather than on its first frame on screen: a person walking into
+        // view then costs the renderer nothing new.
+        _pose ??= new Pose(PivotRoom);
+        _scratch ??= new Pose(PivotRoom);
+        _blendFrom ??= new Pose(PivotRoom);
+        _rotations ??= new Dictionary<string, Quaternion>(PivotRoom, StringComparer.Ordinal);
+        _offsets ??= new Dictionary<string, Vector3>(PivotRoom, StringComparer.Ordinal);
         animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true) ?? GetComponentInParent<Animator>();
         if (animator is null) clips ??= GetComponent<ClipAnimation>() ?? GetComponentInParent<ClipAnimation>();
     }
