@@ -48,8 +48,10 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private readonly Dictionary<GroupKey, StaticGroup> _groups = new();
     private readonly List<StaticGroup> _groupOrder = new();
     private readonly List<StaticGroup> _building = new();
+    private readonly List<GroupKey> _dirtyKeys = new();
     private readonly Dictionary<MeshRenderer, GroupKey> _placed = new();
     private readonly List<MeshData> _spareData = new();
+    private static readonly MeshData EmptyMesh = new();
     private readonly Dictionary<MeshRenderer, (Vector3 Position, float Radius)> _staticShadows = new();
     private Matrix4x4[] _staticParts = new Matrix4x4[64];
     // Instances of the camera being drawn, in the order they were gathered, each with its bucket
@@ -388,7 +390,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         for (var i = 0; i < _staticBatches.Count; i++)
         {
             var batch = _staticBatches[i];
-            if (batch.Surface.Transparent || !camera.SeesLayer(batch.Layer)) continue;
+            if (batch.Surface.Transparent || batch.Mesh.IndexCount == 0 || !camera.SeesLayer(batch.Layer)) continue;
             if (!frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) { Stats.Culled++; continue; }
             _staticOrder[visible] = i;
             // By the centre: the big ground slabs under the roads and pavements then come after them.
@@ -415,7 +417,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         _lit.Use();
         foreach (var batch in _staticBatches)
         {
-            if (!batch.Surface.Transparent || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) continue;
+            if (!batch.Surface.Transparent || batch.Mesh.IndexCount == 0 || !camera.SeesLayer(batch.Layer) || !frustum.Intersects(batch.Bounds) || BeyondSight(batch.Bounds, camPos, sight)) continue;
             _lit.Set("uModel", Matrix4x4.Identity);
             _lit.Set("uColor", Vector4.One);
             DrawStatic(batch, camPos);
@@ -428,7 +430,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private void DrawStatic(StaticBatch batch, Vector3 eye)
     {
         var mesh = batch.Flat || !BeyondSight(batch.Bounds, eye, _preset.StaticFarDistance) ? batch.Mesh : batch.Far;
-        if (mesh is null) return;
+        if (mesh is null || mesh.IndexCount == 0) return;
         SetSurface(_lit, batch.Surface);
         DrawElements(mesh);
         Stats.StaticBatchesDrawn++;
@@ -866,14 +868,18 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         public List<MeshData> Pieces { get; } = new();
         // The coarse copy of each piece, one for one.
         public List<MeshData> FarPieces { get; } = new();
+        // The merge buffers it was last made in, emptied and kept for its next merge (a fade in
+        // it), which then fits them and allocates nothing.
+        public List<MeshData> Kept { get; } = new();
     }
 
     /// <summary>Whether a renderer is made only of shapes without a round cut (boxes, planes).</summary>
     private static bool OnlyFlatShapes(MeshRenderer r)
     {
         if (r.model is not { } model) return !PrimitiveMeshes.IsRound(r.mesh);
-        foreach (var part in model.Parts)
-            if (part.Shape != PrimitiveKind.None && PrimitiveMeshes.IsRound(part.Shape)) return false;
+        var parts = model.Parts;
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i].Shape != PrimitiveKind.None && PrimitiveMeshes.IsRound(parts[i].Shape)) return false;
         return true;
     }
 
@@ -893,8 +899,10 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         if (r.model is { } model)
         {
             bool plain = false, glow = false;
-            foreach (var part in model.Parts)
+            var parts = model.Parts;
+            for (var i = 0; i < parts.Count; i++)
             {
+                var part = parts[i];
                 if (part.Shape == PrimitiveKind.None) continue;
                 if (part.Glow) glow = true;
                 else plain = true;
@@ -915,8 +923,11 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     {
         var started = Stopwatch.GetTimestamp();
         _book.Sync(renderers);
-        foreach (var r in _book.Removed)
+        // Index loops: the book hands out read-only lists, whose enumerators would be boxed.
+        var removed = _book.Removed;
+        for (var i = 0; i < removed.Count; i++)
         {
+            var r = removed[i];
             _placed.Remove(r);
             _staticShadows.Remove(r);
         }
@@ -929,8 +940,10 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             _staticShadows.Clear();
         }
         var physics = world.Engine.TryGetSystem<PhysicsSystem>();
-        foreach (var r in _book.Added)
+        var added = _book.Added;
+        for (var i = 0; i < added.Count; i++)
         {
+            var r = added[i];
             if (r.castsBlobShadow && _placed.ContainsKey(r)) _staticShadows[r] = ShadowOf(r, physics);
             PrepareMeshes(r);
         }
@@ -948,7 +961,8 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private void MergeDirty(IReadOnlyList<MeshRenderer> renderers)
     {
         _building.Clear();
-        foreach (var key in _book.Dirty)
+        _book.CopyDirty(_dirtyKeys);
+        foreach (var key in _dirtyKeys)
         {
             if (!_groups.TryGetValue(key, out var group))
             {
@@ -987,7 +1001,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     {
         StaticGroup? smallest = null;
         foreach (var g in _groupOrder)
-            if (smallest is null || g.Batches[0].Mesh.VertexCount < smallest.Batches[0].Mesh.VertexCount) smallest = g;
+            if (g.Batches.Count > 0 && g.Batches[0].Mesh.VertexCount > 0 && (smallest is null || g.Batches[0].Mesh.VertexCount < smallest.Batches[0].Mesh.VertexCount)) smallest = g;
         if (smallest is null) return;
         var all = world.StaticRenderers;
         var without = new List<MeshRenderer>(all.Count);
@@ -1058,17 +1072,31 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         var pieces = group.Pieces;
         if (pieces.Count > 0 && pieces[^1].VertexCount + vertices <= GpuMesh.MaxVertices) return pieces[^1];
         // The far copy never has more vertices than its piece, so it starts a new one only with it.
-        var data = SpareData();
+        var data = SpareData(group);
         pieces.Add(data);
-        group.FarPieces.Add(SpareData());
+        group.FarPieces.Add(SpareData(group));
         return data;
     }
 
-    private MeshData SpareData()
+    private MeshData SpareData(StaticGroup group)
     {
-        if (_spareData.Count == 0) return new MeshData();
-        var data = _spareData[^1];
-        _spareData.RemoveAt(_spareData.Count - 1);
+        MeshData data;
+        if (group.Kept.Count > 0)
+        {
+            // In the order they were kept: a piece, its far copy, the next piece...
+            data = group.Kept[0];
+            group.Kept.RemoveAt(0);
+        }
+        else if (_spareData.Count > 0)
+        {
+            // The roomiest spare is last.
+            data = _spareData[^1];
+            _spareData.RemoveAt(_spareData.Count - 1);
+        }
+        else
+        {
+            data = new MeshData();
+        }
         return data;
     }
 
@@ -1085,38 +1113,31 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             {
                 var batch = batches[i];
                 batch.Mesh.Update(pieces[i]);
-                if (far.VertexCount == 0)
-                {
-                    batch.Far?.Dispose();
-                    batch.Far = null;
-                }
-                else if (batch.Far is { } mesh) mesh.Update(far);
-                else batch.Far = new GpuMesh(far);
+                if (batch.Far is { } mesh) mesh.Update(far);
+                else if (far.VertexCount > 0) batch.Far = new GpuMesh(far);
             }
             else
             {
                 batches.Add(new StaticBatch(new GpuMesh(pieces[i]), far.VertexCount == 0 ? null : new GpuMesh(far), group.Key.Surface, group.Key.Layer, group.Key.Wide));
             }
         }
-        for (var i = pieces.Count; i < batches.Count; i++) batches[i].Dispose();
-        if (batches.Count > pieces.Count) batches.RemoveRange(pieces.Count, batches.Count - pieces.Count);
-        foreach (var data in pieces)
+        // Batches (and groups) left empty keep their buffers for when their renderers come back
+        // (a faded post): they draw nothing meanwhile.
+        for (var i = pieces.Count; i < batches.Count; i++)
         {
-            data.Clear();
-            _spareData.Add(data);
+            batches[i].Mesh.Update(EmptyMesh);
+            batches[i].Far?.Update(EmptyMesh);
         }
-        foreach (var data in farPieces)
+        // Kept in the order they are asked for again: piece, its far copy, the next piece...
+        for (var i = 0; i < pieces.Count; i++)
         {
-            data.Clear();
-            _spareData.Add(data);
+            pieces[i].Clear();
+            farPieces[i].Clear();
+            group.Kept.Add(pieces[i]);
+            group.Kept.Add(farPieces[i]);
         }
         pieces.Clear();
         farPieces.Clear();
-        if (batches.Count == 0)
-        {
-            _groups.Remove(group.Key);
-            _groupOrder.Remove(group);
-        }
     }
 
     private static void RestoreState()

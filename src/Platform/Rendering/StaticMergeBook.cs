@@ -49,6 +49,13 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
 
     public bool IsDirty(TGroup group) => _dirty.Contains(group);
 
+    /// <summary>Puts the groups to merge again into <paramref name="into"/> (cleared first), without an allocation.</summary>
+    public void CopyDirty(List<TGroup> into)
+    {
+        into.Clear();
+        foreach (var g in _dirty) into.Add(g);
+    }
+
     /// <summary>Has a group merged again though nothing in it changed (the renderer runs the path once at load, so play never pays for its first time).</summary>
     public void Touch(TGroup group)
     {
