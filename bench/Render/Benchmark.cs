@@ -44,7 +44,11 @@ internal static unsafe class Benchmark
             RenderAssets.Register(staticEngine.Assets, null);
             BuildScene(staticEngine, count, isStatic: true);
             // The bare program draws the full cut of every shape: so does ours here, at every distance.
-            var sameMeshes = GraphicsPreset.High with { Detail = [RoundDetail.Full], DetailDistances = [] };
+            // One cut for everything, nothing left out or drawn from a far copy: the very meshes the bare program draws.
+            var sameMeshes = GraphicsPreset.High with
+            {
+                Detail = [RoundDetail.Full], DetailDistances = [], PartPixels = [], TinyPixels = 0f, SmallestPixels = 0f, StaticFarDistance = float.MaxValue,
+            };
             using var renderer = new SceneRenderer(log) { Preset = sameMeshes };
             using var staticRenderer = new SceneRenderer(log) { Preset = sameMeshes };
             using var bare = new BareProgram(objects, camera, engine.Assets.Get<GameMaterial>("materials/grass")!);

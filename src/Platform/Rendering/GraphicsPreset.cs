@@ -156,7 +156,7 @@ public sealed record GraphicsPreset
         }
         var level = 0;
         while (level < PartPixels.Count && pixels < PartPixels[level]) level++;
-        detail = Detail[Math.Max(level, modelLevel)];
+        detail = Detail[Math.Min(Detail.Count - 1, Math.Max(level, modelLevel))];
         return true;
     }
 

@@ -69,6 +69,15 @@ public class GraphicsPresetTests
     }
 
     [Fact]
+    public void APresetWithFewerCutsThanPartSizesGivesItsLastCut()
+    {
+        // The render benchmark draws everything at one cut; a small part must not index past it.
+        var one = GraphicsPreset.Low with { Detail = [RoundDetail.Full], DetailDistances = [] };
+        Assert.True(one.PartDetail(0, 10f, out var detail));
+        Assert.Equal(RoundDetail.Full, detail);
+    }
+
+    [Fact]
     public void EveryPresetHasOneDistancePerCoarserCutAndCoarsensWithDistance()
     {
         foreach (var p in new[] { GraphicsPreset.Low, GraphicsPreset.Medium, GraphicsPreset.High })
