@@ -13,7 +13,6 @@ public sealed class FrameTimes
     public const double SettleSeconds = 1.0;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private double[] _times = new double[4096];
     private double _lastStart = -1;
     private double _settledAt = SettleSeconds * 1000.0;
     private long _allocated;
@@ -49,13 +48,8 @@ public sealed class FrameTimes
             Smoothed = Smoothed <= 0 ? Last : Smoothed + (Last - Smoothed) * 0.1;
             if (_lastStart >= _settledAt)
             {
-                if (Count == _times.Length)
-                {
-                    Array.Resize(ref _times, _times.Length * 2);
-                    Array.Resize(ref _records, _times.Length);
-                }
-                _records[Count] = _pending with { Ms = Last, StartSeconds = _lastStartClock };
-                _times[Count++] = Last;
+                if (Count == _records.Length) Array.Resize(ref _records, _records.Length * 2);
+                _records[Count++] = _pending with { Ms = Last, StartSeconds = _lastStartClock };
             }
         }
         _lastStart = now;
@@ -86,7 +80,7 @@ public sealed class FrameTimes
         get
         {
             var w = 0.0;
-            for (var i = 0; i < Count; i++) w = Math.Max(w, _times[i]);
+            for (var i = 0; i < Count; i++) w = Math.Max(w, _records[i].Ms);
             return w;
         }
     }
@@ -99,7 +93,7 @@ public sealed class FrameTimes
             var limit = 2 * Median;
             var n = 0;
             for (var i = 0; i < Count; i++)
-                if (_times[i] > limit) n++;
+                if (_records[i].Ms > limit) n++;
             return n;
         }
     }
@@ -107,7 +101,8 @@ public sealed class FrameTimes
     public double Percentile(double p)
     {
         if (Count == 0) return 0;
-        var sorted = _times.AsSpan(0, Count).ToArray();
+        var sorted = new double[Count];
+        for (var i = 0; i < Count; i++) sorted[i] = _records[i].Ms;
         Array.Sort(sorted);
         var rank = Math.Clamp((int)Math.Ceiling(p * Count) - 1, 0, Count - 1);
         return sorted[rank];

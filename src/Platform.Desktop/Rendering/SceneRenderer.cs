@@ -23,7 +23,6 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 {
     private const float ShadowLift = 0.025f;
     private const float ShadowOpacity = 0.45f;
-    private const int SpareMerges = 8;
     // Flat textured pieces are merged in cells this many times wider (see GroupsOf).
     private const float WideCells = 6f;
     // A partial merge is a fraction of a millisecond; one slower than this is worth a line in the log.
@@ -50,7 +49,6 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
     private readonly List<StaticGroup> _building = new();
     private readonly List<GroupKey> _dirtyKeys = new();
     private readonly Dictionary<MeshRenderer, GroupKey> _placed = new();
-    private readonly List<MeshData> _spareData = new();
     private static readonly MeshData EmptyMesh = new();
     private readonly Dictionary<MeshRenderer, (Vector3 Position, float Radius)> _staticShadows = new();
     private Matrix4x4[] _staticParts = new Matrix4x4[64];
@@ -586,7 +584,7 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             if (!frustum.Intersects(bounds) || BeyondSight(bounds, eye, sight)) { Stats.Culled++; continue; }
             var size = bounds.Size;
             var distance = Vector3.Distance(eye, bounds.Center);
-            var level = _preset.DetailLevel(distance, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+            var level = _preset.DetailLevel(distance, Largest(size));
             // Each part is cut by how tall it is drawn: pixels per metre of part at this distance.
             var pixelsPerMetre = focal * LargestScale(toWorld) / MathF.Max(distance, 0.05f);
             var material = r.material;
@@ -891,9 +889,10 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         // Textured walls, roads and pavements are a few flat boxes each, one look per texture:
         // merged over wider cells they cost a few draws where each look in each cell was one.
         // (A software renderer pays for every draw; off-screen boxes in a batch cost next to nothing.)
-        var wide = SurfaceKey.Of(r.material).Texture is not null && OnlyFlatShapes(r);
+        var surface = SurfaceKey.Of(r.material, tilingBaked: true);
+        var wide = surface.Texture is not null && OnlyFlatShapes(r);
         var (x, z) = StaticCells.CellOf(bounds.Center, wide ? cellSize * WideCells : cellSize);
-        var key = new GroupKey(SurfaceKey.Of(r.material, tilingBaked: true), r.SceneObject.Layer, x, z, wide);
+        var key = new GroupKey(surface, r.SceneObject.Layer, x, z, wide);
         // Kept, so the renderer is merged into the groups it was entered in even if it changed since.
         _placed[r] = key;
         if (r.model is { } model)
@@ -982,12 +981,6 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
 
         _staticBatches.Clear();
         foreach (var g in _groupOrder) _staticBatches.AddRange(g.Batches);
-        // The roomiest few merge buffers are kept for the next fade; those of a whole level go.
-        if (_spareData.Count > SpareMerges)
-        {
-            _spareData.Sort(static (a, b) => a.Room.CompareTo(b.Room));
-            _spareData.RemoveRange(0, _spareData.Count - SpareMerges);
-        }
         Stats.StaticBatches = _staticBatches.Count;
         Stats.StaticRebuilds++;
     }
@@ -1078,25 +1071,12 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
         return data;
     }
 
-    private MeshData SpareData(StaticGroup group)
+    /// <summary>A merge buffer the group kept from its last merge (in the order kept: a piece, its far copy, the next piece...), else a new one.</summary>
+    private static MeshData SpareData(StaticGroup group)
     {
-        MeshData data;
-        if (group.Kept.Count > 0)
-        {
-            // In the order they were kept: a piece, its far copy, the next piece...
-            data = group.Kept[0];
-            group.Kept.RemoveAt(0);
-        }
-        else if (_spareData.Count > 0)
-        {
-            // The roomiest spare is last.
-            data = _spareData[^1];
-            _spareData.RemoveAt(_spareData.Count - 1);
-        }
-        else
-        {
-            data = new MeshData();
-        }
+        if (group.Kept.Count == 0) return new MeshData();
+        var data = group.Kept[0];
+        group.Kept.RemoveAt(0);
         return data;
     }
 
