@@ -2,6 +2,7 @@ using System.Numerics;
 using Houndabout.Game.Mission;
 using Houndabout.Platform.Characters;
 using Houndabout.Platform.Input;
+using Houndabout.Platform.Scene;
 
 namespace Houndabout.Game.Level;
 
@@ -40,6 +41,14 @@ public sealed class LevelGuidance : IGuidance
         var stick = new Vector2(Vector3.Dot(flat, right), Vector3.Dot(flat, forward));
         return stick.LengthSquared() < 1e-8f ? Vector2.Zero : Vector2.Normalize(stick);
     }
+
+    /// <summary>Both arrows' targets stay in sight: a marker or a person the player is sent to never fades.</summary>
+    public bool KeepsInSight(Transform t) =>
+        Under(t, Pointer.instance is { IsDestroyed: false } p ? p.LiveTarget : null) ||
+        Under(t, Arrow.instance is { IsDestroyed: false } a ? a.LiveTarget : null);
+
+    private static bool Under(Transform t, Transform? target) =>
+        target is not null && (ReferenceEquals(t, target) || t.IsChildOf(target));
 
     private static (Vector3 Forward, Vector3 Right) ViewAxes()
     {

@@ -12,14 +12,22 @@ namespace Houndabout.Platform.Characters;
 /// from <see cref="distance"/> behind, at <see cref="yaw"/> / <see cref="pitch"/> (degrees;
 /// positive pitch looks down). The player orbits it by dragging the pointer on open screen (not
 /// on UI), with the right stick or with Q / E, and zooms with the mouse wheel between
-/// <see cref="minZoom"/> and <see cref="maxZoom"/>. When the target moves and the player has left
-/// the camera alone for <see cref="recenterDelay"/> seconds, it eases back behind the target's
-/// heading. It starts (and restarts after a cut or a teleport) behind the target.
+/// <see cref="minZoom"/> and <see cref="maxZoom"/>.
+///
+/// It follows on a leash: the pivot trails the target (a little ahead of where it runs) while the
+/// heading stays where it is, so running across the screen or toward the camera never turns the
+/// view under the player's keys. Only when the target has run mostly away from the camera (within
+/// <see cref="recenterConeDegrees"/>) for <see cref="recenterAwaySeconds"/>, and the player has left
+/// the camera alone for <see cref="recenterDelay"/>, does it ease round behind it, at most
+/// <see cref="recenterMaxSpeed"/> degrees a second. It starts (and restarts after a cut or a
+/// teleport) behind the target.
 ///
 /// A sphere cast from the pivot pulls it in front of solid obstacles at once and it eases back
-/// out when the view clears; things narrower than <see cref="thinSize"/> (posts, trunks, people)
-/// do not pull it in unless it would sit inside one, and whatever stands between it and the
-/// target fades out instead (<see cref="OccluderFade"/>). Runs after every frame update, in scaled time.
+/// out when the view clears. Held in by something, it rises over it (and, left alone, swings
+/// round it) until the view is open again, then settles back. Things narrower than
+/// <see cref="thinSize"/> (posts, trunks, people) do not pull it in unless it would sit inside
+/// one, and whatever stands between it and the target fades out instead (<see cref="OccluderFade"/>),
+/// except what the game asks to keep in sight. Runs after every frame update, in scaled time.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -74,6 +82,24 @@ public sealed class FollowCamera : Behaviour
     /// <summary>How quickly it swings back (per second).</summary>
     public float recenterSharpness = 1.8f;
 
+    /// <summary>The target counts as running away while its motion is within this many degrees of the view's heading.</summary>
+    public float recenterConeDegrees = 50f;
+
+    /// <summary>Seconds of running away before the camera starts to swing behind.</summary>
+    public float recenterAwaySeconds = 0.8f;
+
+    /// <summary>The fastest it swings back by itself, in degrees per second.</summary>
+    public float recenterMaxSpeed = 70f;
+
+    /// <summary>Seconds of the target's travel the pivot leads by, so there is more room ahead than behind.</summary>
+    public float lookAheadSeconds = 0.25f;
+
+    /// <summary>The most the pivot leads the target by (m).</summary>
+    public float maxLookAhead = 1.2f;
+
+    /// <summary>Degrees the camera may rise above its pitch to see over what holds it in.</summary>
+    public float maxLift = 40f;
+
     /// <summary>Target speed (m/s, on the ground) from which it counts as moving.</summary>
     public float recenterMinSpeed = 0.5f;
 
@@ -116,6 +142,14 @@ public sealed class FollowCamera : Behaviour
     [Transient] private OccluderFade? _fade;
     [Transient] private List<(Collider Collider, float Distance)>? _thinHits;
     [Transient] private List<Collider>? _overlaps;
+    [Transient] private float _away;
+    [Transient] private float _motionYaw;
+    [Transient] private Vector3 _lead;
+    [Transient] private float _lift;
+    [Transient] private float _liftGoal;
+    [Transient] private float _swing;
+    [Transient] private float _heldIn;
+    [Transient] private float _search;
 
     /// <summary>Distance from the pivot right now (less than <see cref="distance"/> while pulled in).</summary>
     public float CurrentDistance => _current;
@@ -164,6 +198,10 @@ public sealed class FollowCamera : Behaviour
         _lastTarget = target.Position;
         _current = -1f;
         _idle = 0f;
+        _away = 0f;
+        _lead = Vector3.Zero;
+        _lift = _liftGoal = _swing = 0f;
+        _heldIn = 0f;
         _manualTurns++;
         _placed = true;
         Place(0f);
@@ -190,16 +228,58 @@ public sealed class FollowCamera : Behaviour
         moved.Y = 0f;
         _lastTarget = now;
         Orbit(dt);
-        if (recenter && dt > 0f && _idle >= recenterDelay && moved.Length() / dt >= recenterMinSpeed)
+        if (dt > 0f)
         {
-            var k = 1f - MathF.Exp(-MathF.Max(recenterSharpness, 0f) * dt);
-            yaw = Wrap(yaw + DeltaAngle(yaw, HeadingOf(target)) * k);
-            if (_hasRestPitch) pitch += (_restPitch - pitch) * k;
+            var velocity = moved / dt;
+            TrackAway(velocity, dt);
+            if (recenter && _idle >= recenterDelay && _away >= recenterAwaySeconds)
+                Recenter(dt);
+            if (_swing != 0f && _idle >= recenterDelay * 0.5f)
+            {
+                // Round an obstacle that holds the view in, no faster than a recentre.
+                var step = Math.Clamp(_swing, -recenterMaxSpeed * dt, recenterMaxSpeed * dt);
+                yaw = Wrap(yaw + step);
+                _swing -= step;
+            }
+            var lead = velocity * MathF.Max(lookAheadSeconds, 0f);
+            if (lead.Length() > maxLookAhead) lead = Vector3.Normalize(lead) * MathF.Max(maxLookAhead, 0f);
+            _lead += (lead - _lead) * (1f - MathF.Exp(-3f * dt));
         }
-        var wanted = now + new Vector3(0f, height, 0f);
+        var wanted = now + new Vector3(0f, height, 0f) + _lead;
         var f = followSharpness <= 0f ? 1f : 1f - MathF.Exp(-followSharpness * dt);
         _pivot = Vector3.Lerp(_pivot, wanted, f);
         Place(dt);
+    }
+
+    /// <summary>The view's heading on the ground (yaw 0 looks along +Z).</summary>
+    private Vector3 ViewForward => new(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
+
+    /// <summary>How long the target has been running mostly away from the camera; across, toward it or standing, the count runs down.</summary>
+    private void TrackAway(Vector3 velocity, float dt)
+    {
+        var speed = velocity.Length();
+        if (speed >= MathF.Max(recenterMinSpeed, 1e-3f))
+        {
+            var dir = velocity / speed;
+            _motionYaw = Wrap(MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg);
+            if (Vector3.Dot(dir, ViewForward) >= MathF.Cos(recenterConeDegrees * MathUtil.Deg2Rad))
+            {
+                _away += dt;
+                return;
+            }
+        }
+        _away = MathF.Max(0f, _away - 3f * dt);
+    }
+
+    /// <summary>Eases round behind where the target runs: slow at first, never faster than <see cref="recenterMaxSpeed"/>.</summary>
+    private void Recenter(float dt)
+    {
+        var ramp = Math.Clamp((_away - recenterAwaySeconds) / 1.5f, 0.2f, 1f);
+        var k = 1f - MathF.Exp(-MathF.Max(recenterSharpness, 0f) * ramp * dt);
+        var turn = DeltaAngle(yaw, _motionYaw) * k;
+        var cap = MathF.Max(recenterMaxSpeed, 0f) * dt;
+        yaw = Wrap(yaw + Math.Clamp(turn, -cap, cap));
+        if (_hasRestPitch) pitch += (_restPitch - pitch) * k;
     }
 
     private void Orbit(float dt)
@@ -245,6 +325,9 @@ public sealed class FollowCamera : Behaviour
         {
             yaw += turnYaw * scale;
             pitch += turnPitch * scale;
+            // The player's hands win: no swing of its own goes on under them.
+            _swing = 0f;
+            _away = 0f;
             _idle = 0f;
             _manualTurns++;
         }
@@ -254,15 +337,75 @@ public sealed class FollowCamera : Behaviour
 
     private void Place(float dt)
     {
-        var rotation = MathUtil.FromEulerDegrees(new Vector3(pitch, yaw, 0f));
+        var view = ViewPitch(_lift);
+        var rotation = MathUtil.FromEulerDegrees(new Vector3(view, yaw, 0f));
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var want = MathF.Max(distance, minDistance);
         var free = ClearDistance(_pivot, back, want);
+        if (dt > 0f) Unjam(free, want, dt);
         if (_current < 0f || free < _current || dt <= 0f) _current = free;
         else _current += (free - _current) * (1f - MathF.Exp(-returnSharpness * dt));
         Transform.SetPositionAndRotation(_pivot + back * _current, rotation);
         if (fadeAlpha < 1f) Fades.Update(Engine, this, target!, dt);
     }
+
+    private float ViewPitch(float lift) => MathF.Min(pitch + lift, MathF.Max(maxPitch, pitch));
+
+    /// <summary>How far back the camera could go at this yaw with <paramref name="lift"/> degrees more pitch.</summary>
+    private float FreeAt(float yawDegrees, float lift, float want)
+    {
+        var rotation = MathUtil.FromEulerDegrees(new Vector3(ViewPitch(lift), yawDegrees, 0f));
+        return ClearDistance(_pivot, -Vector3.Transform(Vector3.UnitZ, rotation), want);
+    }
+
+    /// <summary>
+    /// Never stays pressed against the target: held in by a wall, a kiosk or a fence it looks for
+    /// the least change of view that is open (rising first, then, if the player leaves the camera
+    /// alone, swinging round), and it comes back down as soon as the lower view is open again.
+    /// </summary>
+    private void Unjam(float free, float want, float dt)
+    {
+        const float Open = 0.9f;
+        var heldIn = free < want * 0.7f;
+        _heldIn = heldIn ? _heldIn + dt : 0f;
+        _search -= dt;
+        if (heldIn && _heldIn > 0.15f && _search <= 0f && maxLift > 0f)
+        {
+            // A few probes, a few times a second, only while held in.
+            _search = 0.2f;
+            var found = false;
+            for (var lift = MathF.Max(_liftGoal, 0f) + 10f; lift <= maxLift + 0.01f; lift += 10f)
+            {
+                if (FreeAt(yaw, lift, want) < want * Open) continue;
+                _liftGoal = lift;
+                found = true;
+                break;
+            }
+            if (!found && _swing == 0f)
+            {
+                foreach (var turn in SwingTries)
+                {
+                    if (FreeAt(yaw + turn, 10f, want) < want * Open) continue;
+                    _swing = turn;
+                    _liftGoal = MathF.Max(_liftGoal, 10f);
+                    found = true;
+                    break;
+                }
+            }
+            if (!found) _liftGoal = maxLift;
+        }
+        else if (!heldIn && _liftGoal > 0f && _search <= 0f)
+        {
+            _search = 0.2f;
+            var lower = MathF.Max(0f, _liftGoal - 10f);
+            if (FreeAt(yaw, lower, want) >= want * Open) _liftGoal = lower;
+        }
+        var rate = _liftGoal > _lift ? 5f : 1.5f;
+        _lift += (_liftGoal - _lift) * (1f - MathF.Exp(-rate * dt));
+        if (_liftGoal == 0f && _lift < 0.05f) _lift = 0f;
+    }
+
+    private static readonly float[] SwingTries = [30f, -30f, 60f, -60f, 90f, -90f];
 
     /// <summary>How far back from <paramref name="from"/> the camera's sphere can go, up to <paramref name="want"/>.</summary>
     private float ClearDistance(Vector3 from, Vector3 back, float want)

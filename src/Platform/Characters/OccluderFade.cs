@@ -8,7 +8,8 @@ namespace Houndabout.Platform.Characters;
 /// The renderers a follow camera fades because they stand between it and its target: each frame,
 /// every renderer no wider than the camera's <see cref="FollowCamera.fadeMaxSize"/> whose bounds
 /// cross a line from the camera to the target's body or to the pivot fades toward
-/// <see cref="FollowCamera.fadeAlpha"/>, and comes back once clear. The target's own renderers never fade.
+/// <see cref="FollowCamera.fadeAlpha"/>, and comes back once clear. The target's own renderers never
+/// fade, nor what is marked <see cref="KeepInSight"/> or what the game's guidance points at.
 /// </summary>
 public sealed class OccluderFade
 {
@@ -28,6 +29,7 @@ public sealed class OccluderFade
     private readonly HashSet<MeshRenderer> _hit = new(Room);
     private readonly Dictionary<MeshRenderer, float> _apart = new(Room);
     private readonly List<MeshRenderer> _done = new(Room);
+    private Engine? _engine;
 
     /// <summary>Renderers faded now (or coming back), with their opacity.</summary>
     public IReadOnlyDictionary<MeshRenderer, float> Faded => _faded;
@@ -36,6 +38,7 @@ public sealed class OccluderFade
     {
         var world = engine.TryGetSystem<RenderWorld>();
         if (world is null) return;
+        _engine = engine;
         var eye = cam.Transform.Position;
         var body = target.Position + new Vector3(0f, BodyHeight, 0f);
         var pivot = cam.Pivot;
@@ -118,6 +121,7 @@ public sealed class OccluderFade
             if (MathF.Max(size.X, size.Z) > maxSize) continue;
             if (!Crosses(b, eye, body) && !Crosses(b, eye, pivot)) continue;
             if (r.Transform.IsChildOf(target) || ReferenceEquals(r.Transform, target)) continue;
+            if (KeepInSightRegistry.Keeps(_engine!, r.Transform)) continue;
             _hit.Add(r);
         }
     }

@@ -10,8 +10,9 @@ namespace Houndabout.Platform.Characters;
 
 /// <summary>
 /// Walks a character by its <see cref="JoystickInput"/>, relative to the camera: up the stick
-/// is away from the camera. It walks, or runs with the stick pushed past
-/// <see cref="runThreshold"/> or with Shift / the right bumper held; turns smoothly toward where
+/// is away from the camera, down toward it, left and right across the screen. It runs with the
+/// stick pushed past <see cref="runThreshold"/> (the keys push it all the way) and walks below
+/// that or while Shift / the left bumper is held, for lining up with something narrow; turns smoothly toward where
 /// it goes; jumps on Space / gamepad A unless a UI panel is open (the panel takes A then); and
 /// sets the animator float "Speed" to its ground speed over <see cref="runSpeed"/> (0 idle, 1
 /// full run). Everything runs in scaled time, so it stands frozen at time scale 0.
@@ -27,6 +28,9 @@ public sealed class ThirdPersonController : Behaviour
 
     /// <summary>How fast the ground speed follows the stick, in units per second squared.</summary>
     public float acceleration = 20f;
+
+    /// <summary>How fast it slows down when the stick is let go or eased off: quicker than it speeds up, so it stops where the player stops.</summary>
+    public float deceleration = 36f;
 
     /// <summary>Time to turn most of the way toward a new heading, in seconds.</summary>
     public float turnSmoothTime = 0.1f;
@@ -168,10 +172,11 @@ public sealed class ThirdPersonController : Behaviour
         var state = Engine.TryGetSystem<InputSystem>()?.State;
         var panelOpen = Engine.TryGetSystem<UiSystem>()?.TopPanel is not null;
         var enabled = joystick?.InputEnabled ?? true;
-        var runHeld = enabled && state is not null && (state.IsDown(Key.Shift) || state.IsDown(GamepadButton.RightBumper));
-        var running = push >= runThreshold || (runHeld && push > 0f);
+        var walkHeld = enabled && state is not null && (state.IsDown(Key.Shift) || state.IsDown(GamepadButton.LeftBumper));
+        var running = push >= runThreshold && !walkHeld;
         var target = push * (running ? runSpeed : walkSpeed);
-        _speed = MathUtil.MoveTowards(_speed, target, MathF.Max(acceleration, 0f) * dt);
+        var rate = target < _speed ? MathF.Max(deceleration, acceleration) : acceleration;
+        _speed = MathUtil.MoveTowards(_speed, target, MathF.Max(rate, 0f) * dt);
 
         if (push > 0f)
         {

@@ -22,4 +22,7 @@ public interface IGuidance
 
     /// <summary>The joystick vector (-1..1) that moves the player along <paramref name="worldDirection"/> (camera-relative controls).</summary>
     Vector2 JoystickFor(Vector3 worldDirection);
+
+    /// <summary>Whether <paramref name="t"/> is part of what the player is being sent to, which the camera must never fade.</summary>
+    bool KeepsInSight(Scene.Transform t) => false;
 }

@@ -102,7 +102,9 @@ public class FollowCameraTests
         camera.yaw = yaw;
         r.World.Run(2f);
         Assert.False(r.World.Physics.CheckSphere(camera.Transform.Position, camera.collisionRadius * 0.9f), $"{name}: inside at {camera.Transform.Position}");
-        Assert.True(camera.CurrentDistance <= atMost + 0.05f, $"{name}: at {camera.CurrentDistance}");
+        // Either pulled in before the obstacle, or risen over it with the line to the pivot clear.
+        var clear = !r.World.Physics.SphereCast(camera.Pivot, camera.collisionRadius * 0.9f, Vector3.Normalize(camera.Transform.Position - camera.Pivot), out _, camera.CurrentDistance);
+        Assert.True(camera.CurrentDistance <= atMost + 0.05f || clear, $"{name}: at {camera.CurrentDistance}, blocked");
         Assert.True(camera.CurrentDistance >= 1f, $"{name}: pulled right in, to {camera.CurrentDistance}");
     }
 
@@ -141,7 +143,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void ItSwingsBackBehindAMovingDogOnlyAfterThePlayerLeavesItAlone()
+    public void ItSwingsBehindOnlyARunAwayFromItAfterThePlayerLeavesItAlone()
     {
         var r = Build();
         r.World.Run(0.1f);
@@ -159,18 +161,56 @@ public class FollowCameraTests
         r.World.Run(3f);
         Assert.Equal(turned, r.Camera.yaw, 1);
 
-        // The dog runs off along +X (heading 90): nothing for the delay, then the camera swings behind it.
-        Face(r.Dog, 90f);
-        void Run() => r.Dog.Transform.Position += new Vector3(3f * PhysicsWorld.Frame, 0f, 0f);
+        // Across the view (the camera looks along about -55 degrees, the dog runs along +X... and back toward it): it holds.
+        void Along(Vector3 d) => r.Dog.Transform.Position += d * (3f * PhysicsWorld.Frame);
+        var view = new Vector3(MathF.Sin(turned * MathF.PI / 180f), 0f, MathF.Cos(turned * MathF.PI / 180f));
+        var across = Vector3.Normalize(Vector3.Cross(view, Vector3.UnitY));
+        r.World.Run(4f, () => Along(across));
+        Assert.Equal(turned, r.Camera.yaw, 1);
+        r.World.Run(4f, () => Along(-view));
+        Assert.Equal(turned, r.Camera.yaw, 1);
+
+        // Mostly away (40 degrees off the view): it waits, then eases round behind the run.
+        var off = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 40f * MathF.PI / 180f);
+        var away = Vector3.Transform(view, off);
+        var heading = FollowCamera.HeadingOf(r.Dog.Transform) * 0f + MathF.Atan2(away.X, away.Z) * 180f / MathF.PI;
+        r.World.Run(r.Camera.recenterAwaySeconds - 0.1f, () => Along(away));
+        Assert.Equal(turned, r.Camera.yaw, 1);
+        var yaws = new List<float>();
+        r.World.Run(4f, () => { Along(away); yaws.Add(r.Camera.yaw); });
+        Assert.InRange(FollowCamera.DeltaAngle(r.Camera.yaw, heading), -5f, 5f);
+        // Never faster than its cap in any frame.
+        for (var i = 1; i < yaws.Count; i++)
+            Assert.True(MathF.Abs(FollowCamera.DeltaAngle(yaws[i - 1], yaws[i])) <= r.Camera.recenterMaxSpeed * PhysicsWorld.Frame + 0.01f);
+
+        // A touch of the camera stops a swing at once.
+        r.World.Run(0.5f, () => Along(view));
         r.Devices.Keys.Add(Key.Q);
-        r.World.Run(0.1f, Run);
+        r.World.Run(PhysicsWorld.Frame * 2, () => Along(view));
         r.Devices.Keys.Clear();
-        var afterTurn = r.Camera.yaw;
-        r.World.Run(r.Camera.recenterDelay - 0.2f, Run);
-        Assert.Equal(afterTurn, r.Camera.yaw, 1);
-        r.World.Run(3f, Run);
-        Assert.InRange(FollowCamera.DeltaAngle(r.Camera.yaw, 90f), -5f, 5f);
-        Assert.True(r.Camera.IdleSeconds > 3f);
+        var touched = r.Camera.yaw;
+        r.World.Run(r.Camera.recenterDelay - 0.1f, () => Along(view));
+        Assert.Equal(touched, r.Camera.yaw, 1);
+    }
+
+    [Fact]
+    public void HeldInByAWallItRisesOverItAndSettlesBackWhenTheWayIsClear()
+    {
+        var r = Build();
+        r.Camera.pitch = 15f;
+        r.World.Run(0.2f);
+        // A fence 2.2 m high, 2 m behind the dog: the camera may not stay pressed against the dog.
+        var wall = r.World.Box("Fence", new Vector3(0f, 1.1f, -2.2f), new Vector3(12f, 2.2f, 0.3f));
+        r.World.Run(2f);
+        Assert.True(r.Camera.CurrentDistance > 4f, $"still pulled in to {r.Camera.CurrentDistance}");
+        Assert.True(r.Camera.Transform.Position.Y > 2.2f, $"not over the fence: {r.Camera.Transform.Position}");
+        Assert.False(r.World.Physics.CheckSphere(r.Camera.Transform.Position, r.Camera.collisionRadius * 0.9f));
+
+        wall.Enabled = false;
+        r.World.Run(4f);
+        var pitch = MathF.Asin(-r.Camera.Transform.Forward.Y) * 180f / MathF.PI;
+        Assert.Equal(15f, pitch, 0);
+        Assert.Equal(5f, r.Camera.CurrentDistance, 1);
     }
 
     [Fact]

@@ -169,34 +169,105 @@ public class ThirdPersonControllerTests
         Assert.True(p.X > 1f && MathF.Abs(p.Z) < 0.1f, $"up the stick went to {p}");
     }
 
-    [Fact]
-    public void HoldingTheStickKeepsItsHeadingWhileTheCameraSwingsBehindByItselfButFollowsAPlayerTurn()
+    public static TheoryData<float, Key[], float, string> Steering => new()
+    {
+        // camera yaw, keys held, seconds, what the player sees
+        { 0f, [Key.A], 2f, "left" },
+        { 90f, [Key.A], 2f, "left" },
+        { 225f, [Key.D], 2f, "right" },
+        { 0f, [Key.S], 2f, "toward" },
+        { 140f, [Key.S], 2f, "toward" },
+        { 90f, [Key.W], 3f, "away" },
+        { 300f, [Key.W, Key.D], 5f, "behind" },
+        { 30f, [Key.W, Key.A], 5f, "behind" },
+    };
+
+    /// <summary>
+    /// The keys move the dog the way the screen shows, and holding one never turns the view under it:
+    /// across or toward the camera the heading holds; only a run mostly away lets it swing in behind.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Steering))]
+    public void TheKeysMoveTheDogAsTheScreenShowsAndTheViewHoldsStill(float cameraYaw, Key[] keys, float seconds, string expect)
     {
         var r = Build();
         var rig = r.Camera.SceneObject.GetComponent<FollowCamera>()!;
+        r.World.Box("Field", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
         rig.recenter = true;
-        rig.recenterDelay = 0.2f;
+        rig.yaw = cameraYaw;
+        // The dog faces somewhere else than the camera, as after any earlier run.
+        r.Dog.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (cameraYaw + 120f) * MathF.PI / 180f);
         r.World.Run(0.3f);
-        // Down the stick runs toward the camera (-X); the camera swings round behind, the dog runs on straight.
-        r.Devices.LeftStick = new Vector2(0f, -0.6f);
-        r.World.Run(3f);
-        Assert.InRange(FollowCamera.DeltaAngle(rig.yaw, 270f), -20f, 20f);
-        var before = r.Dog.Transform.Position;
-        r.World.Run(0.5f);
-        var moved = Vector3.Normalize(r.Dog.Transform.Position - before);
-        Assert.True(moved.X < -0.99f, $"ran {moved}");
+        var forward = Vector3.Normalize(r.Camera.Forward with { Y = 0f });
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var start = r.Dog.Transform.Position;
+        var onScreen = true;
+        foreach (var k in keys) r.Devices.Keys.Add(k);
+        var worst = 0f;
+        r.World.Run(seconds, () =>
+        {
+            // In the picture: in front, and inside a 16:9 frame of 60 degrees high, with a margin.
+            var toDog = r.Dog.Transform.Position + new Vector3(0f, 0.6f, 0f) - r.Camera.Position;
+            var z = Vector3.Dot(toDog, r.Camera.Forward);
+            var camRight = Vector3.Normalize(Vector3.Cross(r.Camera.Forward, Vector3.UnitY));
+            var camUp = Vector3.Cross(camRight, r.Camera.Forward);
+            var half = MathF.Tan(30f * MathF.PI / 180f) * 0.8f;
+            var x = MathF.Abs(Vector3.Dot(toDog, camRight)) / (half * 16f / 9f);
+            var y = MathF.Abs(Vector3.Dot(toDog, camUp)) / half;
+            worst = MathF.Max(worst, z <= 0f ? float.PositiveInfinity : MathF.Max(x, y) / z);
+            if (z <= 0f || MathF.Max(x, y) > z) onScreen = false;
+        });
+        var moved = r.Dog.Transform.Position - start;
+        moved.Y = 0f;
+        var dir = Vector3.Normalize(moved);
+        var turned = MathF.Abs(FollowCamera.DeltaAngle(cameraYaw, rig.yaw));
+        Assert.True(onScreen, $"the dog left the view ({expect}, {worst} of the frame)");
+        Assert.True(moved.Length() > seconds * 2f, $"hardly moved: {moved}");
+        switch (expect)
+        {
+            case "left":
+            case "right":
+                var across = Vector3.Dot(dir, right) * (expect == "right" ? 1f : -1f);
+                Assert.True(across > 0.97f, $"{expect}: ran {dir}, the screen's right is {right}");
+                Assert.True(turned < 10f, $"{expect}: the view turned {turned} degrees");
+                break;
+            case "toward":
+                Assert.True(Vector3.Dot(dir, forward) < -0.97f, $"toward: ran {dir}, the view looks {forward}");
+                Assert.True(turned < 10f, $"toward: the view turned {turned} degrees");
+                break;
+            case "away":
+                Assert.True(Vector3.Dot(dir, forward) > 0.97f, $"away: ran {dir}, the view looks {forward}");
+                Assert.True(turned < 5f, $"away: the view turned {turned} degrees");
+                break;
+            default:
+                // A diagonal run away: the camera has come round behind the dog, easing, not spinning.
+                var behind = MathF.Abs(FollowCamera.DeltaAngle(rig.yaw, FollowCamera.HeadingOf(r.Dog.Transform)));
+                Assert.True(behind < 12f, $"behind: the camera is {behind} degrees off the dog's heading");
+                break;
+        }
+    }
 
-        // Let go and push up again: up is now where the camera looks (still -X).
-        r.Devices.LeftStick = Vector2.Zero;
-        r.World.Run(0.2f);
-        r.Devices.LeftStick = new Vector2(0f, 0.6f);
-        before = r.Dog.Transform.Position;
-        r.World.Run(0.5f);
-        moved = Vector3.Normalize(r.Dog.Transform.Position - before);
-        Assert.True(moved.X < -0.95f, $"ran {moved}");
+    [Fact]
+    public void HoldingAKeyKeepsItsHeadingWhileTheCameraSwingsBehindButFollowsAPlayerTurn()
+    {
+        var r = Build();
+        var rig = r.Camera.SceneObject.GetComponent<FollowCamera>()!;
+        r.World.Box("Field", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
+        rig.recenter = true;
+        r.World.Run(0.3f);
+        // Up and right on the stick: the camera swings in behind the run, the dog runs on straight.
+        r.Devices.LeftStick = new Vector2(0.7f, 0.7f);
+        r.World.Run(1f);
+        var before = r.Dog.Transform.Position;
+        r.World.Run(3f);
+        var moved = Vector3.Normalize(r.Dog.Transform.Position - before);
+        var first = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        Assert.True(Vector3.Dot(moved, first) > 0.99f, $"ran {moved}");
+        Assert.True(MathF.Abs(FollowCamera.DeltaAngle(rig.yaw, 45f)) < 15f, $"camera yaw {rig.yaw}");
 
         // The player turning the camera (Q) turns the walk with it.
         rig.recenter = false;
+        r.Devices.LeftStick = new Vector2(0f, 1f);
         r.Devices.Keys.Add(Key.Q);
         r.World.Run(90f / rig.keyOrbitSpeed);
         r.Devices.Keys.Remove(Key.Q);
@@ -206,5 +277,24 @@ public class ThirdPersonControllerTests
         moved = Vector3.Normalize(r.Dog.Transform.Position - before);
         var look = Vector3.Normalize(r.Camera.Forward with { Y = 0f });
         Assert.True(Vector3.Dot(moved, look) > 0.97f, $"ran {moved}, camera looks {look}");
+    }
+
+    [Fact]
+    public void ShiftWalksForLiningUpAndLettingGoStopsShort()
+    {
+        var r = Build();
+        r.World.Run(0.2f);
+        r.Devices.Keys.Add(Key.W);
+        r.Devices.Keys.Add(Key.Shift);
+        r.World.Run(1f);
+        Assert.Equal(r.Dog.walkSpeed, r.Dog.GroundSpeed, 2);
+        r.Devices.Keys.Remove(Key.Shift);
+        r.World.Run(1f);
+        Assert.Equal(r.Dog.runSpeed, r.Dog.GroundSpeed, 2);
+        r.Devices.Keys.Clear();
+        var let = r.Dog.Transform.Position;
+        r.World.Run(1f);
+        // From a full run the dog stops within about half a metre of where the key was let go.
+        Assert.InRange(Vector3.Distance(let, r.Dog.Transform.Position), 0f, 0.7f);
     }
 }
