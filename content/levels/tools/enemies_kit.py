@@ -38,7 +38,8 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
     """An armed man (EnemyAi) at (x, z) patrolling `route` (points (x, z)), going for `target`; returns him and his route (place both in one step)."""
     e = Obj(name, pos=[x, 0.0, z], rot=[0, yaw, 0] if yaw else None)
     e.comp('NavigationAgent', speed=speed, acceleration=10.0, angularSpeed=360.0, radius=0.4, stoppingDistance=0.3)
-    e.comp('AudioSource', playOnAwake=False)
+    # Shots carry: heard across a square, but a far gunman is quieter than a near one.
+    e.comp('AudioSource', playOnAwake=False, spatial=True, minDistance=6.0, maxDistance=120.0)
     e.comp('EnemyAi', player=ref(target), whatIsPlayer=targets, health=health,
            wayPoints=[ref(f'../{name}Route/Point{i + 1}') for i in range(len(route))],
            timeBetweenAttacks=delay, bullet=ref('./Bullet'), bulletPoint=ref('./Muzzle'), bulletFlash=ref('./Flash'),
@@ -108,7 +109,7 @@ def getaway_car(name, x, z, yaw, route, speed=2.0, paint='car_black', bar='../Ca
     # Moved by code, so a kinematic body makes it meet the roadblock's volume and the dog's shots.
     c.comp('Rigidbody', isKinematic=True, useGravity=False)
     c.comp('BoxCollider', size=[1.9, 1.5, 4.2], center=[0, 0.75, 0])
-    c.comp('AudioSource', playOnAwake=False)
+    c.comp('AudioSource', playOnAwake=False, spatial=True, minDistance=6.0, maxDistance=120.0)
     extra = {'healthBar': ref(bar)} if destroyable else {}
     c.comp('MoveObjects', type='Vehicle', speed=speed, IsDestroyable=destroyable,
            wayPoints=[ref(f'../{name}Route/P{i + 1}') for i in range(len(route))],

@@ -286,6 +286,13 @@ def loop_path(points, start=0):
     pts = [list(p) for p in points[start:] + points[:start]]
     return pts + [pts[0]]
 
+def engine_hum(o, volume=0.4):
+    """A running engine heard from where the car is: loud going by, gone a street away."""
+    hum = o.child('Engine', pos=[0, 0.6, 0.8])
+    hum.comp('AudioSource', clip=asset('sounds/engine'), loop=True, volume=volume, spatial=True,
+             minDistance=3.0, maxDistance=45.0, rolloff=1.5)
+    return hum
+
 def traffic(name, points, speed=7.0, start=0, paint=None):
     """A car driving round a closed route for ever; points are (x, y, z)."""
     pts = loop_path(points, start)
@@ -293,6 +300,7 @@ def traffic(name, points, speed=7.0, start=0, paint=None):
     model_name = paint or ['car', 'car_blue', 'car_taxi', 'car_black'][sum(map(ord, name)) % 4]
     o.comp('MeshRenderer', model=asset('models/' + model_name), castsBlobShadow=True)
     o.comp('PathTween', waypoints=pts[1:], useSpeed=True, speed=speed, loopMode='Restart', lookAlongPath=True)
+    engine_hum(o)
     return o
 
 def walker(name, points, speed=1.3, kind='person'):

@@ -128,10 +128,12 @@ def camera():
     # Zoom and orbit speeds are the rig's defaults; the settings panel scales the orbit.
     c.comp('FollowCamera', distance=4.8, minZoom=2.5, maxZoom=9, height=0.8, pitch=17, collisionRadius=0.25)
     c.comp('AudioSource', playOnAwake=False)
+    # The world's sounds are heard at the dog (the scene points ears at /Player), left and right as the view sees them.
+    c.comp('AudioListener')
     c.comp('RotateAroundObject', axis=[0, 1, 0], angle=0, Enabled=False)
     return c, ('The follow camera behind the dog. It carries the interface sounds (its AudioSource) and the\n'
                'success orbit (RotateAroundObject, off until the level turns it on). The scene that places it\n'
-               'points FollowCamera.target and RotateAroundObject.player at /Player.')
+               'points FollowCamera.target, AudioListener.ears and RotateAroundObject.player at /Player.')
 
 def build(folder):
     for f in (player, camera):

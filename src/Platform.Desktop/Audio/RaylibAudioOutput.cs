@@ -122,6 +122,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    // raylib's pan runs from 1 (all left) to 0 (all right), 0.5 the centre.
+    private static float RaylibPan(float pan) => Math.Clamp(0.5f - 0.5f * pan, 0f, 1f);
+
+    public void SetPan(int voice, float pan)
+    {
+        if (_oneShots.TryGetValue(voice, out var s)) Raylib.SetSoundPan(s.Alias, RaylibPan(pan));
+        else if (_loops.TryGetValue(voice, out var l)) Raylib.SetAudioStreamPan(l.Stream, RaylibPan(pan));
+    }
+
     public void SetPitch(int voice, float pitch)
     {
         if (_oneShots.TryGetValue(voice, out var s)) Raylib.SetSoundPitch(s.Alias, pitch);

@@ -119,6 +119,12 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
         if (_voices.TryGetValue(voice, out var v)) v.Pitch = pitch;
     }
 
+    /// <summary>The file is mono, so a voice's place between the speakers goes on the cue sheet only.</summary>
+    public void SetPan(int voice, float pan)
+    {
+        if (_voices.TryGetValue(voice, out var v) && v.Stopping < 0) Cue("pan", voice, v.Clip, pan);
+    }
+
     public void Stop(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Stopping >= 0) return;

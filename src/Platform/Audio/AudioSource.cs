@@ -6,7 +6,9 @@ namespace Houndabout.Platform.Audio;
 /// <summary>
 /// Plays its <see cref="clip"/> (looping or not) and fires one-shots. A source that is disabled,
 /// deactivated or destroyed (a scene change does that) falls silent, one-shots included.
-/// Sound runs in unscaled time: a paused game does not stop it.
+/// Sound runs in unscaled time: a paused game does not stop it. A <see cref="spatial"/> source is
+/// a sound of the world: it falls off with distance from the <see cref="AudioListener"/> and is
+/// panned to its side; interface sounds and music stay flat.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -22,6 +24,18 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake = true;
 
     public bool mute;
+
+    /// <summary>Heard from where it is: quieter far away, to the left or right of the view.</summary>
+    public bool spatial;
+
+    /// <summary>Within this distance (m) a spatial source sounds at its full volume.</summary>
+    public float minDistance = 4f;
+
+    /// <summary>Beyond this distance (m) it is not heard; it fades out over the last fifth.</summary>
+    public float maxDistance = 90f;
+
+    /// <summary>How steeply it falls off past <see cref="minDistance"/>: 1 halves it at twice the distance, 2 at one and a half times.</summary>
+    public float rolloff = 1f;
 
     [Transient] private AudioVoice? _main;
 

@@ -17,6 +17,7 @@ public sealed class AudioSystem : EngineSystem
     // used again once they end: a running dog starts a step every few frames.
     private readonly Stack<AudioVoice> _spareOneShots = new();
     private int _nextId = 1;
+    private readonly List<AudioListener> _listeners = new();
 
     public IAudioOutput? Output { get; set; }
 
@@ -34,6 +35,56 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>Scales everything else: effects, steps, barks, and the ambience and hums of a place, which a player turning the music down still wants to hear.</summary>
     public float SoundVolume { get; set; } = 1f;
+
+    /// <summary>The listener spatial sources are heard by: the newest active one, or none (then they sound flat).</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
+
+    internal void AddListener(AudioListener l)
+    {
+        _listeners.Remove(l);
+        _listeners.Add(l);
+    }
+
+    internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
+
+    /// <summary>
+    /// How loud a spatial source is at <paramref name="distance"/>: full within its near distance,
+    /// then falling as near / (near + rolloff x (distance - near)), faded to nothing over the last
+    /// fifth of its far distance.
+    /// </summary>
+    public static float DistanceGain(AudioSource s, float distance)
+    {
+        var near = MathF.Max(s.minDistance, 0.01f);
+        var far = MathF.Max(s.maxDistance, near);
+        if (distance <= near) return 1f;
+        if (distance >= far) return 0f;
+        var gain = near / (near + MathF.Max(s.rolloff, 0f) * (distance - near));
+        var edge = far * 0.8f;
+        if (distance > edge) gain *= (far - distance) / (far - edge);
+        return gain;
+    }
+
+    /// <summary>Gain and pan (-1 left .. 1 right) of a voice from its source's place; flat for what is not spatial.</summary>
+    private (float Gain, float Pan) Place(AudioSource? s)
+    {
+        if (s is null || !s.spatial || s.IsDestroyed) return (1f, 0f);
+        var listener = Listener;
+        if (listener is null || listener.IsDestroyed) return (1f, 0f);
+        var at = s.Transform.Position;
+        var ears = listener.ears is { } e && !e.SceneObject.IsDestroyed ? e.Position : listener.Transform.Position;
+        var gain = DistanceGain(s, System.Numerics.Vector3.Distance(at, ears));
+        var to = at - listener.Transform.Position;
+        to.Y = 0f;
+        var length = to.Length();
+        if (length < 1e-3f) return (gain, 0f);
+        var right = listener.Transform.Right;
+        right.Y = 0f;
+        if (right.LengthSquared() < 1e-6f) return (gain, 0f);
+        // Never wholly in one ear, and centred as it comes close.
+        var pan = System.Numerics.Vector3.Dot(to / length, System.Numerics.Vector3.Normalize(right)) * 0.8f;
+        pan *= Math.Clamp(length / MathF.Max(s.minDistance, 0.01f), 0f, 1f);
+        return (gain, pan);
+    }
 
     /// <summary>The voices sounding now.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
@@ -81,12 +132,12 @@ public sealed class AudioSystem : EngineSystem
         return Engine.Time.UnscaledTime - v.StartedAt >= v.Clip.Length / pitch;
     }
 
-    private float EffectiveVolume(AudioVoice v)
+    private float EffectiveVolume(AudioVoice v, float gain)
     {
         var s = v.Source;
         var master = MasterVolume * (v.Clip.IsMusic ? MusicVolume : SoundVolume);
         if (s is null) return v.Volume * master;
-        return s.mute ? 0f : Math.Clamp(v.Volume * s.volume * master, 0f, 1f);
+        return s.mute ? 0f : Math.Clamp(v.Volume * s.volume * master * gain, 0f, 1f);
     }
 
     protected internal override void EndOfFrame()
@@ -111,16 +162,31 @@ public sealed class AudioSystem : EngineSystem
         _toStop.Clear();
         foreach (var v in _toStart)
         {
-            v.SentVolume = EffectiveVolume(v);
+            var (gain, pan) = Place(v.Source);
+            v.SentVolume = EffectiveVolume(v, gain);
             v.SentPitch = v.Source?.pitch ?? 1f;
             output?.Start(v.Id, v.Clip, v.SentVolume, v.SentPitch, v.Loop);
             capture?.Start(v.Id, v.Clip, v.SentVolume, v.SentPitch, v.Loop);
+            if (pan != 0f)
+            {
+                v.SentPan = pan;
+                output?.SetPan(v.Id, pan);
+                capture?.SetPan(v.Id, pan);
+            }
         }
         _toStart.Clear();
         foreach (var v in _voices)
         {
-            var vol = EffectiveVolume(v);
-            if (MathF.Abs(vol - v.SentVolume) > 1e-4f)
+            var (gain, pan) = Place(v.Source);
+            if (MathF.Abs(pan - v.SentPan) > 0.02f)
+            {
+                v.SentPan = pan;
+                output?.SetPan(v.Id, pan);
+                capture?.SetPan(v.Id, pan);
+            }
+            var vol = EffectiveVolume(v, gain);
+            // A car going by changes its volume every frame: steps under 2 % are not heard, so they are not sent.
+            if (MathF.Abs(vol - v.SentVolume) > MathF.Max(1e-4f, 0.02f * v.SentVolume))
             {
                 v.SentVolume = vol;
                 output?.SetVolume(v.Id, vol);

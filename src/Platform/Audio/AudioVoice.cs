@@ -17,6 +17,7 @@ public sealed class AudioVoice
         StartedAt = startedAt;
         SentVolume = -1f;
         SentPitch = -1f;
+        SentPan = 0f;
         return this;
     }
 
@@ -38,4 +39,5 @@ public sealed class AudioVoice
 
     internal float SentVolume = -1f;
     internal float SentPitch = -1f;
+    internal float SentPan;
 }

@@ -17,6 +17,9 @@ public interface IAudioOutput
 
     void Stop(int voice);
 
+    /// <summary>Places a voice between the speakers: -1 left, 0 centre, 1 right.</summary>
+    void SetPan(int voice, float pan) { }
+
     /// <summary>Called once a frame after the voices were updated (streams refill here).</summary>
     void Update();
 }

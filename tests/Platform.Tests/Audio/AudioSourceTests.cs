@@ -13,6 +13,7 @@ public class AudioSourceTests
         public void SetVolume(int voice, float volume) => Calls.Add($"volume {voice} {volume:0.##}");
         public void SetPitch(int voice, float pitch) => Calls.Add($"pitch {voice} {pitch:0.##}");
         public void Stop(int voice) => Calls.Add($"stop {voice}");
+        public void SetPan(int voice, float pan) => Calls.Add($"pan {voice} {pan:0.##}");
         public void Update() { }
     }
 
@@ -130,5 +131,46 @@ public class AudioSourceTests
 
         Assert.Equal(["stop 1", "start 3 level_tune 1 loop"], output.Calls);
         Assert.True(kept!.IsPlaying);
+    }
+
+    public static TheoryData<string, float, float, string> Places => new()
+    {
+        // where the gunman stands (x, z) from a dog at the origin seen by a camera looking along +Z (its left is +X), what is heard
+        { "beside the dog", 2f, 0f, "start 1 shot 1 once|pan 1 -0.27" },
+        { "ahead, near", 0f, 6f, "start 1 shot 1 once" },
+        { "ahead, twice the near distance", 0f, 12f, "start 1 shot 0.5 once" },
+        { "far to the right", -40f, 0f, "start 1 shot 0.15 once|pan 1 0.79" },
+        { "far to the left", 40f, 0f, "start 1 shot 0.15 once|pan 1 -0.79" },
+        { "past hearing", 0f, 130f, "start 1 shot 0 once" },
+    };
+
+    /// <summary>A world sound is quieter the farther it is from the dog, and comes from its side of the view.</summary>
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void ASpatialSoundFallsOffWithDistanceFromTheDogAndIsPannedByTheView(string name, float x, float z, string heard)
+    {
+        var engine = new Engine { ThrowComponentErrors = true };
+        var output = new RecordingOutput();
+        engine.GetOrAddSystem<AudioSystem>().Output = output;
+        var dog = engine.CreateObject("Dog");
+        var camera = engine.CreateObject("Camera");
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 2f, -5f);
+        camera.AddComponent<AudioListener>().ears = dog.Transform;
+        var gunman = engine.CreateObject("Gunman");
+        gunman.Transform.Position = new System.Numerics.Vector3(x, 0f, z);
+        var gun = gunman.AddComponent<AudioSource>();
+        gun.spatial = true;
+        gun.minDistance = 6f;
+        gun.maxDistance = 120f;
+        gun.PlayOneShot(Clip("shot", 0.05f));
+        engine.Tick(0.1f);
+        Assert.True(string.Join("|", output.Calls) == heard, $"{name}: heard {string.Join("|", output.Calls)}");
+
+        // The same sound not marked spatial, or with no listener, is flat.
+        output.Calls.Clear();
+        gun.spatial = false;
+        gun.PlayOneShot(Clip("shot", 1f));
+        engine.Tick(0.1f);
+        Assert.Equal(["start 2 shot 1 once"], output.Calls);
     }
 }
