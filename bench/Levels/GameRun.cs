@@ -13,7 +13,7 @@ internal sealed record Figures(double Median, double P95, int Frames, double Wor
 
 /// <summary>
 /// Runs the game once in its own process, windowed and unlimited, on a fresh profile: a
-/// front-end scene for a number of frames, or a level from its start panel (OK pressed) for a
+/// front-end scene for as long as a number of frames take at 60 a second, or a level from its start panel (OK pressed) for a
 /// number of frames, and reads the measuring run's closing lines.
 /// </summary>
 internal static partial class GameRun
@@ -31,20 +31,17 @@ internal static partial class GameRun
             var trace = Path.Combine(profile.FullName, "frames.csv");
             foreach (var a in new[] { "--Graphics:MaxFps=0", $"--Graphics:Quality={quality}", "--Consent:DebugGeography=Disabled", "--Ads:FillRate=0", $"--Graphics:FrameTrace={trace}" })
                 psi.ArgumentList.Add(a);
-            if (c.IsLevel)
-            {
-                var script = Path.Combine(profile.FullName, "bench.script");
-                File.WriteAllText(script, $"wait-until-active StartPanel 30\nclick \"OK\"\n" + (walk ? Walk(frames) : $"frames {frames}\n"));
-                psi.ArgumentList.Add("--script");
-                psi.ArgumentList.Add(script);
-                psi.ArgumentList.Add("--frames");
-                psi.ArgumentList.Add("1000000");
-            }
-            else
-            {
-                psi.ArgumentList.Add("--frames");
-                psi.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
-            }
+            // A front-end scene runs for as long as its frames take at 60 a second, after the second
+            // the figures leave out: a count of frames alone ends inside that second on a fast machine.
+            var script = Path.Combine(profile.FullName, "bench.script");
+            var seconds = (1.0 + frames / 60.0).ToString("0.###", CultureInfo.InvariantCulture);
+            File.WriteAllText(script, c.IsLevel
+                ? $"wait-until-active StartPanel 30\nclick \"OK\"\n" + (walk ? Walk(frames) : $"frames {frames}\n")
+                : $"wait {seconds}\n");
+            psi.ArgumentList.Add("--script");
+            psi.ArgumentList.Add(script);
+            psi.ArgumentList.Add("--frames");
+            psi.ArgumentList.Add("1000000");
             using var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
             var errors = process.StandardError.ReadToEndAsync();
             var output = process.StandardOutput.ReadToEnd();
