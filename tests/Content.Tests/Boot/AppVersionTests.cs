@@ -42,4 +42,28 @@ public sealed class AppVersionTests
         Assert.Matches(new Regex(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?(\+[0-9A-Za-z.]+)?$"), AppVersion.Current);
         Assert.StartsWith($"Houndabout {AppVersion.Current} (", AppVersion.Banner);
     }
+
+    [Fact]
+    public void ACrashLogNamesTheVersionAndTheCommandLine()
+    {
+        var profile = Directory.CreateTempSubdirectory("houndabout-crash-").FullName;
+        try
+        {
+            var error = new StringWriter();
+            string[] args = ["--profile", profile, "--frames", "3"];
+            var exit = CrashGuard.Run(args, () => throw new InvalidOperationException("boom"), error);
+
+            Assert.Equal(1, exit);
+            var log = Assert.Single(Directory.GetFiles(Path.Combine(profile, "logs"), "crash-*.log"));
+            Assert.Contains(log, error.ToString());
+            var lines = File.ReadAllLines(log);
+            Assert.Equal(AppVersion.Banner, lines[0]);
+            Assert.Equal($"houndabout --profile {profile} --frames 3", lines[1]);
+            Assert.Contains("boom", lines[2]);
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
 }
