@@ -18,6 +18,7 @@ RIDS = ["linux-x64", "win-x64", "osx-x64", "osx-arm64"]
 MACHO_CPU = {"osx-x64": 0x01000007, "osx-arm64": 0x0100000C}
 LC_CODE_SIGNATURE = 0x1D
 RT_ICON, RT_GROUP_ICON = 3, 14
+WINDOWS_GUI = 2
 
 
 class Archive:
@@ -45,6 +46,7 @@ def pe_resource_types(exe):
     optional_size = struct.unpack_from("<H", exe, pe + 20)[0]
     optional = pe + 24
     magic = struct.unpack_from("<H", exe, optional)[0]
+    subsystem = struct.unpack_from("<H", exe, optional + 68)[0]
     directories = optional + (112 if magic == 0x20B else 96)
     rva = struct.unpack_from("<II", exe, directories + 8 * 2)[0]
     table = optional + optional_size
@@ -53,8 +55,8 @@ def pe_resource_types(exe):
         if rva and vaddr <= rva < vaddr + max(vsize, rsize):
             base = rva - vaddr + raw
             named, ids = struct.unpack_from("<HH", exe, base + 12)
-            return machine, {struct.unpack_from("<I", exe, base + 16 + 8 * n)[0] for n in range(named + ids)}
-    return machine, set()
+            return machine, subsystem, {struct.unpack_from("<I", exe, base + 16 + 8 * n)[0] for n in range(named + ids)}
+    return machine, subsystem, set()
 
 
 def macho(binary):
@@ -111,9 +113,11 @@ def check(archive, rid, problems):
     elif rid == "win-x64":
         exe = need("houndabout.exe")
         if exe is not None:
-            machine, resources = pe_resource_types(exe)
+            machine, subsystem, resources = pe_resource_types(exe)
             if machine != 0x8664:
                 problems.append(f"{archive.name}: houndabout.exe is not an x64 executable (machine {machine:#x})")
+            if subsystem != WINDOWS_GUI:
+                problems.append(f"{archive.name}: houndabout.exe would open a console window (subsystem {subsystem})")
             if not {RT_ICON, RT_GROUP_ICON} <= resources:
                 problems.append(f"{archive.name}: houndabout.exe has no icon resource")
         lib = need("raylib.dll")

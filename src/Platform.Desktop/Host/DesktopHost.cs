@@ -63,7 +63,8 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_window.Width, _window.Height, Title);
         _open = true;
-        SetIcon();
+        // A macOS window has no icon of its own: the Dock shows the app bundle's.
+        if (!OperatingSystem.IsMacOS()) SetIcon();
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         var monitor = Raylib.GetCurrentMonitor();
         if (_window.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)))
@@ -155,7 +156,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         }
     }
 
-    /// <summary>The game's icon on the window and the task bar (macOS takes the app bundle's instead).</summary>
+    /// <summary>The game's icon on the window and the task bar.</summary>
     private static unsafe void SetIcon()
     {
         const int size = 64;
