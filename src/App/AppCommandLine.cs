@@ -17,6 +17,7 @@ public static class AppCommandLine
                           [--fixed-step] [--screenshot FILE] [--script FILE] [--record FILE] [--Section:Key=value]...
                houndabout validate [DIR]
                houndabout check-image FILE
+               houndabout --version
         """;
 
     /// <param name="args">The program's arguments.</param>
@@ -51,6 +52,12 @@ public static class AppCommandLine
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0) return BadArguments(error, parsed.Errors.Select(e => e.Message));
+        // --version prints the game's own version (the tag and commit it was built from).
+        if (parsed.Action is not null && root.Options.OfType<VersionOption>().Any(v => v.Action == parsed.Action))
+        {
+            output.WriteLine(AppVersion.Current);
+            return 0;
+        }
         // Any other action is help, version or a directive.
         if (parsed.Action is not null && parsed.Action != root.Action && parsed.Action != validate.Action && parsed.Action != checkImage.Action)
             return parsed.Invoke();

@@ -41,7 +41,7 @@ public static class CrashGuard
             {
                 Directory.CreateDirectory(dir);
                 var file = Path.Combine(dir, $"crash-{stamp}-{Environment.ProcessId}.log");
-                File.WriteAllText(file, $"houndabout {string.Join(' ', args)}\n{e}\n");
+                File.WriteAllText(file, $"{AppVersion.Banner}\nhoundabout {string.Join(' ', args)}\n{e}\n");
                 return file;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -57,7 +57,7 @@ public static class CrashGuard
         string? profile = null;
         try
         {
-            profile = Profile.Resolve(args, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)).LogsDirectory;
+            profile = Profile.Resolve(args).LogsDirectory;
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or ProfileAccessException or IOException or UnauthorizedAccessException)
         {

@@ -2,6 +2,7 @@ using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
+using Houndabout.Platform.Diagnostics;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
@@ -92,6 +93,9 @@ public sealed class GameHost : IDisposable
         }
         // A script's expect-log sees every line from the start, boot included.
         if (options.Script is not null) log.AddSink(new MemoryLogSink());
+        // Which build and which profile, first: what a bug report needs before anything else.
+        log.Info(AppVersion.Banner);
+        log.Info($"Profile: {profile.Directory} (chosen by {profile.SourceName}; {Profile.Option} DIR or {Profile.EnvironmentVariable} choose another).");
         try
         {
             PreferenceStore prefs;
@@ -118,6 +122,7 @@ public sealed class GameHost : IDisposable
             var engine = new Engine(log, prefs);
             var content = ContentSetup.Folder(contentRoot);
             var host = new GameHost(options, profile, log, settings, engine, content) { _profileLock = profileLock };
+            engine.Services.Set(new GameVersion(AppVersion.Current));
             engine.Services.Set(settings);
             engine.Services.Set(content);
             var prefabs = new PrefabLibrary(engine, content);

@@ -63,6 +63,8 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_window.Width, _window.Height, Title);
         _open = true;
+        // A macOS window has no icon of its own: the Dock shows the app bundle's.
+        if (!OperatingSystem.IsMacOS()) SetIcon();
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         var monitor = Raylib.GetCurrentMonitor();
         if (_window.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)))
@@ -151,6 +153,18 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
             Engine.Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started.");
             // Everything else the first scene will draw is made while it shows.
             Drawing.PrepareAll();
+        }
+    }
+
+    /// <summary>The game's icon on the window and the task bar.</summary>
+    private static unsafe void SetIcon()
+    {
+        const int size = 64;
+        var pixels = TextureGenerators.AppIcon(size);
+        fixed (byte* data = pixels)
+        {
+            // The window system keeps its own copy.
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

@@ -6,8 +6,9 @@ namespace Houndabout.Platform.Desktop.UI;
 
 /// <summary>
 /// TrueType fonts, one per pixel size and weight (crispest that way), bilinear filtered. The
-/// files are DejaVu Sans and its bold, found through fontconfig or the usual Debian path;
-/// without them raylib's built-in font is used and the log says so once.
+/// files are DejaVu Sans and its bold: the copies in the game's content/fonts, else the system's
+/// found through fontconfig or the usual Debian path; without them raylib's built-in font is used
+/// and the log says so once.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -24,8 +25,9 @@ public sealed class FontCache : IDisposable
     public FontCache(Log log)
     {
         _log = log;
-        _regularPath = Find("DejaVu Sans", DebianRegular);
-        _boldPath = Find("DejaVu Sans:bold", DebianBold) ?? _regularPath;
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        _regularPath = Shipped(shipped, "DejaVuSans.ttf") ?? Find("DejaVu Sans", DebianRegular);
+        _boldPath = Shipped(shipped, "DejaVuSans-Bold.ttf") ?? Find("DejaVu Sans:bold", DebianBold) ?? _regularPath;
         if (_regularPath is null)
             _log.Info("No TrueType font found (DejaVu Sans, fonts-dejavu-core); texts use raylib's built-in font.");
     }
@@ -50,6 +52,12 @@ public sealed class FontCache : IDisposable
         }
         _fonts[(bold, pixelSize)] = f;
         return f;
+    }
+
+    private static string? Shipped(string folder, string file)
+    {
+        var path = Path.Combine(folder, file);
+        return IsFontFile(path) ? path : null;
     }
 
     private static string? Find(string pattern, string fallback)

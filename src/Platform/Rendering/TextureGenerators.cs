@@ -29,6 +29,18 @@ public static class TextureGenerators
 
     public static bool Exists(string id) => All.Contains(id);
 
+    /// <summary>
+    /// The game's own icon (window, executable, desktop entry, app bundle): a beagle's head on an
+    /// orange rounded square, drawn to any square size.
+    /// </summary>
+    public static byte[] AppIcon(int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
+        var canvas = new PixelCanvas(size, size);
+        Icons.App(canvas);
+        return canvas.ToRgba();
+    }
+
     public static byte[] Generate(string id, int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -79,6 +91,39 @@ public static class TextureGenerators
                 case "gear": Glyphs(c, Gear); break;
                 default: throw new ArgumentException($"unknown icon '{name}'", nameof(name));
             }
+        }
+
+        public static void App(PixelCanvas c)
+        {
+            // Small sizes get a tile that fills more of the square and sharper edges, so the head still reads at 16 px.
+            var small = c.Width < 48;
+            var half = small ? 0.47f : 0.43f;
+            var radius = half * 0.42f;
+            float Tile(Vector2 p) => Sdf.Box(p, new(0.5f), new(half), radius);
+            if (!small) c.Fill(p => Tile(p - new Vector2(0f, 0.012f)) - 0.006f, new ColorRgba(0, 0, 0, 70), softness: 5f);
+            c.Fill(Tile, ColorRgba.FromHex("#b85c12"));
+            c.Fill(p => Tile(p) + 0.02f, ColorRgba.FromHex("#f28c28"));
+            if (!small) c.Fill(p => MathF.Max(Tile(p) + 0.02f, p.Y - 0.42f), ColorRgba.FromHex("#f7a84880"), softness: 6f);
+
+            // The head, a touch below the middle, with the ears hanging at its sides.
+            var s = small ? 1.12f : 1f;
+            Vector2 P(Vector2 p) => (p - new Vector2(0.5f, 0.52f)) / s + new Vector2(0.5f, 0.52f);
+            float Ears(Vector2 p) => MathF.Min(Sdf.Ellipse(p, new(0.29f, 0.5f), new(0.1f, 0.19f), 0.32f), Sdf.Ellipse(p, new(0.71f, 0.5f), new(0.1f, 0.19f), -0.32f));
+            float Head(Vector2 p) => MathF.Min(Sdf.Ellipse(p, new(0.5f, 0.47f), new(0.2f, 0.19f)), Sdf.Ellipse(p, new(0.5f, 0.6f), new(0.15f, 0.12f)));
+            if (!small) c.Fill(p => MathF.Min(Ears(P(p)), Head(P(p))) - 0.006f, new ColorRgba(60, 25, 0, 80), softness: 3f);
+            c.Fill(p => Head(P(p)), ColorRgba.FromHex("#d98a3d"));
+            c.Fill(p => Ears(P(p)), ColorRgba.FromHex("#6e3b1c"));
+            c.Fill(p => MathF.Min(Sdf.Box(P(p), new(0.5f, 0.41f), new(0.035f, 0.13f), 0.035f), Sdf.Ellipse(P(p), new(0.5f, 0.62f), new(0.12f, 0.085f))), ColorRgba.FromHex("#fbf5ea"));
+            c.Fill(p => Sdf.Ellipse(P(p), new(0.5f, 0.57f), new(0.055f, 0.038f)), ColorRgba.FromHex("#1d1410"));
+            c.Fill(p => MathF.Min(Sdf.Circle(P(p), new(0.41f, 0.45f), 0.03f), Sdf.Circle(P(p), new(0.59f, 0.45f), 0.03f)), ColorRgba.FromHex("#1d1410"));
+            if (!small)
+            {
+                c.Fill(p => MathF.Min(Sdf.Circle(P(p), new(0.42f, 0.44f), 0.009f), Sdf.Circle(P(p), new(0.6f, 0.44f), 0.009f)), ColorRgba.White);
+                c.Fill(p => Sdf.Ellipse(P(p), new(0.485f, 0.56f), new(0.018f, 0.01f)), ColorRgba.FromHex("#ffffff80"));
+            }
+            // A red collar with a gold tag.
+            c.Fill(p => Sdf.Arc(P(p), new(0.5f, 0.5f), 0.22f, 0.025f, MathF.PI * 0.3f, MathF.PI * 0.7f), ColorRgba.FromHex("#d8382c"));
+            c.Fill(p => Sdf.Circle(P(p), new(0.5f, 0.76f), 0.032f), ColorRgba.FromHex("#f2b233"));
         }
 
         private static void Glyphs(PixelCanvas c, Func<Vector2, float> sdf)

@@ -36,6 +36,49 @@ public sealed class ProfileTests
         Assert.Equal(Path.Combine(profile.Directory, "logs"), profile.LogsDirectory);
     }
 
+    /// <summary>Each platform's own data folder, from the environment the game starts in.</summary>
+    public static TheoryData<ProfilePlatform, string, string?, string?, string?> PlatformCases => new()
+    {
+        // platform, environment (NAME=value;...), home from the system, Windows' local app data, expected folder
+        { ProfilePlatform.Linux, "HOME=/home/ann", null, null, "/home/ann/.local/share" },
+        { ProfilePlatform.Linux, "HOME=/home/ann;XDG_DATA_HOME=/data/ann", null, null, "/data/ann" },
+        { ProfilePlatform.Linux, "HOME=/home/ann;XDG_DATA_HOME=", null, null, "/home/ann/.local/share" },
+        // A relative XDG_DATA_HOME is invalid by the XDG rules and ignored.
+        { ProfilePlatform.Linux, "HOME=/home/ann;XDG_DATA_HOME=data", null, null, "/home/ann/.local/share" },
+        { ProfilePlatform.Linux, "XDG_DATA_HOME=/data/ann", null, null, "/data/ann" },
+        { ProfilePlatform.Linux, "", "/home/from-passwd", null, "/home/from-passwd/.local/share" },
+        { ProfilePlatform.Linux, "", null, null, null },
+        { ProfilePlatform.MacOS, "HOME=/Users/ann", null, null, "/Users/ann/Library/Application Support" },
+        // macOS has no XDG folders of its own: the variable does not move the profile there.
+        { ProfilePlatform.MacOS, "HOME=/Users/ann;XDG_DATA_HOME=/data/ann", null, null, "/Users/ann/Library/Application Support" },
+        { ProfilePlatform.MacOS, "", "/Users/bob", null, "/Users/bob/Library/Application Support" },
+        { ProfilePlatform.Windows, "HOME=/ignored;LOCALAPPDATA=C:/Users/ann/AppData/Local", null, "C:/Users/ann/AppData/Local", "C:/Users/ann/AppData/Local" },
+        { ProfilePlatform.Windows, "LOCALAPPDATA=C:/Users/ann/AppData/Local", null, null, "C:/Users/ann/AppData/Local" },
+        { ProfilePlatform.Windows, "XDG_DATA_HOME=/data/ann", "C:/Users/ann", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlatformCases))]
+    public void EachPlatformKeepsTheProfileInItsOwnDataFolder(ProfilePlatform platform, string environment, string? home, string? windowsLocalAppData, string? expected)
+    {
+        var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
+        var folder = Profile.PlatformDataFolder(platform, name => variables.GetValueOrDefault(name), home, windowsLocalAppData);
+        Assert.Equal(expected, folder);
+    }
+
+    [Fact]
+    public void TheDefaultProfileIsHoundaboutInThePlatformFolderAndSaysWhatChoseIt()
+    {
+        using var dir = new TempDirectory();
+        var fromDefault = Profile.Resolve([], _ => null, dir.Path);
+        Assert.Equal(Path.Combine(dir.Path, Profile.FolderName), fromDefault.Directory);
+        Assert.Equal(ProfileSource.PlatformDefault, fromDefault.Source);
+        Assert.Equal(ProfileSource.EnvironmentVariable, Profile.Resolve([], _ => Path.Combine(dir.Path, "env"), dir.Path).Source);
+        Assert.Equal(ProfileSource.Option, Profile.Resolve(["--profile", Path.Combine(dir.Path, "arg")], _ => "ignored", dir.Path).Source);
+        var none = Assert.Throws<InvalidOperationException>(() => Profile.Resolve([], _ => null, null));
+        Assert.Contains("--profile DIR", none.Message);
+    }
+
     [Theory]
     [InlineData("--profile")]
     [InlineData("--profile", "--headless")]
