@@ -29,6 +29,7 @@ def city1():
     sleepy.comp('Animator', controller=asset('animators/dog'))
     sleepy.comp('ProceduralPose', rig='Dog')
     ball_step = reach('Ball', *ball, 'Fetch the ball!')
+    ball_step.comp('GotItem', item='ball')
     ball_step.add(part('TennisBall', 'Sphere', 0.3, pos=(0, 0.16, 0), color='#d7ec4a', static=False))
     # Step3: the way home, closed by the kennel's volume.
     home_vol = Obj('Home', pos=[home[0], 0, home[1]])

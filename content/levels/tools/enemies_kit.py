@@ -73,6 +73,9 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
         r.child(f'Point{i + 1}', pos=[px, 0, pz])
     return e, r
 
+# The top-left corner holds the clock (y 62) and the target count (y 132); a bar goes under them.
+BAR_Y = 192
+
 def screen_bar(name, label, anchor_y, color='#e24a4a', width=360, active=None):
     """A labelled bar near the top left of the screen; its Fill image is the value."""
     c = Obj(name, active=active)

@@ -109,11 +109,11 @@ def player():
     hud = p.child('StarHud')
     hud.comp('Canvas', sortOrder=5)
     count = hud.child('Count')
-    # Under the countdown at the top of the screen (screen y runs downwards), on a backing that
-    # the counter switches on with the first star.
-    count.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 132], sizeDelta=[300, 58])
-    count.comp('Image', color='#1E1E2ACC', cornerRadius=20, raycastTarget=False, Enabled=False)
-    count.comp('Text', text='', fontSize=34, bold=True, color='#ffe27a', raycastTarget=False)
+    # Under the countdown in the top-left corner, where the level screen counts other targets (screen
+    # y runs downwards), on a backing that the counter switches on with the first star.
+    count.comp('RectTransform', anchorMin=[0, 0], anchorMax=[0, 0], pivot=[0, 0], anchoredPosition=[24, 132], sizeDelta=[250, 50])
+    count.comp('Image', color='#1E1E2ACC', cornerRadius=16, raycastTarget=False, Enabled=False)
+    count.comp('Text', text='', fontSize=28, bold=True, color='#ffe27a', raycastTarget=False)
     done = hud.child('AllStars', active=False)
     done.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 240], sizeDelta=[700, 80])
     done.comp('Text', text='All fifteen stars!', fontSize=48, bold=True, color='#ffe27a', raycastTarget=False)

@@ -72,6 +72,7 @@ def training1():
     lvl = level('Level1', 'Run the obstacle course: go through every gate the arrow shows, before the clock runs out.',
                 steps, start=(0, -2, 0), use_time=True, time=120,
                 fail_title="Time's up!", fail_line='The coach wants another lap.')
+    progress(lvl, 'Gates', range(1, len(GATES) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     daylight(lvl, sun=(52, 20, 0))
     s = lvl.child('Scenery')
