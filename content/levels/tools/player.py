@@ -93,7 +93,7 @@ def player():
     # the camera, nose up the screen when the target is ahead; it fades like the pointer.
     head = p.child('HeadArrow', pos=[0, 1.35, 0])
     head.comp('Arrow', visual=ref('./Chevron'))
-    chevron = head.child('Chevron', active=False)
+    chevron = head.child('Chevron', active=False, scale=[0.8, 0.8, 0.8])
     chevron.comp('MeshRenderer', model=asset('models/guide_arrow'))
     chevron.comp('GuideLook', bob=0.04, bobSpeed=0.8, faceCamera=True, maxPitch=50, nearFade=1.4, targetNear=4.0, targetBeside=150)
     # The marks on the two arrows' targets, each in its arrow's colour: the pointer's a light column

@@ -22,6 +22,9 @@ public sealed class HintLine : Behaviour
     /// <summary>How long a message stays, in seconds of game time.</summary>
     public float messageSeconds = 2.5f;
 
+    /// <summary>Ground distance (m) from the target within which the dog is there: nothing left to follow.</summary>
+    public float arrived = 2.5f;
+
     [Transient] private string? _message;
     [Transient] private float _messageLeft;
 
@@ -47,10 +50,20 @@ public sealed class HintLine : Behaviour
             if (_messageLeft <= 0f) _message = null;
         }
         var panels = Engine.TryGetSystem<UiSystem>()?.OpenPanels.Count ?? 0;
-        var text = panels > 0 ? null : _message ?? (Guidance.CurrentTarget() is not null ? followText : null);
+        var text = panels > 0 ? null : _message ?? (Following() ? followText : null);
         var show = text is not null;
         if (box is not null && box.ActiveSelf != show) box.SetActive(show);
         if (text is not null && label is not null && !ReferenceEquals(label.text, text)) label.text = text;
+    }
+
+    /// <summary>An arrow has a target the dog has not reached yet.</summary>
+    private bool Following()
+    {
+        if (Guidance.CurrentTarget() is not { } target) return false;
+        if (InteractionGameManager.instance is not { IsDestroyed: false, player: { } dog } || dog.SceneObject.IsDestroyed) return true;
+        var d = target.Position - dog.Position;
+        d.Y = 0f;
+        return d.Length() > arrived;
     }
 
     /// <summary>Tells the level screen's hint line that the dog got <paramref name="item"/>, if there is one.</summary>

@@ -59,6 +59,9 @@ public sealed class EdgeMarker : Behaviour
     /// <summary>Height of the on-screen distance over the target's mark.</summary>
     public float labelHeight = 1.4f;
 
+    /// <summary>Distance (m) within which the dog is at its target: the marker has nothing to say.</summary>
+    public float arrived = 2f;
+
     [Transient] private int _shownMetres = -1;
     [Transient] private UiRect[] _hud = new UiRect[96];
 
@@ -205,7 +208,7 @@ public sealed class EdgeMarker : Behaviour
         var target = Guidance.CurrentTarget();
         var ui = Engine.TryGetSystem<UiSystem>();
         var show = target is not null && marker is not null && camera is { IsDestroyed: false } && camera.IsActiveAndEnabled &&
-                   !CoveredByOtherCamera() && ui?.TopPanel is null;
+                   !CoveredByOtherCamera() && ui?.TopPanel is null && !Arrived(target);
         Showing = show;
         if (!show)
         {
@@ -263,6 +266,14 @@ public sealed class EdgeMarker : Behaviour
                 label.text = Metres(metres);
             }
         }
+    }
+
+    private bool Arrived(Transform target)
+    {
+        if (player is null || player.SceneObject.IsDestroyed || arrived <= 0f) return false;
+        var d = target.Position - player.Position;
+        d.Y = 0f;
+        return d.Length() < arrived;
     }
 
     private static bool FromArrow(Transform target) =>

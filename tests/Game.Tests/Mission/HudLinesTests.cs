@@ -1,3 +1,4 @@
+using System.Numerics;
 using Houndabout.Game.Level;
 using Houndabout.Game.Mission;
 using Houndabout.Platform.Scene;
@@ -91,11 +92,16 @@ public class HudLinesTests
         Assert.Null(line.Showing);
 
         var ball = s.Volume("Ball", parent: s.Step(1).Transform);
+        ball.Transform.Position = s.Player.Transform.Position + new Vector3(10f, 0f, 10f);
         ball.SceneObject.AddComponent<GotItem>().item = "ball";
         pointer.point = ball.Transform;
         s.Step(1).SetActive(true);
         s.Frame();
         Assert.Equal("Follow the arrow", line.Showing);
+        // At the target there is nothing left to follow.
+        s.Player.Transform.Position = ball.Transform.Position + new Vector3(1f, 0f, 0f);
+        s.Frame();
+        Assert.Null(line.Showing);
 
         s.Touch(ball);
         s.Touch(ball);
