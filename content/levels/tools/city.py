@@ -29,6 +29,8 @@ def city1():
     sleepy.comp('Animator', controller=asset('animators/dog'))
     sleepy.comp('ProceduralPose', rig='Dog')
     ball_step = reach('Ball', *ball, 'Fetch the ball!')
+    # Ahead of the step's own arrival, which switches the step off before later components hear of it.
+    ball_step.components.insert(0, ('GotItem', {'item': 'ball'}))
     ball_step.add(part('TennisBall', 'Sphere', 0.3, pos=(0, 0.16, 0), color='#d7ec4a', static=False))
     # Step3: the way home, closed by the kennel's volume.
     home_vol = Obj('Home', pos=[home[0], 0, home[1]])

@@ -77,6 +77,7 @@ def build_level():
                 'and bring it to your owner, then take the bone from the golden ring and carry it to the last ring.',
                 steps, start=(0, -2, 0), use_time=True, time=90,
                 fail_title="Time's up!", fail_line='The park is closing for the night.')
+    progress(lvl, 'Rings', [i + 1 for i, (kind, _, _) in enumerate(COURSE) if kind in ('Ring', 'BoneInRing')])
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     daylight(lvl, sun=(48, 40, 0))
     s = lvl.child('Scenery')

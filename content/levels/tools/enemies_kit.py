@@ -74,6 +74,9 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
         r.child(f'Point{i + 1}', pos=[px, 0, pz])
     return e, r
 
+# The top-left corner holds the clock (y 62) and the target count (y 132); a bar goes under them.
+BAR_Y = 192
+
 def screen_bar(name, label, anchor_y, color='#e24a4a', width=360, active=None):
     """A labelled bar near the top left of the screen; its Fill image is the value."""
     c = Obj(name, active=active)
@@ -81,6 +84,9 @@ def screen_bar(name, label, anchor_y, color='#e24a4a', width=360, active=None):
     back = c.child('Back')
     back.comp('RectTransform', anchorMin=[0, 0], anchorMax=[0, 0], pivot=[0, 0], anchoredPosition=[24, anchor_y], sizeDelta=[width, 40])
     back.comp('Image', color='#1b1f28c8', cornerRadius=10, raycastTarget=False)
+    # See-through while where the player is sent shows behind it.
+    back.comp('CanvasGroup')
+    back.comp('SeeThroughOverTarget')
     fill = back.child('Fill')
     fill.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[-8, -8], anchoredPosition=[0, 0])
     fill.comp('Image', color=color, cornerRadius=7, fillMethod='Horizontal', fillAmount=1.0, raycastTarget=False)

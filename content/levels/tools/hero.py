@@ -28,6 +28,7 @@ def hero1():
     lvl = level('Level1', 'Night patrol: check the bank, the museum and the clock tower before the sun comes up.',
                 steps, start=(0, -2, 0), use_time=True, time=180,
                 fail_title='Dawn!', fail_line='The night is over before the patrol is.')
+    progress(lvl, 'Places', range(1, len(PLACES) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     daylight(lvl, sun=(35, -40, 0), color='#8ea4e8', intensity=0.45, ambient='#3a4670', fog='#0c1430', fog_start=30, fog_end=150)
     s = lvl.child('Scenery')

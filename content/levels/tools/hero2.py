@@ -36,10 +36,11 @@ def hero2():
                 steps, start=(0, -26, 0), use_time=False,
                 fail_title='The mayor is down!', fail_line='The armed men got through.')
     lvl.comp('LevelControls', fire=True)
+    progress(lvl, 'Armed men', range(2, 2 + len(men)))
     lvl.add(prop('StartLine', 'StartLine', 0, -23.5))
     # They are after the mayor alone: thirteen hits and he is down.
     lvl.add(ek.mayor('Mayor', mx, mz, 180, hit=8))
-    lvl.add(ek.screen_bar('MayorBar', 'Mayor', 96, color='#4ac26a'))
+    lvl.add(ek.screen_bar('MayorBar', 'Mayor', ek.BAR_Y, color='#4ac26a'))
     ek.nav_bake(lvl, -40, -38, 40, 45)
     daylight(lvl, sun=(40, -30, 0), color='#8ea4e8', intensity=0.45, ambient='#3a4670', fog='#0c1430', fog_start=30, fog_end=120)
 

@@ -8,7 +8,7 @@ import enemies_kit as ek
 import landmark_kit as lk
 
 def car_bar(label):
-    return ek.screen_bar('CarBar', label, 96, color='#e8823a')
+    return ek.screen_bar('CarBar', label, ek.BAR_Y, color='#e8823a')
 
 def hero3():
     # The opening: the chase camera hangs behind the first getaway car as it pulls away.
@@ -47,6 +47,8 @@ def hero3():
                 steps, start=(0, -12, 0), use_time=True, time=90,
                 fail_title='They got away!', fail_line='The gangsters escaped across the bridge.')
     lvl.comp('LevelControls', fire=True)
+    # The lever's step is no car of its own.
+    progress(lvl, 'Cars', [1, 2, 4])
     lvl.add(prop('StartLine', 'StartLine', 0, -9.5))
     rb = lvl.child('Roadblock', pos=[0, 0, 173.0], active=False)
     for k, x in enumerate((-4.5, -1.5, 1.5, 4.5)):

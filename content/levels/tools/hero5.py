@@ -144,8 +144,9 @@ def harbour_episode():
 def market_episode():
     bombs = [(-6, 30), (6, 58), (-6, 90), (6, 130), (-4, 155), (6, 100), (-6, 70)]
     middle = [step(f'Step{k + 1}', sk.bomb(f'Bomb{k + 1}', x, z)) for k, (x, z) in enumerate(bombs)]
-    return episode(0, 'The market square: someone hid practice bombs between the stalls. Touch each one, then run '
-                   'to the finish arch.', middle, market)
+    lvl = episode(0, 'The market square: someone hid practice bombs between the stalls. Touch each one, then run '
+                  'to the finish arch.', middle, market)
+    return progress(lvl, 'Bombs', range(1, len(bombs) + 1))
 
 def park_episode():
     course = [('Ring', -10, 24), ('Ring', 10, 50), ('Bone', -14, 76), ('Ring', 10, 100), ('Ring', -8, 130), ('DropBone', 8, 150)]
@@ -165,8 +166,9 @@ def park_episode():
         else:
             middle.append(step(f'Step{k + 1}', sk.drop_place(f'Drop{k + 1}', x, z)))
             prev = (x, z)
-    return episode(2, 'The park at night: jump the rings, take the bone to the night guard\'s post, then run to the '
-                   'finish arch.', middle, night_park)
+    lvl = episode(2, 'The park at night: jump the rings, take the bone to the night guard\'s post, then run to the '
+                  'finish arch.', middle, night_park)
+    return progress(lvl, 'Rings', [k + 1 for k, (kind, _, _) in enumerate(course) if kind == 'Ring'])
 
 def cutscene(i, title, line, path, scenery):
     c = Obj(f'Cutscene{i}', active=False)

@@ -193,6 +193,11 @@ def level(name, instructions, steps, start, start_wait=3.0, use_time=False, time
     root.add(caption_canvas('FailCut', fail_title, fail_line, active=False, band='#5a1f1fd0', top=True))
     return root
 
+def progress(root, label, steps):
+    """The HUD counts these steps of the level as they are done ("Hoops 3 / 14"), from the first one on."""
+    root.comp('StepProgress', label=label, steps=list(steps))
+    return root
+
 def step(name, *children, pos=None):
     s = Obj(name, pos=pos)
     for c in children: s.add(c)

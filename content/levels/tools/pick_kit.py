@@ -73,15 +73,16 @@ def talk_step(name, at, speaker, spot, lines, delay='NORMAL_PAUSE', radius=1.6, 
     return s
 
 def hint_canvas(name, text):
-    """A short line at the top of the view, under the clock, while its step runs."""
+    """A short line at the foot of the view, just over the hint line, while its step runs (the middle and
+    top of the view stay clear for the places the dog is sent to). Screen y runs downwards."""
     c = Obj(name)
     c.comp('Canvas', sortOrder=6)
     b = c.child('Band')
-    b.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 140], sizeDelta=[660, 52])
+    b.comp('RectTransform', anchorMin=[0.5, 1], anchorMax=[0.5, 1], pivot=[0.5, 1], anchoredPosition=[0, -64], sizeDelta=[720, 76])
     b.comp('Image', color='#1c2430b0', cornerRadius=20, raycastTarget=False)
     t = b.child('Text')
     t.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[-30, 0])
-    t.comp('Text', text=text, fontSize=28, bold=True, color='#ffe27a', raycastTarget=False)
+    t.comp('Text', text=text, fontSize=26, bold=True, color='#ffe27a', raycastTarget=False)
     return c
 
 def tap(name, x, z, yaw=0, scale=1.6):

@@ -81,26 +81,36 @@ def player():
         v.child('MouthSocket', pos=[0, round(0.55 * k, 3), round(0.5 * k, 3)])
     weapon_models(p)
     # The direction arrow at the dog's feet: a ring with a solid head that turns towards the step's
-    # target (kept level by GuideLook) and hides without one.
+    # target (kept level by GuideLook) and hides without one. It fades while its target is close or
+    # shows on screen right beside it, where it would only cover it.
     pointer = p.child('Pointer', pos=[0, 0.03, 0])
     pointer.comp('Pointer', visual=ref('./Arrow'))
     ground = pointer.child('Arrow')
     ground.comp('MeshRenderer', model=asset('models/guide_pointer'))
-    ground.comp('GuideLook', bob=0, nearFade=0)
-    # The second guidance arrow, a solid arrow floating clear over the dog's head, for targets that
-    # mark themselves (ArrowTarget). It turns about its middle, so it never swings into the dog.
-    head = p.child('HeadArrow', pos=[0, 1.45, 0])
+    ground.comp('GuideLook', bob=0, nearFade=0, targetNear=3.0, targetBeside=130)
+    # The second guidance arrow, a flat arrow just over the dog's head (so it reads as the dog's own),
+    # for targets that mark themselves (ArrowTarget). It turns about its middle and shows its face to
+    # the camera, nose up the screen when the target is ahead; it fades like the pointer.
+    head = p.child('HeadArrow', pos=[0, 1.35, 0])
     head.comp('Arrow', visual=ref('./Chevron'))
-    chevron = head.child('Chevron', active=False)
+    chevron = head.child('Chevron', active=False, scale=[0.8, 0.8, 0.8])
     chevron.comp('MeshRenderer', model=asset('models/guide_arrow'))
-    chevron.comp('GuideLook', bob=0.06, bobSpeed=0.8, tilt=18, nearFade=1.4)
-    # The light column and ring on the current target (GuidanceBeacon places them each frame).
+    chevron.comp('GuideLook', bob=0.04, bobSpeed=0.8, faceCamera=True, maxPitch=50, nearFade=1.4, targetNear=4.0, targetBeside=150)
+    # The marks on the two arrows' targets, each in its arrow's colour: the pointer's a light column
+    # and a ring, the head arrow's its own arrow pointing down from over the target and a ring
+    # (GuidanceBeacon places them each frame).
     beacon = p.child('Beacon')
-    beacon.comp('GuidanceBeacon', visual=ref('./Light'), column=ref('./Light/Column#MeshRenderer'),
+    beacon.comp('GuidanceBeacon', follows='Pointer', color='#ffc21a', visual=ref('./Light'), column=ref('./Light/Column#MeshRenderer'),
                 ring=ref('./Light/Ring#MeshRenderer'))
     light = beacon.child('Light', active=False)
     light.child('Column').comp('MeshRenderer', model=asset('models/guide_beacon'), color='#ffffff70')
     light.child('Ring').comp('MeshRenderer', model=asset('models/guide_ring'))
+    mark = p.child('ArrowMark')
+    mark.comp('GuidanceBeacon', follows='Arrow', color='#37d46f', visual=ref('./Mark'), ring=ref('./Mark/Ring#MeshRenderer'),
+              pointer=ref('./Mark/Arrow'))
+    shown = mark.child('Mark', active=False)
+    shown.child('Ring', scale=[0.8, 1, 0.8]).comp('MeshRenderer', model=asset('models/guide_ring'))
+    shown.child('Arrow', scale=[1.5, 1.5, 1.5]).comp('MeshRenderer', model=asset('models/guide_arrow'))
     # The character being carried rides on the dog's back (a kitten, or whoever a level asks for).
     load = p.child('LoadMayer', pos=[0, 0.5, -0.08], active=False)
     load.comp('MeshRenderer', model=asset('models/kitten'))
@@ -109,17 +119,19 @@ def player():
     hud = p.child('StarHud')
     hud.comp('Canvas', sortOrder=5)
     count = hud.child('Count')
-    # Under the countdown at the top of the screen (screen y runs downwards), on a backing that
-    # the counter switches on with the first star.
-    count.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 132], sizeDelta=[300, 58])
-    count.comp('Image', color='#1E1E2ACC', cornerRadius=20, raycastTarget=False, Enabled=False)
-    count.comp('Text', text='', fontSize=34, bold=True, color='#ffe27a', raycastTarget=False)
+    # Under the countdown in the top-left corner, where the level screen counts other targets (screen
+    # y runs downwards), on a backing that the counter switches on with the first star.
+    count.comp('RectTransform', anchorMin=[0, 0], anchorMax=[0, 0], pivot=[0, 0], anchoredPosition=[24, 132], sizeDelta=[250, 50])
+    count.comp('Image', color='#1E1E2ACC', cornerRadius=16, raycastTarget=False, Enabled=False)
+    count.comp('Text', text='', fontSize=28, bold=True, color='#ffe27a', raycastTarget=False)
+    count.comp('CanvasGroup')
+    count.comp('SeeThroughOverTarget')
     done = hud.child('AllStars', active=False)
     done.comp('RectTransform', anchorMin=[0.5, 0], anchorMax=[0.5, 0], pivot=[0.5, 0], anchoredPosition=[0, 240], sizeDelta=[700, 80])
     done.comp('Text', text='All fifteen stars!', fontSize=48, bold=True, color='#ffe27a', raycastTarget=False)
     return p, ('The player: the dog with its three coats (ModeManager switches one on), the direction arrow\n'
-               'at its feet (Pointer), the guidance arrow over its head (Arrow), the beacon on the current\n'
-               'target, the carried character and the star count. Placed in MainScene as /Player; inactive\n'
+               'at its feet (Pointer), the guidance arrow over its head (Arrow), the marks on their targets,\n'
+               'the carried character and the star count. Placed in MainScene as /Player; inactive\n'
                'until a level places it.')
 
 def camera():

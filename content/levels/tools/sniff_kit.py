@@ -28,11 +28,15 @@ def path_car(name, points, paint='car', speed=6.0):
     o.comp('PathTween', waypoints=[list(p) for p in points[1:]], useSpeed=True, speed=speed, autoPlay=False, lookAlongPath=True)
     return o
 
+# The ring volume reaches past the hoop's feet and well before and behind it, so a run through the
+# hoop counts from any angle a player can come in at, and a near miss by a leg still counts too.
+RING_VOLUME = [2.2, 1.8, 1.8]
+
 def ring(name, x, z, yaw=0, tag='Ring', through=2.2, color='#ff9a3a'):
-    """A ring volume in front of a hoop: touching it sends the dog through to the far side (its first child)."""
+    """A ring volume round a hoop: touching it sends the dog through to the far side (its first child)."""
     o = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None, tag=tag)
     o.child('FarSide', pos=[0, 0.05, through])
-    trigger_box(o, [1.6, 1.6, 1.0], [0, 0.8, 0])
+    trigger_box(o, RING_VOLUME, [0, 0.9, 0])
     o.comp('ArrowTarget')
     glow_disc(o, color, 1.8, y=0.1)
     o.add(part('Curtain', 'Cylinder', [1.25, 0.02, 1.25], pos=(0, 1.1, 0), rot=[90, 0, 0], material='glow', color=color, static=False))

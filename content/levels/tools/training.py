@@ -37,16 +37,20 @@ def gate_frame(name, x, z, colour, yaw=0, model=None):
     """A training gate's frame: an arch over a painted line; part of the course."""
     g = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
     g.add(course_kit.arch('Arch', 0, 0, model=model or ('arch_blue' if colour == '#3b6fc8' else 'arch')))
-    g.add(part('Line', 'Box', [3.0, 0.03, 0.4], pos=(0, 0.06, 0), color=colour))
+    g.add(part('Line', 'Box', [4.6, 0.03, 0.4], pos=(0, 0.06, 0), color=colour))
     return g
+
+# The arch is 4.6 m across between its posts: the pass fills all of it and reaches 0.8 m before and
+# behind, so a run through next to a post, or across the gate at a slant, counts.
+GATE_VOLUME = [4.8, 2.4, 1.6]
 
 def gate_pass(name, x, z, tag, colour, yaw=0):
     """The volume between a gate's posts that the dog runs through; it lights up while it is the next one."""
     p = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None, tag=tag)
-    trigger_box(p, [3.0, 2.0, 0.9], [0, 1.0, 0])
+    trigger_box(p, GATE_VOLUME, [0, 1.2, 0])
     p.comp('ArrowTarget')
-    p.add(part('Glow', 'Cylinder', [3.2, 0.02, 3.2], pos=(0, 0.1, 0), material='glow', color=colour, static=False))
-    p.add(part('Curtain', 'Box', [3.0, 1.8, 0.04], pos=(0, 1.2, 0), material='glow', color=colour, static=False))
+    p.add(part('Glow', 'Cylinder', [4.4, 0.02, 4.4], pos=(0, 0.1, 0), material='glow', color=colour, static=False))
+    p.add(part('Curtain', 'Box', [4.5, 1.8, 0.04], pos=(0, 1.2, 0), material='glow', color=colour, static=False))
     return p
 
 # ---- 1: Obstacle Course ----------------------------------------------------------------------
@@ -68,6 +72,7 @@ def training1():
     lvl = level('Level1', 'Run the obstacle course: go through every gate the arrow shows, before the clock runs out.',
                 steps, start=(0, -2, 0), use_time=True, time=120,
                 fail_title="Time's up!", fail_line='The coach wants another lap.')
+    progress(lvl, 'Gates', range(1, len(GATES) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     daylight(lvl, sun=(52, 20, 0))
     s = lvl.child('Scenery')

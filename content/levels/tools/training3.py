@@ -23,6 +23,7 @@ def training3():
     lvl = level('Level3', 'Fetch! Bring each of the three balls back to the coach\'s basket before the clock runs out.',
                 steps, start=(0, 2, 0), use_time=True, time=90,
                 fail_title="Time's up!", fail_line='The coach is still waiting for the balls.')
+    progress(lvl, 'Balls', range(1, len(BALLS) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 5.5))
     daylight(lvl, sun=(55, -30, 0))
     s = lvl.child('Scenery')

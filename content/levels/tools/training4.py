@@ -26,7 +26,7 @@ def build_level():
         step('Step3', reach('Coach', coach[0], coach[1] - 1.8, 'Good nose! Tell the coach at the far end.')),
     ]
     trail.comp('SniffTrail', checkPoints=[ref(f'../Clue{i + 1}') for i in range(3)],
-               cars=[ref(f'../../Scenery/Cart{i + 1}') for i in range(2)])
+               cars=[ref(f'../../Scenery/Cart{i + 1}') for i in range(2)], label='Scents')
     lvl = level('Level4', 'Sniff the three scent posts: stand at a post until the dog has the scent, then follow the arrow to the next. '
                 'Report to the coach at the end.',
                 steps, start=(0, -2, 0), use_time=False)

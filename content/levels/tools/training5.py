@@ -26,6 +26,7 @@ def build_level():
                 'Fourteen hoops before the clock runs out!',
                 steps, start=(0, -2, 0), use_time=True, time=85,
                 fail_title="Time's up!", fail_line='A few hoops were still waiting.')
+    progress(lvl, 'Hoops', range(1, len(HOOPS) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     daylight(lvl, sun=(55, -35, 0))
     s = lvl.child('Scenery')

@@ -28,6 +28,7 @@ def build_level():
                 'before the clock runs out.',
                 steps, start=(0, -2, 0), use_time=True, time=85,
                 fail_title='Boom! (only a practice one)', fail_line='The drill ran out of time.')
+    progress(lvl, 'Bombs', range(1, len(BOMBS) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     daylight(lvl, sun=(40, 70, 0), color='#ffe8c8')
     s = lvl.child('Scenery')

@@ -39,6 +39,7 @@ def build_level():
                 "ahead of the coach's dog. If it finishes first, you lose!",
                 steps, start=(0, -2, 0), use_time=True, time=90,
                 fail_title='Beaten!', fail_line="The coach's dog crossed the line first.")
+    progress(lvl, 'Gates', range(1, len(GATES) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     lvl.add(finish)
     # The coach's dog sets off as play begins and runs the lap just inside the gates.

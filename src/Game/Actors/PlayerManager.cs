@@ -63,6 +63,7 @@ public sealed class PlayerManager : Behaviour
             tempLoadObj = obj;
             obj.SetActive(false);
             loadMayer?.SetActive(true);
+            HintLine.TellPickedUp(Engine, HintLine.ItemName(obj.Name));
         }
         else if (obj.CompareTag("DropMayer"))
         {

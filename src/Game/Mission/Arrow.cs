@@ -4,7 +4,7 @@ using Houndabout.Platform.Scene;
 namespace Houndabout.Game.Mission;
 
 /// <summary>The second guidance arrow, with one target for the whole level.</summary>
-public sealed class Arrow : Behaviour
+public sealed class Arrow : Behaviour, IGuideArrow
 {
     public static Arrow? instance;
 

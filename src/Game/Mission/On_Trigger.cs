@@ -90,6 +90,7 @@ public sealed class On_Trigger : Behaviour
             StartRoutine(Sniffing());
             obj.SetActive(false);
             MouthBone()?.SetActive(true);
+            HintLine.TellPickedUp(Engine, "bone");
             TaskDone();
         }
         else if (obj.CompareTag("BoneInRing"))
@@ -98,6 +99,7 @@ public sealed class On_Trigger : Behaviour
             MoveToFirstChild(obj);
             obj.SetActive(false);
             MouthBone()?.SetActive(true);
+            HintLine.TellPickedUp(Engine, "bone");
             TaskDone();
         }
         else if (obj.CompareTag("DropBone"))

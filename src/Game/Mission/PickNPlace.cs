@@ -73,6 +73,7 @@ public sealed class PickNPlace : Behaviour
         {
             PickPoint.SetActive(false);
             PlacePoint?.SetActive(true);
+            if (item is { IsDestroyed: false }) HintLine.TellPickedUp(Engine, HintLine.ItemName(item.Name));
             if (playerArrow is not null && PlacePoint is not null) playerArrow.point = PlacePoint.Transform;
         }
         else if (PlacePoint is not null && PlacePoint.ActiveInHierarchy)

@@ -4,7 +4,7 @@ using Houndabout.Platform.Scene;
 namespace Houndabout.Game.Mission;
 
 /// <summary>The direction arrow under the player: it turns towards the current target, <see cref="point"/>.</summary>
-public sealed class Pointer : Behaviour
+public sealed class Pointer : Behaviour, IGuideArrow
 {
     public static Pointer? instance;
 

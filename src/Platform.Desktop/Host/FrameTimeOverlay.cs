@@ -15,7 +15,13 @@ public sealed unsafe class FrameTimeOverlay(FrameTimes times, RenderStats stats,
 {
     public const KeyboardKey ToggleKey = KeyboardKey.F2;
 
-    private readonly byte[] _line = new byte[128];
+    private const int FontSize = 16;
+    private const int Pad = 6;
+    private const int LineHeight = 20;
+
+    // One buffer per line: every line is measured before the box behind them is drawn.
+    private readonly byte[][] _lines = [new byte[128], new byte[128], new byte[128]];
+    private byte[] _line = null!;
 
     public int Order => DrawOrder.Overlay + 50;
 
@@ -26,20 +32,28 @@ public sealed unsafe class FrameTimeOverlay(FrameTimes times, RenderStats stats,
         if (!Visible) return;
         var ms = times.Smoothed;
         var fps = ms > 0 ? 1000.0 / ms : 0;
-        Raylib.DrawRectangle(6, 6, 340, 70, new Color(0, 0, 0, 170));
-        Line(12, 12, $"{fps:0} fps  {ms:0.00} ms  (last {times.Last:0.0})");
-        Line(12, 32, $"draw calls {stats.DrawCalls}  triangles {stats.Triangles} ({stats.StaticTriangles} static)");
-        Line(12, 52, $"quality {quality()}");
+        _line = _lines[0];
+        Write($"{fps:0} fps  {ms:0.00} ms  (last {times.Last:0.0})");
+        _line = _lines[1];
+        Write($"draw calls {stats.DrawCalls}  triangles {stats.Triangles} ({stats.StaticTriangles} static)");
+        _line = _lines[2];
+        Write($"quality {quality()}");
+        // The box fits the widest line, whatever the figures come to.
+        var width = 0;
+        foreach (var line in _lines)
+            fixed (byte* p = line)
+                width = Math.Max(width, Raylib.MeasureText((sbyte*)p, FontSize));
+        var left = 6;
+        var top = 6;
+        Raylib.DrawRectangle(left, top, width + 2 * Pad, _lines.Length * LineHeight + 2 * Pad - (LineHeight - FontSize), new Color(0, 0, 0, 170));
+        for (var i = 0; i < _lines.Length; i++)
+            fixed (byte* p = _lines[i])
+                Raylib.DrawText((sbyte*)p, left + Pad, top + Pad + i * LineHeight, FontSize, Color.RayWhite);
     }
 
-    private void Line(int x, int y, [System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref Utf8Line text)
-    {
-        fixed (byte* p = _line)
-        {
-            p[Math.Min(text.Length, _line.Length - 1)] = 0;
-            Raylib.DrawText((sbyte*)p, x, y, 16, Color.RayWhite);
-        }
-    }
+    /// <summary>Formats a line into the current line buffer, ended by a zero byte.</summary>
+    private void Write([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref Utf8Line text) =>
+        _line[Math.Min(text.Length, _line.Length - 1)] = 0;
 
     /// <summary>Writes an interpolated line straight into the overlay's buffer.</summary>
     [System.Runtime.CompilerServices.InterpolatedStringHandler]

@@ -100,38 +100,307 @@ public class GuidanceHudTests
         Assert.False(markerObj.ActiveSelf);
     }
 
+    private static SceneObject Ui(MissionScene s, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 at, Vector2 size)
+    {
+        var o = s.Engine.CreateObject(name, parent.Transform);
+        var rt = o.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.anchoredPosition = at;
+        rt.sizeDelta = size;
+        return o;
+    }
+
+    /// <summary>The level screen's marker as the scene builds it, with a HUD of <paramref name="hud"/> rectangles.</summary>
+    private static (EdgeMarker Edge, Camera Cam, Pointer Pointer) MarkerScene(MissionScene s, IEnumerable<UiRect> hud)
+    {
+        s.Engine.GetOrAddSystem<UiSystem>();
+        s.Player.Transform.Position = Vector3.Zero;
+        var pointerObj = s.Engine.CreateObject("Pointer", s.Player.Transform);
+        var pointer = pointerObj.AddComponent<Pointer>();
+        pointer.visual = s.Engine.CreateObject("ArrowMesh", pointerObj.Transform);
+        var cam = LookingNorth(s.Engine);
+        var controls = s.Engine.CreateObject("Controls");
+        controls.AddComponent<Canvas>();
+        var k = 0;
+        foreach (var r in hud)
+            Ui(s, controls, "Hud" + k++, Vector2.Zero, Vector2.Zero, Vector2.Zero, r.Position, r.Size).AddComponent<Image>();
+        var guidance = s.Engine.CreateObject("GuidanceHud");
+        guidance.AddComponent<Canvas>();
+        var markerObj = Ui(s, guidance, "Marker", Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new(640f, 360f), new(120f, 120f));
+        markerObj.SetActive(false);
+        var arrowImage = Ui(s, markerObj, "Arrow", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0f, 4f), new(64f, 64f)).AddComponent<Image>();
+        var distance = Ui(s, markerObj, "Distance", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0f, -4f), new(104f, 40f));
+        distance.AddComponent<Image>();
+        var label = s.Engine.CreateObject("Label", distance.Transform).AddComponent<Text>();
+        var edge = guidance.AddComponent<EdgeMarker>();
+        edge.camera = cam;
+        edge.player = s.Player.Transform;
+        edge.marker = markerObj.GetComponent<RectTransform>()!;
+        edge.arrow = arrowImage;
+        edge.label = label;
+        edge.arrows = Enumerable.Range(0, 8).Select(i => new Sprite($"arrow{i}", 4, 4, () => new ColorRgba[16])).ToArray();
+        return (edge, cam, pointer);
+    }
+
+    // The level screen's HUD elements, in layout pixels (top-left origin, y down).
+    private static readonly UiRect Stick = new(40f, 450f, 230f, 230f);
+    private static readonly UiRect Jump = new(1124f, 564f, 120f, 120f);
+    private static readonly UiRect Fire = new(984f, 564f, 120f, 120f);
+    private static readonly UiRect Clock = new(24f, 62f, 190f, 60f);
+    private static readonly UiRect Count = new(24f, 132f, 250f, 50f);
+    private static readonly UiRect HealthBar = new(24f, 192f, 360f, 40f);
+    private static readonly UiRect Action = new(1070f, 315f, 170f, 170f);
+    private static readonly UiRect HintLine = new(470f, 664f, 340f, 38f);
+    private static readonly UiRect Corner = new(940f, 62f, 316f, 56f);
+    private static readonly UiRect Caption = new(0f, 440f, 1280f, 130f);
+
+    public static TheoryData<string> Layouts => new()
+    {
+        "stick", "jump and fire", "clock and count", "health bar", "action button", "hint line", "caption", "all of them",
+    };
+
+    private static UiRect[] Layout(string name) => name switch
+    {
+        "stick" => [Stick],
+        "jump and fire" => [Jump, Fire],
+        "clock and count" => [Clock, Count],
+        "health bar" => [Clock, Count, HealthBar],
+        "action button" => [Action],
+        "hint line" => [HintLine],
+        "caption" => [Caption],
+        _ => [Stick, Jump, Fire, Clock, Count, HealthBar, Action, HintLine, Corner],
+    };
+
+    // Targets round a camera at the origin looking north (+Z; its left is +X).
+    private static readonly (string Where, Vector3 At)[] Targets =
+    [
+        ("behind on the left", new(10f, 0f, -4f)),
+        ("far left and low", new(30f, -9f, 10f)),
+        ("behind on the right", new(-10f, 0f, -4f)),
+        ("far right", new(-30f, 0f, 10f)),
+        ("far right and low", new(-30f, -9f, 10f)),
+        ("high on the left", new(12f, 30f, 10f)),
+        ("high up", new(0f, 30f, 10f)),
+        ("straight behind", new(0f, 0f, -10f)),
+        ("ahead", new(0f, 0f, 12f)),
+        ("ahead on the left", new(5f, 0f, 12f)),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void TheEdgeMarkerKeepsOutOfEveryHudElementWithItsDistanceReadable(string layout)
+    {
+        var hud = Layout(layout);
+        var s = new MissionScene();
+        var (edge, cam, pointer) = MarkerScene(s, hud);
+        var ui = s.Engine.GetSystem<UiSystem>();
+        var target = s.Engine.CreateObject("Target");
+        pointer.point = target.Transform;
+        // Targets the HUD itself covers: under each element, 20 m out.
+        var covered = hud.Where(r => r.Width < 800f).Select(r =>
+        {
+            var (origin, dir) = cam.ScreenPointToRay(r.Center, EdgeMarker.Screen);
+            return ($"behind the element at {r.Position}", origin + dir * 20f);
+        });
+        foreach (var (where, at) in Targets.Concat(covered))
+        {
+            target.Transform.Position = at;
+            s.Frame();
+            s.Frame();
+            Assert.True(edge.Showing, where);
+            var parts = new List<SceneObject> { edge.label.SceneObject.Transform.Parent!.SceneObject };
+            if (edge.arrow.SceneObject.ActiveSelf) parts.Add(edge.arrow.SceneObject);
+            foreach (var part in parts)
+            {
+                var r = ui.ReferenceRectOf(part);
+                Assert.True(r.X >= 0f && r.Y >= 0f && r.Right <= 1280f && r.Bottom <= 720f, $"{layout}, {where}: {part.Name} off screen at {r}");
+                foreach (var h in hud)
+                    Assert.True(r.Intersect(h).Width * r.Intersect(h).Height == 0f, $"{layout}, {where}: {part.Name} at {r} covers {h}");
+            }
+            var centre = ui.ReferenceRectOf(edge.marker.SceneObject).Center;
+            if (where.Contains("left")) Assert.True(centre.X < 640f, $"{layout}, {where}: x {centre.X}");
+            if (where.Contains("right")) Assert.True(centre.X > 640f, $"{layout}, {where}: x {centre.X}");
+            if (where.StartsWith("behind the element", StringComparison.Ordinal))
+            {
+                // Beside a covered target it points at it.
+                Assert.True(edge.arrow.SceneObject.ActiveSelf, $"{layout}, {where}: no arrow");
+                var towards = cam.WorldToScreenPoint(at, EdgeMarker.Screen);
+                var d = new Vector2(towards.X, towards.Y) - centre;
+                Assert.True(EdgeMarker.Sector(d) == Array.IndexOf(edge.arrows, edge.arrow.sprite), $"{layout}, {where}: d {d} centre {centre} towards {towards} sprite {Array.IndexOf(edge.arrows, edge.arrow.sprite)}");
+            }
+        }
+    }
+
     [Fact]
-    public void TheArrowModelStaysLevelAndTheBeaconStandsOnTheTarget()
+    public void EachArrowsTargetWearsAMarkOfItsOwnArrowAndTheEdgeArrowTakesItsColour()
     {
         var s = new MissionScene();
         s.Player.Transform.Position = Vector3.Zero;
+        var cam = LookingNorth(s.Engine);
+        cam.Transform.Position = new Vector3(0f, 2f, -5f);
+        var pointerObj = s.Engine.CreateObject("Pointer", s.Player.Transform);
+        var pointer = pointerObj.AddComponent<Pointer>();
+        pointer.visual = s.Engine.CreateObject("PointerModel", pointerObj.Transform);
         var headObj = s.Engine.CreateObject("HeadArrow", s.Player.Transform);
-        headObj.Transform.LocalPosition = new Vector3(0f, 1.45f, 0f);
+        var arrow = headObj.AddComponent<Arrow>();
+        arrow.visual = s.Engine.CreateObject("ArrowModel", headObj.Transform);
+
+        GuidanceBeacon Mark(string name, GuidanceBeacon.Source follows, ColorRgba color, bool floating)
+        {
+            var o = s.Engine.CreateObject(name, s.Player.Transform);
+            var visual = s.Engine.CreateObject("Visual", o.Transform);
+            var b = o.AddComponent<GuidanceBeacon>();
+            b.follows = follows;
+            b.color = color;
+            b.visual = visual;
+            b.ring = s.Engine.CreateObject("Ring", visual.Transform).AddComponent<MeshRenderer>();
+            if (floating) b.pointer = s.Engine.CreateObject("Down", visual.Transform).Transform;
+            return b;
+        }
+
+        var gold = new ColorRgba(255, 194, 26);
+        var green = new ColorRgba(55, 212, 111);
+        var pointerMark = Mark("PointerMark", GuidanceBeacon.Source.Pointer, gold, floating: false);
+        var arrowMark = Mark("ArrowMark", GuidanceBeacon.Source.Arrow, green, floating: true);
+        s.Frame();
+        Assert.False(pointerMark.visual.ActiveSelf);
+        Assert.False(arrowMark.visual.ActiveSelf);
+
+        // The two arrows point at different things: each thing wears its own arrow's mark.
+        var gate = s.Engine.CreateObject("Gate");
+        gate.Transform.Position = new Vector3(-8f, 0f, 20f);
+        var tiger = s.Engine.CreateObject("Tiger");
+        tiger.Transform.Position = new Vector3(6f, 0f, 14f);
+        var body = s.Engine.CreateObject("Body", tiger.Transform).AddComponent<MeshRenderer>();
+        body.mesh = PrimitiveKind.Box;
+        body.size = new Vector3(1f, 1.2f, 2f);
+        body.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        pointer.point = gate.Transform;
+        s.Frame();
+        tiger.AddComponent<ArrowTarget>();
+        s.Frame();
+        s.Frame();
+        Assert.Same(gate.Transform, pointerMark.Standing);
+        Assert.Same(tiger.Transform, arrowMark.Standing);
+        Assert.Equal(gate.Transform.Position, pointerMark.visual.Transform.Position);
+        Assert.Equal(tiger.Transform.Position, arrowMark.visual.Transform.Position);
+        Assert.Equal(gold, pointerMark.ring.color);
+        Assert.Equal(green, arrowMark.ring.color);
+        // The head arrow's copy points down at the tiger from just over its back.
+        var down = arrowMark.pointer;
+        Assert.True(down.Forward.Y < -0.99f, $"the mark points {down.Forward}");
+        var over = down.Position.Y - tiger.Transform.Position.Y;
+        Assert.True(over > 1.2f + 0.3f && over < 1.2f + 1.2f, $"the mark floats {over} m over the tiger");
+        Assert.Equal(GuideMarks.MinHeight, GuideMarks.MarkHeight(gate.Transform));
+
+        // The edge marker takes the colour of the arrow it follows (the latest set).
+        var (edge, _, _) = (MarkerSceneOnly(s, cam), cam, pointer);
+        s.Frame();
+        Assert.Same(tiger.Transform, Guidance.CurrentTarget());
+        Assert.Equal(edge.arrowColor, edge.arrow.color);
+        pointer.point = tiger.Transform;
+        s.Frame();
+        pointer.point = gate.Transform;
+        s.Frame();
+        Assert.Same(gate.Transform, Guidance.CurrentTarget());
+        Assert.Equal(edge.pointerColor, edge.arrow.color);
+
+        gate.SetActive(false);
+        s.Frame();
+        Assert.False(pointerMark.visual.ActiveSelf);
+        Assert.True(arrowMark.visual.ActiveSelf);
+    }
+
+    private static EdgeMarker MarkerSceneOnly(MissionScene s, Camera cam)
+    {
+        s.Engine.GetOrAddSystem<UiSystem>();
+        var guidance = s.Engine.CreateObject("GuidanceHud");
+        guidance.AddComponent<Canvas>();
+        var markerObj = Ui(s, guidance, "Marker", Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), new(640f, 360f), new(120f, 120f));
+        var edge = guidance.AddComponent<EdgeMarker>();
+        edge.camera = cam;
+        edge.marker = markerObj.GetComponent<RectTransform>()!;
+        edge.arrow = Ui(s, markerObj, "Arrow", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0f, 4f), new(64f, 64f)).AddComponent<Image>();
+        return edge;
+    }
+
+    [Fact]
+    public void TheHeadArrowShowsItsFaceFromBehindAndFadesWhereItWouldCoverItsTarget()
+    {
+        var s = new MissionScene();
+        s.Player.Transform.Position = Vector3.Zero;
+        var cam = LookingNorth(s.Engine);
+        cam.Transform.Position = new Vector3(0f, 2.2f, -4.6f);
+        cam.Transform.LookAt(new Vector3(0f, 0.8f, 0f), Vector3.UnitY);
+        var headObj = s.Engine.CreateObject("HeadArrow", s.Player.Transform);
+        headObj.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
         var arrow = headObj.AddComponent<Arrow>();
         var model = s.Engine.CreateObject("Model", headObj.Transform);
         arrow.visual = model;
+        model.AddComponent<MeshRenderer>();
         var look = model.AddComponent<GuideLook>();
         look.bob = 0f;
-        var beaconObj = s.Engine.CreateObject("Beacon", s.Player.Transform);
-        var light = s.Engine.CreateObject("Light", beaconObj.Transform);
-        var beacon = beaconObj.AddComponent<GuidanceBeacon>();
-        beacon.visual = light;
-        s.Frame();
-        Assert.False(light.ActiveSelf);
+        look.faceCamera = true;
+        look.targetNear = 4f;
+        look.targetBeside = 150f;
+        look.fadeSpeed = 0f;
+        var target = s.Engine.CreateObject("Target");
+        arrow.target = target.Transform;
 
-        // A target down a slope: the arrow tips toward it, its model stays level and faces the same way.
-        var ball = s.Engine.CreateObject("Ball");
-        ball.Transform.Position = new Vector3(6f, -3f, 0f);
-        ball.AddComponent<ArrowTarget>();
+        // Far to the right and ahead: the arrow shows whole, nose up the screen, its face to the camera.
+        target.Transform.Position = new Vector3(-25f, 0f, 25f);
         s.Frame();
         s.Frame();
-        Assert.True(headObj.Transform.Forward.Y < -0.3f);
-        Assert.Equal(0f, model.Transform.Forward.Y, 3);
-        Assert.True(model.Transform.Forward.X > 0.999f, $"model faces {model.Transform.Forward}");
-        Assert.True(Vector3.Distance(headObj.Transform.Position, model.Transform.Position) < 1e-4f);
+        Assert.Equal(1f, look.Shown);
+        var toCamera = Vector3.Normalize(cam.Transform.Position - model.Transform.Position);
+        Assert.True(Vector3.Dot(model.Transform.Up, toCamera) > 0.8f, $"face {model.Transform.Up}, camera {toCamera}");
+        Assert.True(model.Transform.Forward.Y > 0.3f, $"nose {model.Transform.Forward}");
+        Assert.True(Vector3.Distance(headObj.Transform.Position, model.Transform.Position) < 1e-4f, "the arrow left the dog's head");
 
-        Assert.True(light.ActiveSelf);
-        Assert.Same(ball.Transform, beacon.Standing);
-        Assert.True(Vector3.Distance(ball.Transform.Position, light.Transform.Position) < 1e-4f);
+        // Behind the camera: nose down the screen.
+        target.Transform.Position = new Vector3(0f, 0f, -30f);
+        s.Frame();
+        Assert.True(model.Transform.Forward.Y < -0.3f, $"nose {model.Transform.Forward}");
+        Assert.Equal(1f, look.Shown);
+
+        // Straight ahead, where it would sit on its target on screen, and close by: gone.
+        target.Transform.Position = new Vector3(0f, 0f, 9f);
+        s.Frame();
+        Assert.True(look.Shown < 0.05f, $"shown {look.Shown} over its target");
+        target.Transform.Position = new Vector3(-1.5f, 0f, -1f);
+        s.Frame();
+        Assert.True(look.Shown < 0.05f, $"shown {look.Shown} next to its target");
+        Assert.Equal(look.Shown, model.GetComponent<MeshRenderer>()!.Fade, 3);
+    }
+
+    [Fact]
+    public void AHudElementTurnsSeeThroughWhileATargetShowsBehindIt()
+    {
+        var s = new MissionScene();
+        s.Engine.GetOrAddSystem<UiSystem>();
+        var cam = LookingNorth(s.Engine);
+        var headObj = s.Engine.CreateObject("HeadArrow", s.Player.Transform);
+        var arrow = headObj.AddComponent<Arrow>();
+        arrow.visual = s.Engine.CreateObject("ArrowModel", headObj.Transform);
+        var hud = s.Engine.CreateObject("Hud");
+        hud.AddComponent<Canvas>();
+        var clock = Ui(s, hud, "Clock", Vector2.Zero, Vector2.Zero, Vector2.Zero, Clock.Position, Clock.Size);
+        var group = clock.AddComponent<CanvasGroup>();
+        var see = clock.AddComponent<SeeThroughOverTarget>();
+        see.speed = 0f;
+        var target = s.Engine.CreateObject("Target");
+        arrow.target = target.Transform;
+        var (origin, dir) = cam.ScreenPointToRay(Clock.Center, EdgeMarker.Screen);
+        target.Transform.Position = origin + dir * 20f;
+        s.Frame();
+        s.Frame();
+        Assert.True(see.OverTarget);
+        Assert.Equal(see.seeThrough, group.alpha);
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+        s.Frame();
+        Assert.False(see.OverTarget);
+        Assert.Equal(1f, group.alpha);
     }
 }
