@@ -56,6 +56,33 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameStillClicksOnce()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        f.AddButton("A", 0, 0, 100, 100, clicks);
+        var panelObj = f.Place("Panel", 300, 0, 400, 400);
+        panelObj.AddComponent<UiPanel>().defaultButton = f.AddButton("Ok", 320, 20, 100, 50, clicks, panelObj);
+        var input = f.Engine.GetSystem<InputSystem>().State;
+
+        // A touchpad tap: the source saw the button go down and up between two frames.
+        f.Input.Pointer = new Vector2(50, 50);
+        f.Input.PointerTapped = true;
+        f.Frame();
+        Assert.True(input.PointerPressed && input.PointerReleased && !input.PointerDown);
+        f.Input.PointerTapped = false;
+        f.Frame();
+        Assert.False(input.PointerPressed || input.PointerReleased);
+        // The same for a key: Enter presses the panel's button once.
+        f.Input.KeyTaps.Add(Key.Enter);
+        f.Frame();
+        Assert.True(input.WasPressed(Key.Enter) && input.WasReleased(Key.Enter) && !input.IsDown(Key.Enter));
+        f.Input.KeyTaps.Clear();
+        f.Frame();
+        Assert.Equal(new[] { "A", "Ok" }, clicks);
+    }
+
+    [Fact]
     public void DisabledCanvasAndCanvasGroupsStopInput()
     {
         var f = new UiFixture();
