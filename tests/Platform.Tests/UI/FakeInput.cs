@@ -9,6 +9,7 @@ internal sealed class FakeInput : IInputSource
     public Vector2 Pointer;
     public bool PointerDown;
     public bool PointerTapped;
+    public Vector2 LeftStick;
     public Vector2 WindowSize = new(1280, 720);
     public readonly HashSet<Key> Keys = new();
     public readonly HashSet<GamepadButton> Buttons = new();
@@ -19,6 +20,7 @@ internal sealed class FakeInput : IInputSource
         frame.PointerPosition = Pointer;
         frame.PointerDown = PointerDown;
         frame.PointerTapped = PointerTapped;
+        frame.LeftStick = LeftStick;
         foreach (var k in KeyTaps) frame.SetKeyTapped(k, true);
         frame.WindowSize = WindowSize;
         foreach (var k in Keys) frame.SetKey(k, true);
