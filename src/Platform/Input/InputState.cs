@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly InputFrame _current = new();
     private readonly InputFrame _previous = new();
     private long _frames;
+    private bool _pointerFound;
 
     public Vector2 PointerPosition => _current.PointerPosition;
 
@@ -79,7 +80,6 @@ public sealed class InputState
         _current.CopyTo(_previous);
         _current.Reset();
         source?.Sample(_current);
-        // The first frame's pointer "moves" from nowhere to where it rests: that is no use of the mouse.
         if (_frames++ > 0) LastDevice = DeviceUsed() ?? LastDevice;
     }
 
@@ -88,8 +88,13 @@ public sealed class InputState
         if (PadUsed()) return InputDevice.Gamepad;
         for (var i = 1; i < InputFrame.KeyCount; i++)
             if (WasPressed((Key)i)) return InputDevice.Keyboard;
-        if (PointerPressed || _current.Wheel != 0f || PointerDelta.LengthSquared() >= PointerUseDistance * PointerUseDistance)
-            return InputDevice.Pointer;
+        if (PointerPressed || _current.Wheel != 0f) return InputDevice.Pointer;
+        if (PointerDelta.LengthSquared() >= PointerUseDistance * PointerUseDistance)
+        {
+            // The first jump is the window learning where the pointer rests, not the mouse in use.
+            if (_pointerFound) return InputDevice.Pointer;
+            _pointerFound = true;
+        }
         return null;
     }
 

@@ -259,7 +259,10 @@ public class UiSystemTests
         panelObj.AddComponent<UiPanel>().defaultButton = ok;
         f.Frame();
         Assert.Equal(SelectionState.Selected, f.Ui.StateOf(ok));
-        f.Input.Pointer = new Vector2(900, 600);
+        f.Input.Pointer = new Vector2(900, 600);  // the window finds the pointer: no one has moved it yet
+        f.Frame();
+        Assert.True(f.Ui.ShowFocus);
+        f.Input.Pointer = new Vector2(880, 590);
         f.Frame();
         Assert.False(f.Ui.ShowFocus);
         Assert.Equal(SelectionState.Normal, f.Ui.StateOf(ok));
