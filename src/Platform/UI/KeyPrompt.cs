@@ -7,13 +7,17 @@ namespace Houndabout.Platform.UI;
 /// <summary>
 /// Names the key that does <see cref="action"/> on a text (its own object's by default), as the
 /// <see cref="KeyMap"/> binds it: the gamepad's button when the pad was used last, the keyboard's
-/// key otherwise. The text is empty when that device has nothing for the action.
+/// key otherwise. The text is empty, and the <see cref="badge"/> it sits on hidden, when that
+/// device has nothing for the action.
 /// </summary>
 public sealed class KeyPrompt : Behaviour
 {
     public GameAction action;
 
     public Text? text;
+
+    /// <summary>The key cap the text sits on, if any.</summary>
+    public SceneObject? badge;
 
     /// <summary>The written text, {0} standing for the key ("[F]").</summary>
     public string format = "[{0}]";
@@ -34,11 +38,12 @@ public sealed class KeyPrompt : Behaviour
     {
         var device = Engine.TryGetSystem<InputSystem>()?.State.LastDevice ?? InputDevice.Keyboard;
         if (device == InputDevice.Pointer) device = InputDevice.Keyboard;
-        if (_shownFor == device && ReferenceEquals(_shownFormat, format) || Target is not { } t) return;
+        if ((_shownFor == device && ReferenceEquals(_shownFormat, format)) || Target is not { } t) return;
         _shownFor = device;
         _shownFormat = format;
         var keys = allKeys ? AllLabels(action, device) : KeyMap.Label(action, device);
         t.text = keys.Length == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, keys);
+        if (badge is not null && badge.ActiveSelf != (keys.Length > 0)) badge.SetActive(keys.Length > 0);
     }
 
     /// <summary>Every key or pad input of the action on the device, joined with " or ".</summary>
