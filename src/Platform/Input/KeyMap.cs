@@ -35,6 +35,10 @@ public static class KeyMap
 
     private static readonly Binding[] ByAction = BuildIndex();
 
+    // Written once: prompts ask every frame.
+    private static readonly string[] KeyLabels = ByAction.Select(b => b.Keys.Length > 0 ? KeyName(b.Keys[0]) : "").ToArray();
+    private static readonly string[] PadLabels = ByAction.Select(b => b.Buttons.Length > 0 ? PadName(b.Buttons[0]) : b.RightTrigger ? "RT" : "").ToArray();
+
     public static Binding Of(GameAction action) => ByAction[(int)action];
 
     /// <summary>Any of the action's keys or pad inputs went down this frame.</summary>
@@ -65,16 +69,8 @@ public static class KeyMap
     /// The key or pad input a prompt names for the action: the pad's when the pad was used last,
     /// the keyboard's otherwise (a mouse player has the keyboard too). Empty when that device has none.
     /// </summary>
-    public static string Label(GameAction action, InputDevice device)
-    {
-        var b = Of(action);
-        if (device == InputDevice.Gamepad)
-        {
-            if (b.Buttons.Length > 0) return PadName(b.Buttons[0]);
-            return b.RightTrigger ? "RT" : "";
-        }
-        return b.Keys.Length > 0 ? KeyName(b.Keys[0]) : "";
-    }
+    public static string Label(GameAction action, InputDevice device) =>
+        device == InputDevice.Gamepad ? PadLabels[(int)action] : KeyLabels[(int)action];
 
     public static string KeyName(Key key) => key switch
     {

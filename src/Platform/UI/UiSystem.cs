@@ -66,6 +66,20 @@ public sealed class UiSystem : EngineSystem
     /// </summary>
     public bool ShowFocus => Engine.TryGetSystem<InputSystem>()?.State.LastDevice is not InputDevice.Pointer;
 
+    /// <summary>The button Enter / A would press now: the top panel's focused button, else its default; null when none would.</summary>
+    public Button? SubmitTarget
+    {
+        get
+        {
+            if (TopPanel is not { } top) return null;
+            var target = _focused as Button ?? top.defaultButton;
+            return target is not null && IsLiveControl(target) ? target : null;
+        }
+    }
+
+    /// <summary>The button Esc / B would press now: the top panel's back button when it is live.</summary>
+    public Button? BackTarget => TopPanel?.backButton is { } back && IsLiveControl(back) ? back : null;
+
     /// <summary>True when Enter / A went to a panel button this frame (so game code can leave it alone).</summary>
     public bool SubmitHandled { get; private set; }
 
@@ -542,7 +556,11 @@ public sealed class UiSystem : EngineSystem
         return false;
     }
 
-    /// <summary>Moves the focus to the nearest button of the panel in a direction (window axes, +Y down).</summary>
+    /// <summary>
+    /// Moves the focus to the nearest button of the panel in a direction (window axes, +Y down):
+    /// among the buttons within 45 degrees of the direction if there are any (so "up" does not take
+    /// a neighbour that is nearly level), else among all that lie that way.
+    /// </summary>
     public void MoveFocus(UiPanel panel, Vector2 direction)
     {
         var buttons = ButtonsOf(panel);
@@ -556,6 +574,7 @@ public sealed class UiSystem : EngineSystem
         var from = ItemOf(_focused)!.Value.Rect.Center;
         Button? best = null;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         foreach (var b in buttons)
         {
             if (ReferenceEquals(b, _focused)) continue;
@@ -563,11 +582,13 @@ public sealed class UiSystem : EngineSystem
             var along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            var inCone = across <= along;
             var score = along + 2f * across;
-            if (score < bestScore)
+            if ((inCone && !bestInCone) || (inCone == bestInCone && score < bestScore))
             {
                 bestScore = score;
                 best = b;
+                bestInCone = inCone;
             }
         }
         if (best is not null) _focused = best;

@@ -207,6 +207,25 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void UpTakesTheButtonAboveNotANeighbourThatIsNearlyLevel()
+    {
+        // The main menu's shape: Play low in the middle, a coins button beside it a little higher, settings at the top.
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var menuObj = f.Place("Menu", 0, 0, 1280, 720);
+        var play = f.AddButton("Play", 420, 520, 440, 130, clicks, menuObj);
+        var coins = f.AddButton("Coins", 40, 510, 300, 80, clicks, menuObj);
+        var settings = f.AddButton("Settings", 790, 70, 180, 60, clicks, menuObj);
+        menuObj.AddComponent<UiPanel>().defaultButton = play;
+        f.Frame();
+        f.Pad(GamepadButton.DpadUp);
+        Assert.Same(settings, f.Ui.Focused);
+        f.Pad(GamepadButton.DpadDown);
+        f.Pad(GamepadButton.DpadLeft);
+        Assert.Same(coins, f.Ui.Focused);
+    }
+
+    [Fact]
     public void APadAloneWalksAMenuWithTheStickAndTheDpadAndPressesWithA()
     {
         var f = new UiFixture();
