@@ -312,8 +312,8 @@ public sealed class FollowCamera : Behaviour
         if (!panelOpen)
         {
             // Q swings the view to the left, E to the right (positive yaw turns the view left).
-            if (state.IsDown(Key.Q)) turnYaw += keyOrbitSpeed * dt;
-            if (state.IsDown(Key.E)) turnYaw -= keyOrbitSpeed * dt;
+            if (KeyMap.Held(state, GameAction.CameraLeft)) turnYaw += keyOrbitSpeed * dt;
+            if (KeyMap.Held(state, GameAction.CameraRight)) turnYaw -= keyOrbitSpeed * dt;
             if (state.Wheel != 0f)
             {
                 var lo = MathF.Min(minZoom, maxZoom);

@@ -12,7 +12,7 @@ namespace Houndabout.Platform.Characters;
 /// Walks a character by its <see cref="JoystickInput"/>, relative to the camera: up the stick
 /// is away from the camera, down toward it, left and right across the screen. It runs with the
 /// stick pushed past <see cref="runThreshold"/> (the keys push it all the way) and walks below
-/// that or while Shift / the left bumper is held, for lining up with something narrow; turns smoothly toward where
+/// that or while the walk key (Shift) is held, for lining up with something narrow; turns smoothly toward where
 /// it goes; jumps on Space / gamepad A unless a UI panel is open (the panel takes A then); and
 /// sets the animator float "Speed" to its ground speed over <see cref="runSpeed"/> (0 idle, 1
 /// full run). Everything runs in scaled time, so it stands frozen at time scale 0.
@@ -65,9 +65,13 @@ public sealed class ThirdPersonController : Behaviour
     [Transient] private Vector2 _latchStick;
     [Transient] private Transform? _latchCamera;
     [Transient] private int _latchTurns;
+    [Transient] private bool _jumpAsked;
 
     /// <summary>Degrees the stick may swing before the controls take the camera's present heading again.</summary>
     private const float RelatchDegrees = 30f;
+
+    /// <summary>Jumps on the next frame the character stands on the ground, as the jump key does (the on-screen Jump button).</summary>
+    public void Jump() => _jumpAsked = true;
 
     /// <summary>Current ground speed in units per second.</summary>
     public float GroundSpeed => _speed;
@@ -172,7 +176,7 @@ public sealed class ThirdPersonController : Behaviour
         var state = Engine.TryGetSystem<InputSystem>()?.State;
         var panelOpen = Engine.TryGetSystem<UiSystem>()?.TopPanel is not null;
         var enabled = joystick?.InputEnabled ?? true;
-        var walkHeld = enabled && state is not null && (state.IsDown(Key.Shift) || state.IsDown(GamepadButton.LeftBumper));
+        var walkHeld = enabled && state is not null && KeyMap.Held(state, GameAction.Walk);
         var running = push >= runThreshold && !walkHeld;
         var target = push * (running ? runSpeed : walkSpeed);
         var rate = target < _speed ? MathF.Max(deceleration, acceleration) : acceleration;
@@ -192,14 +196,14 @@ public sealed class ThirdPersonController : Behaviour
         if (_controller.IsGrounded)
         {
             if (_verticalSpeed < 0f) _verticalSpeed = -1f;
-            var jump = canJump && enabled && !panelOpen && state is not null &&
-                       (state.WasPressed(Key.Space) || state.WasPressed(GamepadButton.A));
+            var jump = canJump && enabled && !panelOpen && (_jumpAsked || (state is not null && KeyMap.Pressed(state, GameAction.Jump)));
             if (jump && gravity < 0f)
             {
                 _verticalSpeed = MathF.Sqrt(2f * jumpHeight * -gravity);
                 Jumps++;
             }
         }
+        _jumpAsked = false;
         _verticalSpeed += gravity * dt;
 
         var motion = _heading * (_speed * dt) + new Vector3(0f, _verticalSpeed * dt, 0f);

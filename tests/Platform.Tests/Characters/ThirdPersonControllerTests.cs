@@ -154,6 +154,22 @@ public class ThirdPersonControllerTests
     }
 
     [Fact]
+    public void TheJumpButtonJumpsOnceAsTheKeyDoes()
+    {
+        var r = Build();
+        r.World.Run(0.3f);
+        r.Dog.Jump();
+        r.Dog.Jump();
+        r.World.Run(0.3f);
+        Assert.True(r.Dog.Transform.Position.Y > 0.5f, $"no jump: {r.Dog.Transform.Position}");
+        // Asked again in the air it is forgotten, not kept for the landing.
+        r.Dog.Jump();
+        r.World.Run(1.5f);
+        Assert.True(r.Dog.IsGrounded);
+        Assert.Equal(1, r.Dog.Jumps);
+    }
+
+    [Fact]
     public void ACameraThatComesOnAfterTheDogStartedStillMakesTheControlsViewRelative()
     {
         // An opening keeps the player's camera off while the dog starts.
