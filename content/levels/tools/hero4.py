@@ -64,7 +64,8 @@ def hero4():
     s.add(slab('Outskirts', -240, -240, 240, 240, top=-0.03, thick=0.2, color='#1c2228', collide=False))
     s.add(slab('Ground', -70, -30, 70, 215, top=0.0, thick=0.4, color='#33363a'))
     s.add(road_piece_z('Street', -25, 210, 0, 10))
-    s.add(slab('Park', -64, 150, -14, 208, top=0.0, thick=0.3, material='grass', collide=False))
+    # Above the ground's own top: laid at its height, the two fought and the lawn showed black stripes.
+    s.add(slab('Park', -64, 150, -14, 208, top=0.02, thick=0.3, material='grass', collide=False))
     # The burning tower and the rooftops round it, all lower than its roof so the flight is clear.
     tower = building('Tower', tx, tz, 14, 14, ROOF, 'night', roof='#2a2a33', facing='-X')
     s.add(tower)
