@@ -134,16 +134,19 @@ def _skyline(edge, rect, place, seed, limit=None):
     _TOPS.clear()
     sky = edge.child('Skyline')
     k = 0
-    for ring, gap, band, heights, widths, palette, kind in SKYLINES[place]:
-        if limit is not None:
-            # Inside the night's walls, however far the level reaches.
-            x0, z0, x1, z1 = rect
-            room = min(limit - x1, limit + x0, limit - z1, limit + z0) - band - 2
-            gap = max(4, min(gap, room))
+    for number, (ring, gap, band, heights, widths, palette, kind) in enumerate(SKYLINES[place]):
         r = sky.child(ring)
         textured = kind in ('house', 'block', 'tower', 'town', 'nightblock', 'nighttower')
         material = 'skyline_night' if kind.startswith('night') else 'skyline_day' if textured else None
         for side, a0, a1, line, out, along_x in _sides(rect, gap, band):
+            if limit is not None:
+                # Inside the night's walls: where a side has no room for a ring, the farther rings are
+                # left out there and the nearest is drawn in nearer.
+                room = limit - abs(line - out * gap) - 2
+                if gap + band > room:
+                    if number > 0:
+                        continue
+                    line = line - out * gap + out * max(3, room - band)
             a = a0
             while a < a1 - 1:
                 w = min(rnd.uniform(*widths), a1 - a)
