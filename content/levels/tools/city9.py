@@ -70,20 +70,7 @@ def sign_board(name, text, x, z, yaw, board='#2f6b3a', ink='#f4f1e0', height=0.3
     for side, px in (('L', width / 2 - 0.15), ('R', -width / 2 + 0.15)):
         o.add(part('Post' + side, 'Box', [0.12, y + 0.3, 0.12], pos=(round(px, 2), (y + 0.3) / 2, -0.08), color='#6b4a2e'))
     o.add(part('Board', 'Box', [round(width, 2), height + 0.34, 0.08], pos=(0, y, 0), color=board))
-    u = height / 6
-    t = max(0.05, u * 0.9)
-    # The reader at +Z, looking along -Z, has local +X on the right.
-    left = -lk.text_width(text, height) / 2
-    k = 0
-    for ch in text:
-        for stroke in lk.GLYPHS.get(ch, []):
-            for (ax, ay), (bx, by) in zip(stroke, stroke[1:]):
-                dx, dy = (bx - ax) * u, (by - ay) * u
-                k += 1
-                o.add(part(f'{name}Ink{k}', 'Box', [round(math.hypot(dx, dy) + t, 3), round(t, 3), 0.03],
-                           pos=(round(left + (ax + bx) / 2 * u, 3), round(y - height / 2 + (ay + by) / 2 * u, 3), 0.05),
-                           rot=[0, 0, round(math.degrees(math.atan2(dy, dx)), 2)] if dy else None, color=ink))
-        left += 5.6 * u
+    lk.level_letters(o, f'{name}Ink', text, (0, y, 0.05), height, ink)
     return o
 
 def enclosure(s, name, rect, gate_side, gate_at, floor='#a49a6a', material=None, height=1.6, colour=FENCE):
