@@ -8,7 +8,8 @@ using Houndabout.Platform.Scene;
 namespace Houndabout.Platform.Settings;
 
 /// <summary>
-/// The player's own settings: volumes, full screen, camera speed and direction, graphics quality.
+/// The player's own settings: volumes, full screen, camera speed and direction, graphics quality,
+/// text size, captions, assists, reduced motion and remapped keys.
 /// They live in the profile's <c>settings.json</c> (as the window size lives in window.json), never
 /// in the game's preference store, and are written atomically on every change. A file that does
 /// not read is set aside and the defaults are used; a value out of range falls back to its default.
@@ -47,6 +48,30 @@ public sealed class PlayerOptions
 
     /// <summary>"Auto", "Low", "Medium" or "High".</summary>
     public string GraphicsQuality { get; set; } = "Auto";
+
+    /// <summary>The text sizes the settings panel offers, in percent of the normal size.</summary>
+    public static readonly IReadOnlyList<int> TextScales = [100, 125, 150];
+
+    /// <summary>Every text at this percentage of its normal size: 100, 125 or 150.</summary>
+    public int TextScale { get; set; } = 100;
+
+    /// <summary>Sounds that carry information are written on screen.</summary>
+    public bool Captions { get; set; }
+
+    /// <summary>Assist: every countdown runs half as long again.</summary>
+    public bool MoreTime { get; set; }
+
+    /// <summary>Assist: a countdown that reaches 0 stops there instead of failing the level.</summary>
+    public bool ClockStopsAtZero { get; set; }
+
+    /// <summary>No camera shake, shorter swings and fades.</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>
+    /// The player's own keys and pad buttons, by action name; an action missing here keeps the
+    /// game's default. Written by the settings panel's remapping.
+    /// </summary>
+    public Dictionary<string, string[]> KeyBindings { get; set; } = new();
 
     /// <summary>Raised after every change, once it is saved.</summary>
     public event Action<PlayerOptions>? Changed;
@@ -131,6 +156,8 @@ public sealed class PlayerOptions
         SoundVolume = Math.Clamp(Finite(SoundVolume, 1f), 0f, 1f);
         CameraSpeed = Math.Clamp(Finite(CameraSpeed, 1f), MinCameraSpeed, MaxCameraSpeed);
         GraphicsQuality = NormalQuality(GraphicsQuality) ?? "Auto";
+        if (!TextScales.Contains(TextScale)) TextScale = 100;
+        KeyBindings ??= new();
         Save();
         Changed?.Invoke(this);
     }
@@ -171,6 +198,8 @@ public sealed class PlayerOptions
         if (!InRange(CameraSpeed, MinCameraSpeed, MaxCameraSpeed)) { Bad("cameraSpeed", CameraSpeed, defaults.CameraSpeed); CameraSpeed = defaults.CameraSpeed; }
         if (NormalQuality(GraphicsQuality) is { } quality) GraphicsQuality = quality;
         else { Bad("graphicsQuality", GraphicsQuality ?? "null", defaults.GraphicsQuality); GraphicsQuality = defaults.GraphicsQuality; }
+        if (!TextScales.Contains(TextScale)) { Bad("textScale", TextScale, defaults.TextScale); TextScale = defaults.TextScale; }
+        KeyBindings ??= new();
     }
 
     private static bool InRange(float v, float min, float max) => float.IsFinite(v) && v >= min && v <= max;
