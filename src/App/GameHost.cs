@@ -9,6 +9,7 @@ using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
 using Houndabout.Platform.Settings;
 using Houndabout.Platform.Storage;
+using Houndabout.Platform.UI;
 
 namespace Houndabout.App;
 
@@ -144,6 +145,7 @@ public sealed class GameHost : IDisposable
             }
             // The player's own settings (settings.json), applied as they change.
             PlayerOptions.Install(engine, profile.Directory);
+            InstallTextMeasure(engine, contentRoot, log);
             // The automation's walk-to-target asks the running level where to go.
             engine.Services.Set<IGuidance>(new LevelGuidance());
             ContentSetup.RegisterAssets(engine, content);
@@ -172,6 +174,20 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>--Audio:Capture=FILE.wav: the run's mixed sound goes to a file as well as to the device.</summary>
+    // How large a text may grow for the player's text size is worked out from the shipped fonts.
+    private static void InstallTextMeasure(Engine engine, string contentRoot, Log log)
+    {
+        try
+        {
+            if (TextMeasure.FromContent(contentRoot) is { } measure) engine.Services.Set(measure);
+            else log.Info("No fonts in the content folder: texts keep their size at every text size setting.");
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Error($"The fonts could not be measured ({e.Message}); texts keep their size at every text size setting.");
+        }
+    }
+
     private static void StartCapture(Engine engine, AudioSettings audio)
     {
         if (string.IsNullOrWhiteSpace(audio.Capture)) return;

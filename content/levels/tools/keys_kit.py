@@ -1,21 +1,22 @@
 """The keys a level needs, written on its mission card (the start and info panels).
 
-The keys are the game's key map (src/Platform/Input/KeyMap.cs); a level's card lists the ones its
-steps and controls call for, read off the level's own objects as it is written, so a new step
+The keys are the player's key map (src/Platform/Input/KeyMap.cs), written as tokens; a level's
+card lists the ones its steps and controls call for, read off the level's own objects as it is written, so a new step
 kind or a level given the fire or fly buttons is listed without being told. Moving, the camera
 and pausing are on the How to play panel and every button shows its key, so they stay off the card.
 """
 
-# (what it does, the key, the gamepad's button), as the on-screen buttons name them.
-ACTION = ('F', 'X')
-TALK = ('F or Enter', 'A')
-FIRE = ('R', 'RT')
-FLY = ('X', 'Y')
-UP = ('Space', 'A')
-DOWN = ('C', 'LB')
+# (the key, the gamepad's button) as tokens the game fills in with the player's own keys when the
+# text is shown (src/Platform/UI/KeyText.cs), so a card still tells the truth after a remap.
+ACTION = ('{key:Action}', '{pad:Action}')
+TALK = ('{keys:Talk}', '{pad:Talk}')
+FIRE = ('{key:Fire}', '{pad:Fire}')
+FLY = ('{key:Fly}', '{pad:Fly}')
+UP = ('{key:FlyUp}', '{pad:FlyUp}')
+DOWN = ('{key:FlyDown}', '{pad:FlyDown}')
 
 def key(which):
-    """'F, or X on a gamepad': a key named in a hint, for keyboard and pad players alike."""
+    """'F, or X on a gamepad' once filled in: a key named in a hint, for keyboard and pad players alike."""
     return f'{which[0]}, or {which[1]} on a gamepad'
 
 def _walk(o):

@@ -154,6 +154,9 @@ public sealed class Script
                 if (!int.TryParse(c.Args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _) && !c.Args[1].Equals("absent", StringComparison.OrdinalIgnoreCase))
                     throw new ScriptException(file, c.Line, $"expect-pref: '{c.Args[1]}' is not a whole number (or 'absent')");
                 break;
+            case "expect-setting":
+                Arity(2, 2, "NAME VALUE");
+                break;
             case "expect-log":
                 if (c.Args.Count == 0) throw new ScriptException(file, c.Line, "expect-log takes TEXT");
                 break;

@@ -447,7 +447,50 @@ public sealed class ScriptRunner
             case "expect-event":
                 ExpectEvent(a[0]);
                 break;
+            case "expect-setting":
+                ExpectSetting(a[0], a[1]);
+                break;
         }
+    }
+
+    /// <summary>
+    /// A value of the player's settings as the settings file on disk holds it (not as the game has it
+    /// in memory): <c>textScale 150</c>, <c>keyBindings.MoveForward I,Up</c> (a list is its items joined
+    /// by commas), <c>absent</c> for a value the file does not hold.
+    /// </summary>
+    private void ExpectSetting(string path, string expected)
+    {
+        var file = Path.Combine(_profileDirectory, PlayerOptions.FileName);
+        string seen;
+        if (!File.Exists(file)) seen = "absent";
+        else
+        {
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(File.ReadAllText(file));
+            }
+            catch (JsonException e)
+            {
+                throw Fail($"{PlayerOptions.FileName} does not read ({e.Message})");
+            }
+            using var _ = doc;
+            JsonElement? at = doc.RootElement;
+            foreach (var name in path.Split('.'))
+            {
+                if (at is not { ValueKind: JsonValueKind.Object } o) { at = null; break; }
+                at = o.EnumerateObject().Where(p => p.Name.Equals(name, StringComparison.OrdinalIgnoreCase)).Select(p => (JsonElement?)p.Value).FirstOrDefault();
+                if (at is null) break;
+            }
+            seen = at switch
+            {
+                null => "absent",
+                { ValueKind: JsonValueKind.Array } arr => string.Join(",", arr.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText())),
+                { ValueKind: JsonValueKind.String } str => str.GetString() ?? "",
+                { } other => other.GetRawText(),
+            };
+        }
+        if (!string.Equals(seen, expected, StringComparison.OrdinalIgnoreCase)) throw Fail($"{path} is {seen} in {PlayerOptions.FileName}");
     }
 
     private void ExpectEvent(string name)

@@ -9,7 +9,8 @@ namespace Houndabout.Game.Frontend;
 /// <summary>
 /// The settings panel of the main menu and the pause panel. Every press changes the player's
 /// settings at once: they are saved to the profile's settings file and applied by whoever listens
-/// (the sound volumes, the window, the camera). It never touches the game's stored values.
+/// (the sound volumes, the window, the camera, the text size, the level's clock). It never touches
+/// the game's stored values. Its last row opens the <see cref="ControlsPanel"/>.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
@@ -22,6 +23,14 @@ public sealed class SettingsPanel : Behaviour
     public Text invertValue = null!;
     public Text fullscreenValue = null!;
     public Text qualityValue = null!;
+    public Text? textSizeValue;
+    public Text? captionsValue;
+    public Text? moreTimeValue;
+    public Text? clockStopsValue;
+    public Text? reduceMotionValue;
+
+    /// <summary>The remapping screen the Controls row opens.</summary>
+    public ControlsPanel? controls;
 
     public AudioClip clickSound = null!;
 
@@ -37,7 +46,29 @@ public sealed class SettingsPanel : Behaviour
         Click();
     }
 
-    public void Close() => SceneObject.SetActive(false);
+    public void Close()
+    {
+        controls?.SceneObject.SetActive(false);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Steps through 100 %, 125 %, 150 % and round again.</summary>
+    public void NextTextSize() => Change(o =>
+    {
+        var sizes = PlayerOptions.TextScales;
+        var i = sizes.ToList().IndexOf(o.TextScale);
+        o.TextScale = sizes[(i + 1) % sizes.Count];
+    });
+
+    public void ToggleCaptions() => Change(o => o.Captions = !o.Captions);
+
+    public void ToggleMoreTime() => Change(o => o.MoreTime = !o.MoreTime);
+
+    public void ToggleClockStops() => Change(o => o.ClockStopsAtZero = !o.ClockStopsAtZero);
+
+    public void ToggleReduceMotion() => Change(o => o.ReduceMotion = !o.ReduceMotion);
+
+    public void OpenControls() => controls?.Open();
 
     public void MusicDown() => Change(o => o.MusicVolume = Stepped(o.MusicVolume, -VolumeStep));
 
@@ -83,7 +114,14 @@ public sealed class SettingsPanel : Behaviour
         Set(invertValue, o.InvertCamera ? "On" : "Off");
         Set(fullscreenValue, o.Fullscreen ? "On" : "Off");
         Set(qualityValue, PlayerOptions.NormalQuality(o.GraphicsQuality) ?? "Auto");
+        Set(textSizeValue, o.TextScale.ToString(CultureInfo.InvariantCulture) + "%");
+        Set(captionsValue, OnOff(o.Captions));
+        Set(moreTimeValue, OnOff(o.MoreTime));
+        Set(clockStopsValue, OnOff(o.ClockStopsAtZero));
+        Set(reduceMotionValue, OnOff(o.ReduceMotion));
     }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
 
     private static string Percent(float v) => MathF.Round(v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
 

@@ -27,6 +27,7 @@ public sealed class TalkPrompt : Behaviour
 
     [Transient] private InputDevice? _shownDevice;
     [Transient] private bool _shownBegun;
+    [Transient] private KeyMap? _shownMap;
 
     protected override void OnFrame()
     {
@@ -38,10 +39,12 @@ public sealed class TalkPrompt : Behaviour
         if (device == InputDevice.Pointer) device = InputDevice.Keyboard;
         var begun = talk?.controller is { IsDestroyed: false } c && c.dialogs.iterator > 0;
         // Written when it changes: the text is the same frame after frame while the button waits.
-        if (_shownDevice == device && _shownBegun == begun && text.text.Length > 0) return;
+        var map = KeyMap.For(Engine);
+        if (_shownDevice == device && _shownBegun == begun && ReferenceEquals(_shownMap, map) && text.text.Length > 0) return;
         _shownDevice = device;
         _shownBegun = begun;
-        var keys = KeyPrompt.AllLabels(GameAction.Talk, device);
+        _shownMap = map;
+        var keys = map.AllLabels(GameAction.Talk, device);
         text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, begun ? nextFormat : firstFormat, keys);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Houndabout.Platform.Logging;
+using Houndabout.Platform.UI;
 using Raylib_cs;
 
 namespace Houndabout.Platform.Desktop.UI;
@@ -15,7 +16,8 @@ public sealed class FontCache : IDisposable
     private const string DebianRegular = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string DebianBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // The same characters the layout measures (FontMetrics), so both agree on every width.
+    private static readonly int[] Codepoints = FontMetrics.Codepoints.ToArray();
 
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
     private readonly Log _log;
@@ -91,15 +93,6 @@ public sealed class FontCache : IDisposable
     private static bool IsFontFile(string path) =>
         path.Length > 0 && File.Exists(path) &&
         (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x266A });
-        return list.ToArray();
-    }
 
     public void Dispose()
     {

@@ -62,7 +62,7 @@ public sealed class UiPainter : IPreparingPass, IDisposable
             {
                 case Image img: DrawImage(ui, img, it); break;
                 case Houndabout.Platform.UI.Text t:
-                    _text.Draw(t, t.text, t.bold, Tinted(ui, t, t.color), t.fontSize, it.Rect, t.alignment, t.wrap, ui.ScaleFactor, it.Alpha);
+                    _text.Draw(t, t.text, t.bold, Tinted(ui, t, t.color), t.fontSize, it.Rect, t.alignment, t.wrap, ui.ScaleFactor * ui.TextSizeFactor(t, it.Rect), it.Alpha);
                     break;
                 case RichText r: DrawRichText(ui, r, it); break;
                 case Slider s: DrawSlider(ui, s, it); break;
@@ -91,17 +91,20 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         if (device == InputDevice.Pointer) device = InputDevice.Keyboard;
         var submit = ui.SubmitTarget;
         var back = ui.BackTarget;
-        if (submit is not null && ui.ItemOf(submit) is { } s) DrawKeyCap(submit, s, KeyMap.Label(GameAction.Submit, device), ui.ScaleFactor);
-        if (back is not null && !ReferenceEquals(back, submit) && ui.ItemOf(back) is { } b) DrawKeyCap(back, b, KeyMap.Label(GameAction.Back, device), ui.ScaleFactor);
+        var keys = KeyMap.For(engine);
+        if (submit is not null && ui.ItemOf(submit) is { } s) DrawKeyCap(ui, submit, s, keys.Label(GameAction.Submit, device), ui.ScaleFactor);
+        if (back is not null && !ReferenceEquals(back, submit) && ui.ItemOf(back) is { } b) DrawKeyCap(ui, back, b, keys.Label(GameAction.Back, device), ui.ScaleFactor);
     }
 
     private static readonly ColorRgba CapColor = new(30, 30, 42, 235);
     private static readonly ColorRgba CapRim = new(255, 255, 255, 176);
 
-    private void DrawKeyCap(Button owner, UiDrawItem it, string label, float scale)
+    private void DrawKeyCap(UiSystem ui, Button owner, UiDrawItem it, string label, float scale)
     {
         if (label.Length == 0 || it.Alpha <= 0f) return;
         const int size = 16;
+        // Key caps grow with the player's text size too.
+        scale *= ui.TextScale;
         var w = (label.Length * size * 0.62f + 22f) * scale;
         var h = 24f * scale;
         var r = new UiRect(it.Rect.Center.X - w * 0.5f, it.Rect.Bottom - h * 0.5f, w, h);
@@ -272,7 +275,7 @@ public sealed class UiPainter : IPreparingPass, IDisposable
     private void DrawRichText(UiSystem ui, RichText r, UiDrawItem it)
     {
         ColorRgba? tint = _tintOf.TryGetValue(r, out var s) ? s.TintFor(ui.StateOf(s)) : null;
-        _text.Draw(r, r.Runs, it.Rect, r.alignment, r.wrap, ui.ScaleFactor, it.Alpha, tint);
+        _text.Draw(r, r.Runs, it.Rect, r.alignment, r.wrap, ui.ScaleFactor * ui.TextSizeFactor(r, it.Rect), it.Alpha, tint);
     }
 
     // ---- controls -------------------------------------------------------------------------------

@@ -3,13 +3,21 @@ namespace Houndabout.Platform.Input;
 /// <summary>What the player asks of the game with a key or a gamepad button; <see cref="KeyMap"/> binds each.</summary>
 public enum GameAction
 {
+    MoveForward,
+
+    MoveBack,
+
+    MoveLeft,
+
+    MoveRight,
+
     /// <summary>Leave the ground (on foot).</summary>
     Jump,
 
     /// <summary>The running step's context button: pick, drop, use, trick, push.</summary>
     Action,
 
-    /// <summary>The next exchange of a talk: the action key, or the confirm key.</summary>
+    /// <summary>The next exchange of a talk: the action key, or the confirm key (it follows them, see <see cref="KeyMap"/>).</summary>
     Talk,
 
     Fire,

@@ -62,17 +62,27 @@ public sealed class InputState
     /// <summary>The right trigger crossed half way down this frame (the triggers are axes, 0 at rest).</summary>
     public bool RightTriggerPressed => _current.RightTrigger >= PadUseThreshold && _previous.RightTrigger < PadUseThreshold;
 
-    /// <summary>WASD and the arrow keys as a vector (+Y forward), each axis -1..1.</summary>
-    public Vector2 KeyboardMove
+    /// <summary>A pad button held, or a trigger pulled past half way.</summary>
+    public bool IsDown(PadInput input) => input switch
     {
-        get
-        {
-            var x = (IsDown(Key.D) || IsDown(Key.Right) ? 1f : 0f) - (IsDown(Key.A) || IsDown(Key.Left) ? 1f : 0f);
-            var y = (IsDown(Key.W) || IsDown(Key.Up) ? 1f : 0f) - (IsDown(Key.S) || IsDown(Key.Down) ? 1f : 0f);
-            var v = new Vector2(x, y);
-            return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
-        }
-    }
+        PadInput.LeftTrigger => _current.LeftTrigger >= PadUseThreshold,
+        PadInput.RightTrigger => _current.RightTrigger >= PadUseThreshold,
+        _ => IsDown((GamepadButton)input),
+    };
+
+    /// <summary>A pad button went down, or a trigger crossed half way, this frame.</summary>
+    public bool WasPressed(PadInput input) => input switch
+    {
+        PadInput.LeftTrigger => _current.LeftTrigger >= PadUseThreshold && _previous.LeftTrigger < PadUseThreshold,
+        PadInput.RightTrigger => RightTriggerPressed,
+        _ => WasPressed((GamepadButton)input),
+    };
+
+    /// <summary>The player's keys (the game's own until the input system reads the settings).</summary>
+    public KeyMap KeyMap { get; internal set; } = KeyMap.Default;
+
+    /// <summary>The movement keys (WASD and the arrow keys unless remapped) as a vector (+Y forward), each axis -1..1.</summary>
+    public Vector2 KeyboardMove => KeyMap.Move(this);
 
     /// <summary>Moves the current frame to "previous" and lets the source fill a new one.</summary>
     internal void Advance(IInputSource? source)

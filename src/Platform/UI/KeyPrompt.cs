@@ -6,8 +6,8 @@ namespace Houndabout.Platform.UI;
 
 /// <summary>
 /// Names the key that does <see cref="action"/> on a text (its own object's by default), as the
-/// <see cref="KeyMap"/> binds it: the gamepad's button when the pad was used last, the keyboard's
-/// key otherwise. The text is empty, and the <see cref="badge"/> it sits on hidden, when that
+/// player's <see cref="KeyMap"/> binds it now: the gamepad's button when the pad was used last, the
+/// keyboard's key otherwise. The text is empty, and the <see cref="badge"/> it sits on hidden, when that
 /// device has nothing for the action.
 /// </summary>
 public sealed class KeyPrompt : Behaviour
@@ -27,6 +27,7 @@ public sealed class KeyPrompt : Behaviour
 
     [Transient] private InputDevice? _shownFor;
     [Transient] private string _shownFormat = "";
+    [Transient] private KeyMap? _shownMap;
 
     private Text? Target => text ?? GetComponent<Text>();
 
@@ -38,26 +39,13 @@ public sealed class KeyPrompt : Behaviour
     {
         var device = Engine.TryGetSystem<InputSystem>()?.State.LastDevice ?? InputDevice.Keyboard;
         if (device == InputDevice.Pointer) device = InputDevice.Keyboard;
-        if ((_shownFor == device && ReferenceEquals(_shownFormat, format)) || Target is not { } t) return;
+        var map = KeyMap.For(Engine);
+        if ((_shownFor == device && ReferenceEquals(_shownFormat, format) && ReferenceEquals(_shownMap, map)) || Target is not { } t) return;
         _shownFor = device;
         _shownFormat = format;
-        var keys = allKeys ? AllLabels(action, device) : KeyMap.Label(action, device);
+        _shownMap = map;
+        var keys = allKeys ? map.AllLabels(action, device) : map.Label(action, device);
         t.text = keys.Length == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, keys);
         if (badge is not null && badge.ActiveSelf != (keys.Length > 0)) badge.SetActive(keys.Length > 0);
-    }
-
-    /// <summary>Every key or pad input of the action on the device, joined with " or ".</summary>
-    public static string AllLabels(GameAction action, InputDevice device)
-    {
-        var b = KeyMap.Of(action);
-        var names = new List<string>();
-        if (device == InputDevice.Gamepad)
-        {
-            foreach (var p in b.Buttons) names.Add(KeyMap.PadName(p));
-            if (b.RightTrigger) names.Add("RT");
-        }
-        else
-            foreach (var k in b.Keys) names.Add(KeyMap.KeyName(k));
-        return string.Join(" or ", names);
     }
 }

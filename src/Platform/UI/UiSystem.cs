@@ -1,6 +1,7 @@
 using System.Numerics;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.Settings;
 
 namespace Houndabout.Platform.UI;
 
@@ -80,6 +81,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The button Esc / B would press now: the top panel's back button when it is live.</summary>
     public Button? BackTarget => TopPanel?.backButton is { } back && IsLiveControl(back) ? back : null;
 
+    /// <summary>
+    /// The player's text size (1 = 100 %, up to 1.5), from the settings each frame: texts are drawn
+    /// this much larger where their box has room, and rows of a <see cref="UiStack"/> grow by it.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>
+    /// While set, the keys and the gamepad belong to whoever set it (the controls screen waiting for a
+    /// new key): panels neither press their buttons nor move their focus. The pointer works as ever.
+    /// </summary>
+    public object? KeyCapture { get; set; }
+
     /// <summary>True when Enter / A went to a panel button this frame (so game code can leave it alone).</summary>
     public bool SubmitHandled { get; private set; }
 
@@ -114,6 +127,14 @@ public sealed class UiSystem : EngineSystem
         var parentRect = parent is null ? CanvasRect : ReferenceRectOf(parent.SceneObject);
         var rt = obj.GetComponent<RectTransform>();
         var rect = rt is null ? parentRect : rt.Place(parentRect);
+        if (parent?.SceneObject.GetComponent<UiStack>() is { } stack)
+        {
+            var rows = new List<(SceneObject Row, UiRect Rect)>();
+            stack.Arrange(parentRect, TextScale, rows);
+            foreach (var (row, placed) in rows)
+                if (ReferenceEquals(row, obj)) rect = placed;
+        }
+        if (obj.GetComponent<UiStack>() is { } own) rect = own.Arrange(rect, TextScale, new List<(SceneObject Row, UiRect Rect)>());
         if (rt is not null && parent?.SceneObject.GetComponent<ScrollView>() is { } sv && ReferenceEquals(sv.content, rt))
         {
             sv.UpdateLimits(parentRect.Size, rect.Size);
@@ -144,9 +165,17 @@ public sealed class UiSystem : EngineSystem
         return _drawScratch;
     }
 
+    private readonly KeyTextState _keyTexts = new();
+    private KeyMap _keyMap = KeyMap.Default;
+    private InputDevice _device;
+
     private void Collect(List<UiDrawItem> items, List<UiPanel> panels)
     {
+        if (Engine.Services.TryGet<PlayerOptions>() is { } options) TextScale = Math.Clamp(options.TextScale / 100f, 1f, 1.5f);
         var scale = ScaleFactor;
+        var input = Engine.TryGetSystem<InputSystem>();
+        _keyMap = input?.KeyMap ?? KeyMap.Default;
+        _device = input?.State.LastDevice ?? InputDevice.Keyboard;
         foreach (var canvas in SortedCanvases())
         {
             if (!CanvasLive(canvas)) continue;
@@ -230,17 +259,20 @@ public sealed class UiSystem : EngineSystem
     }
 
     private void Walk(SceneObject o, Canvas canvas, UiRect parentRect, UiRect clip, float alpha, bool blocks,
-        bool interactable, float scale, List<UiDrawItem> items, List<UiPanel> panels, bool isRoot)
+        bool interactable, float scale, List<UiDrawItem> items, List<UiPanel> panels, bool isRoot, UiRect? stacked = null)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         if (!isRoot && o.GetComponent<Canvas>() is not null) return; // drawn as a canvas of its own
 
         UiRect rect;
+        var stack = o.GetComponent<UiStack>();
         if (isRoot) rect = parentRect;
         else
         {
             var rt = o.GetComponent<RectTransform>();
-            rect = rt is null ? parentRect : rt.Place(parentRect);
+            rect = stacked ?? (rt is null ? parentRect : rt.Place(parentRect));
+            // A stack is as tall as its rows (a scroll view needs that before it scrolls it).
+            if (stack is not null) rect = stack.Arrange(rect, TextScale, RowsList(0));
             if (rt is not null && o.Transform.Parent?.SceneObject.GetComponent<ScrollView>() is { } sv && ReferenceEquals(sv.content, rt))
             {
                 sv.UpdateLimits(parentRect.Size, rect.Size);
@@ -266,6 +298,7 @@ public sealed class UiSystem : EngineSystem
             switch (c)
             {
                 case Graphic g when g.Enabled:
+                    FillKeys(g);
                     items.Add(new UiDrawItem(g, screenRect, clip, alpha, canvas, blocks && g.raycastTarget, interactable));
                     break;
                 case Selectable s when s.Enabled:
@@ -284,8 +317,83 @@ public sealed class UiSystem : EngineSystem
         }
         // No game code runs during the walk, so the child list cannot change under it.
         var children = o.Transform.Children;
+        if (stack is not null)
+        {
+            var rows = RowsList(++_stackDepth);
+            stack.Arrange(rect, TextScale, rows);
+            for (var i = 0; i < rows.Count; i++)
+                Walk(rows[i].Row, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false, rows[i].Rect);
+            _stackDepth--;
+            return;
+        }
         for (var i = 0; i < children.Count; i++)
             Walk(children[i].SceneObject, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false);
+    }
+
+    // One list of placed rows per depth of nested stacks, kept: the walk runs twice a frame.
+    private readonly List<List<(SceneObject Row, UiRect Rect)>> _stackRows = new();
+    private int _stackDepth;
+
+    // List 0 is scratch for measuring a stack's height (done at once); list d + 1 holds the rows being walked at depth d.
+    private List<(SceneObject Row, UiRect Rect)> RowsList(int index)
+    {
+        while (_stackRows.Count <= index) _stackRows.Add(new());
+        return _stackRows[index];
+    }
+
+    // Key tokens ({key:Jump}) become the player's keys as the text is drawn.
+    private void FillKeys(Graphic g)
+    {
+        switch (g)
+        {
+            case Text t when _keyTexts.Update(t, t.text, _keyMap, _device) is { } shown: t.text = shown; break;
+            case RichText r when _keyTexts.Update(r, r.text, _keyMap, _device) is { } shown: r.text = shown; break;
+        }
+    }
+
+    // ---- text size ----------------------------------------------------------------------------
+
+    private sealed class Fit
+    {
+        public object? Text;
+        public int Size;
+        public bool Bold;
+        public bool Wrap;
+        public UiRect Rect;
+        public float Scale;
+        public float Wanted;
+        public float Factor = 1f;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Graphic, Fit> _fits = new();
+
+    /// <summary>
+    /// How much larger than its own size a text is drawn in a box of <paramref name="screenRect"/>
+    /// (window pixels): the player's <see cref="TextScale"/> where the box has room for it, less where
+    /// it has not, never below 1. Without the game's font metrics (a bare engine) the text size as it is.
+    /// </summary>
+    public float TextSizeFactor(Graphic g, UiRect screenRect)
+    {
+        ArgumentNullException.ThrowIfNull(g);
+        var wanted = TextScale;
+        if (wanted <= 1f) return 1f;
+        if (Engine.Services.TryGet<TextMeasure>() is not { } measure) return wanted;
+        var (text, size, bold, wrap) = g switch
+        {
+            Text t => ((object?)t.text, t.fontSize, t.bold, t.wrap),
+            RichText r => (r.text, r.fontSize, r.bold, r.wrap),
+            _ => (null, 0, false, false),
+        };
+        if (text is null) return 1f;
+        var scale = ScaleFactor;
+        var fit = _fits.GetValue(g, static _ => new Fit());
+        if (ReferenceEquals(fit.Text, text) && fit.Size == size && fit.Bold == bold && fit.Wrap == wrap && fit.Rect == screenRect
+            && fit.Scale == scale && fit.Wanted == wanted)
+            return fit.Factor;
+        IReadOnlyList<TextRun> runs = g is RichText rich ? rich.Runs : [new TextRun((string)text, bold, default, size)];
+        fit.Factor = measure.FitFactor(runs, screenRect.Width, screenRect.Height, wrap, scale, wanted);
+        (fit.Text, fit.Size, fit.Bold, fit.Wrap, fit.Rect, fit.Scale, fit.Wanted) = (text, size, bold, wrap, screenRect, scale, wanted);
+        return fit.Factor;
     }
 
     // ---- hit testing ------------------------------------------------------------------------
@@ -443,7 +551,7 @@ public sealed class UiSystem : EngineSystem
             _repeatDirection = null;
         }
         if (_focused is not null && (!IsLiveControl(_focused) || !IsInPanel(_focused, top))) _focused = null;
-        if (top is null) return;
+        if (top is null || KeyCapture is not null) return;
         // The default button has the focus from the start, so the first d-pad press moves away from it.
         if (_focused is null && top.defaultButton is { } initial && IsLiveControl(initial) && IsInPanel(initial, top)) _focused = initial;
 
@@ -591,7 +699,26 @@ public sealed class UiSystem : EngineSystem
                 bestInCone = inCone;
             }
         }
-        if (best is not null) _focused = best;
+        if (best is not null)
+        {
+            _focused = best;
+            ScrollIntoView(best);
+        }
+    }
+
+    /// <summary>Scrolls the scroll views around a control so that the whole of it shows (the focus never goes out of sight).</summary>
+    public void ScrollIntoView(Selectable s)
+    {
+        for (var t = s.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<ScrollView>() is not { Enabled: true } sv) continue;
+            var view = ReferenceRectOf(t.SceneObject);
+            var r = ReferenceRectOf(s.SceneObject);
+            var dy = r.Y < view.Y ? r.Y - view.Y : r.Bottom > view.Bottom ? MathF.Min(r.Bottom - view.Bottom, r.Y - view.Y) : 0f;
+            var dx = r.X < view.X ? r.X - view.X : r.Right > view.Right ? MathF.Min(r.Right - view.Right, r.X - view.X) : 0f;
+            if (dx != 0f || dy != 0f) sv.ScrollBy(new Vector2(dx, dy));
+        }
+        Refresh();
     }
 
     /// <summary>Puts the keyboard focus on a control (null clears it).</summary>
