@@ -77,6 +77,7 @@ public sealed class ControlsPanel : Behaviour
         StopWaiting();
         Store(KeyMap.Default);
         Say(Map.IsDefault ? "Every action is on the game's own keys and buttons again." : "The keys could not be reset.");
+        Refresh();
         Click();
     }
 

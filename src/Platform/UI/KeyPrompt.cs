@@ -28,6 +28,7 @@ public sealed class KeyPrompt : Behaviour
     [Transient] private InputDevice? _shownFor;
     [Transient] private string _shownFormat = "";
     [Transient] private KeyMap? _shownMap;
+    [Transient] private GameAction _shownAction;
 
     private Text? Target => text ?? GetComponent<Text>();
 
@@ -40,8 +41,9 @@ public sealed class KeyPrompt : Behaviour
         var device = Engine.TryGetSystem<InputSystem>()?.State.LastDevice ?? InputDevice.Keyboard;
         if (device == InputDevice.Pointer) device = InputDevice.Keyboard;
         var map = KeyMap.For(Engine);
-        if ((_shownFor == device && ReferenceEquals(_shownFormat, format) && ReferenceEquals(_shownMap, map)) || Target is not { } t) return;
+        if ((_shownFor == device && ReferenceEquals(_shownFormat, format) && ReferenceEquals(_shownMap, map) && _shownAction == action) || Target is not { } t) return;
         _shownFor = device;
+        _shownAction = action;
         _shownFormat = format;
         _shownMap = map;
         var keys = allKeys ? map.AllLabels(action, device) : map.Label(action, device);

@@ -1,5 +1,6 @@
 using Houndabout.Game.Frontend;
 using Houndabout.Game.State;
+using Houndabout.Platform.Input;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Settings;
 using Houndabout.Platform.UI;
@@ -56,6 +57,159 @@ public class SettingsPanelTests
 
         panel.Close();
         Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheReadingAndAssistRowsStepAndToggleEachSetting()
+    {
+        GameStatics.ResetAll();
+        var e = new Engine { ThrowComponentErrors = true };
+        var options = PlayerOptions.For(e);
+        var o = e.CreateObject("SettingsPanel");
+        var panel = o.AddComponent<SettingsPanel>();
+        Text Label(string name) => e.CreateObject(name, o.Transform).AddComponent<Text>();
+        (panel.textSizeValue, panel.captionsValue, panel.moreTimeValue, panel.clockStopsValue, panel.reduceMotionValue) =
+            (Label("TextSize"), Label("Captions"), Label("MoreTime"), Label("ClockStops"), Label("ReduceMotion"));
+        panel.Open();
+        var sizes = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            panel.NextTextSize();
+            sizes.Add(panel.textSizeValue.text);
+        }
+        Assert.Equal(["125%", "150%", "100%"], sizes);
+        panel.ToggleCaptions();
+        panel.ToggleMoreTime();
+        panel.ToggleClockStops();
+        panel.ToggleReduceMotion();
+        Assert.Equal((true, true, true, true), (options.Captions, options.MoreTime, options.ClockStopsAtZero, options.ReduceMotion));
+        Assert.All(new[] { panel.captionsValue, panel.moreTimeValue, panel.clockStopsValue, panel.reduceMotionValue }, t => Assert.Equal("On", t.text));
+        panel.ToggleMoreTime();
+        Assert.Equal(("Off", false), (panel.moreTimeValue.text, options.MoreTime));
+    }
+}
+
+public class ControlsPanelTests
+{
+    private sealed class Devices : IInputSource
+    {
+        public readonly HashSet<Key> Keys = new();
+        public readonly HashSet<GamepadButton> Buttons = new();
+
+        public void Sample(InputFrame frame)
+        {
+            foreach (var k in Keys) frame.SetKey(k, true);
+            foreach (var b in Buttons) frame.SetButton(b, true);
+        }
+    }
+
+    private sealed class Screen
+    {
+        public readonly Engine Engine = new() { ThrowComponentErrors = true };
+        public readonly Devices Devices = new();
+        public readonly ControlsPanel Panel;
+        public readonly SceneObject Rows;
+
+        public Screen()
+        {
+            GameStatics.ResetAll();
+            Engine.AddSystem(new InputSystem { Source = Devices });
+            Engine.AddSystem(new UiSystem());
+            var root = Engine.CreateObject("ControlsPanel");
+            root.AddComponent<Canvas>();
+            root.SetActive(false);
+            root.AddComponent<UiPanel>();
+            Rows = Engine.CreateObject("Rows", root.Transform);
+            Rows.AddComponent<UiStack>();
+            var template = Engine.CreateObject("RowTemplate", root.Transform);
+            template.SetActive(false);
+            Engine.CreateObject("Name", template.Transform).AddComponent<Text>();
+            foreach (var name in new[] { "Key", "Pad" })
+            {
+                var b = Engine.CreateObject(name, template.Transform);
+                b.AddComponent<Button>();
+                Engine.CreateObject("Label", b.Transform).AddComponent<Text>();
+            }
+            Panel = root.AddComponent<ControlsPanel>();
+            Panel.rows = Rows;
+            Panel.rowTemplate = template;
+            Panel.message = Engine.CreateObject("Message", root.Transform).AddComponent<Text>();
+            Panel.Open();
+            Frame();
+        }
+
+        public void Frame() => Engine.Tick(1f / 60f);
+
+        public void Press(Key k)
+        {
+            Devices.Keys.Add(k);
+            Frame();
+            Devices.Keys.Remove(k);
+            Frame();
+        }
+
+        public void Pad(GamepadButton b)
+        {
+            Devices.Buttons.Add(b);
+            Frame();
+            Devices.Buttons.Remove(b);
+            Frame();
+        }
+
+        public Button KeyButton(GameAction a) => Rows.Transform.Find(a.ToString())!.Find("Key")!.SceneObject.GetComponent<Button>()!;
+
+        public string KeyLabel(GameAction a) => Rows.Transform.Find(a.ToString())!.Find("Key")!.SceneObject.GetComponentInChildren<Text>()!.text;
+    }
+
+    [Fact]
+    public void EnterOnARowTakesTheNextKeySavesItAndSaysWhatMoved()
+    {
+        var s = new Screen();
+        var options = PlayerOptions.For(s.Engine);
+        Assert.Equal(KeyMap.Remappable.Count, s.Rows.Transform.Children.Count);
+        Assert.Equal("W / Up", s.KeyLabel(GameAction.MoveForward));
+        // The screen opens on Run forward's key, so Enter asks for its new key, and Enter itself is not it.
+        s.Press(Key.Enter);
+        Assert.Equal(GameAction.MoveForward, s.Panel.WaitingFor);
+        Assert.Equal("Press a key", s.KeyLabel(GameAction.MoveForward));
+        s.Press(Key.I);
+        Assert.Null(s.Panel.WaitingFor);
+        Assert.Equal("Run forward is on I now. Instructions moves to W.", s.Panel.message.text);
+        Assert.Equal(["I", "Up"], options.KeyBindings["MoveForward"]);
+        Assert.Equal(("I / Up", "W"), (s.KeyLabel(GameAction.MoveForward), s.KeyLabel(GameAction.Info)));
+        Assert.Equal("W", KeyMap.For(s.Engine).Label(GameAction.Info, InputDevice.Keyboard));
+
+        // A refusal changes nothing and says why.
+        s.KeyButton(GameAction.Jump).Press();
+        s.Press(Key.F11);
+        Assert.Equal("F11 switches full screen: choose another key for Jump.", s.Panel.message.text);
+        Assert.Equal("Space", s.KeyLabel(GameAction.Jump));
+
+        s.Panel.ResetAll();
+        Assert.Empty(options.KeyBindings);
+        Assert.Equal("W / Up", s.KeyLabel(GameAction.MoveForward));
+    }
+
+    [Fact]
+    public void APadRowTakesTheNextButtonAndWaitingTooLongKeepsTheOldOne()
+    {
+        var s = new Screen();
+        var fire = s.Rows.Transform.Find(nameof(GameAction.Fire))!.Find("Pad")!.SceneObject.GetComponent<Button>()!;
+        fire.Press();
+        // Esc is a key and so no pad button: the wait goes on.
+        s.Press(Key.Escape);
+        Assert.Equal(GameAction.Fire, s.Panel.WaitingFor);
+        s.Pad(GamepadButton.RightBumper);
+        Assert.Equal("RB", KeyMap.For(s.Engine).Label(GameAction.Fire, InputDevice.Gamepad));
+
+        var moves = s.Rows.Transform.Find(nameof(GameAction.MoveLeft))!.Find("Pad")!.SceneObject.GetComponent<Button>()!;
+        Assert.False(moves.interactable);
+
+        s.KeyButton(GameAction.Fly).Press();
+        for (var i = 0; i < 60 * 5 + 2; i++) s.Frame();
+        Assert.Null(s.Panel.WaitingFor);
+        Assert.Equal("Nothing pressed: Fly and land keeps its key.", s.Panel.message.text);
+        Assert.Null(s.Engine.GetSystem<UiSystem>().KeyCapture);
     }
 }
 
