@@ -163,11 +163,12 @@ def caption_canvas(name, title, line=None, active=None, sort=20, band='#1c2430c0
         b.comp('RectTransform', anchorMin=[0, 1], anchorMax=[1, 1], pivot=[0.5, 1], anchoredPosition=[0, -150], sizeDelta=[0, 130])
     b.comp('Image', color=band, raycastTarget=False)
     t = b.child('Title')
-    t.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 0.55 if line else 1], sizeDelta=[-80, 0], anchoredPosition=[0, 6])
+    # The title and the line keep to their own halves, so a larger text size does not run one into the other.
+    t.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 0.55 if line else 1], sizeDelta=[-80, -12 if line else 0], anchoredPosition=[0, 6 if line else 0])
     t.comp('Text', text=title, fontSize=44, bold=True, color='#ffffff', raycastTarget=False)
     if line:
         l = b.child('Line')
-        l.comp('RectTransform', anchorMin=[0, 0.55], anchorMax=[1, 1], sizeDelta=[-80, 0], anchoredPosition=[0, -8])
+        l.comp('RectTransform', anchorMin=[0, 0.55], anchorMax=[1, 1], sizeDelta=[-80, -16], anchoredPosition=[0, -8])
         l.comp('Text', text=line, fontSize=26, color='#f3e6c8', raycastTarget=False)
     # A panel says what the caption said (and would cut it in half): the band gives way to it.
     c.comp('HideUnderPanels', objects=[ref('./Band')])

@@ -101,17 +101,12 @@ public sealed class UiPainter : IPreparingPass, IDisposable
 
     private void DrawKeyCap(UiSystem ui, Button owner, UiDrawItem it, string label, float scale)
     {
-        if (label.Length == 0 || it.Alpha <= 0f) return;
-        const int size = 16;
-        // Key caps grow with the player's text size too.
-        scale *= ui.TextScale;
-        var w = (label.Length * size * 0.62f + 22f) * scale;
-        var h = 24f * scale;
-        var r = new UiRect(it.Rect.Center.X - w * 0.5f, it.Rect.Bottom - h * 0.5f, w, h);
+        if (label.Length == 0 || it.Alpha <= 0f || ui.KeyCapRect(owner, it.Rect, label) is not { } r) return;
         var rect = ToRect(r);
+        scale *= ui.TextScale;
         Raylib.DrawRectangleRounded(rect, 1f, Segments, ToColor(CapColor, it.Alpha));
         Raylib.DrawRectangleRoundedLinesEx(rect, 1f, Segments, MathF.Max(1f, 2f * scale), ToColor(CapRim, it.Alpha));
-        _text.Draw(owner, label, true, ColorRgba.White, size, r, TextAlignment.MiddleCenter, false, scale, it.Alpha);
+        _text.Draw(owner, label, true, ColorRgba.White, UiSystem.KeyCapTextSize, r, TextAlignment.MiddleCenter, false, scale, it.Alpha);
     }
 
     private ColorRgba Tinted(UiSystem ui, Graphic g, ColorRgba c) =>

@@ -55,6 +55,29 @@ public sealed class TextMeasure
         public bool FitsIn(float width, float height) => Width <= width + Slack && InkHeight <= height + Slack;
     }
 
+    /// <summary>Where each line's glyphs stand in a box (window pixels), placed as the painter places them.</summary>
+    public static IEnumerable<UiRect> InkRects(Laid laid, UiRect rect, TextAlignment alignment)
+    {
+        ArgumentNullException.ThrowIfNull(laid);
+        var y = alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => rect.Y,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.Bottom - laid.Height,
+            _ => rect.Y + (rect.Height - laid.Height) * 0.5f,
+        };
+        foreach (var line in laid.Lines)
+        {
+            var x = alignment switch
+            {
+                TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => rect.X,
+                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => rect.Right - line.Width,
+                _ => rect.X + (rect.Width - line.Width) * 0.5f,
+            };
+            if (line.Width > 0f && line.MaxSize > 0f) yield return new UiRect(x, y + (line.Height - line.MaxSize) * 0.5f, line.Width, line.MaxSize);
+            y += line.Height;
+        }
+    }
+
     private readonly record struct Piece(float Size, float Width, bool IsSpace, bool IsBreak);
 
     /// <summary>The pixel size a run of reference size <paramref name="size"/> is drawn at.</summary>

@@ -396,6 +396,56 @@ public sealed class UiSystem : EngineSystem
         return fit.Factor;
     }
 
+    /// <summary>The text size of the key caps on a panel's buttons (Enter, Esc, A, B).</summary>
+    public const int KeyCapTextSize = 16;
+
+    /// <summary>
+    /// Where the key cap of a button drawn at <paramref name="button"/> (window pixels) goes: over its
+    /// lower edge, its top a little inside the button, growing downwards with the text size; null
+    /// where that would cross the button's own label (a small button, a large text), as the focus
+    /// ring shows it then.
+    /// </summary>
+    public UiRect? KeyCapRect(Button owner, UiRect button, string label)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var scale = ScaleFactor * TextScale;
+        var w = ((label?.Length ?? 0) * KeyCapTextSize * 0.62f + 22f) * scale;
+        var h = 24f * scale;
+        var cap = new UiRect(button.Center.X - w * 0.5f, button.Bottom - 10f * ScaleFactor, w, h);
+        if (Engine.Services.TryGet<TextMeasure>() is not { } measure || LabelOf(owner) is not { } text || ItemOf(text) is not { } it) return cap;
+        if (Crosses(measure, text, it, cap)) return null;
+        // Nor over a neighbour: another control, or another text's words.
+        foreach (var other in _items)
+        {
+            if (ReferenceEquals(other.Element, owner) || ReferenceEquals(other.Element, text) || other.Alpha <= 0f) continue;
+            var near = other.Rect.Intersect(cap);
+            if (near.Width <= 1f || near.Height <= 1f) continue;
+            if (other.Element is Selectable && !ReferenceEquals(other.Element, owner)) return null;
+            if (other.Element is Text or RichText && Crosses(measure, (Graphic)other.Element, other, cap)) return null;
+        }
+        return cap;
+    }
+
+    private bool Crosses(TextMeasure measure, Graphic text, UiDrawItem it, UiRect cap)
+    {
+        var (runs, wrap, alignment) = text switch
+        {
+            Text t => ((IReadOnlyList<TextRun>)[new TextRun(t.text, t.bold, default, t.fontSize)], t.wrap, t.alignment),
+            RichText r => (r.Runs, r.wrap, r.alignment),
+            _ => ((IReadOnlyList<TextRun>)[], true, TextAlignment.MiddleCenter),
+        };
+        var laid = measure.Layout(runs, ScaleFactor * TextSizeFactor(text, it.Rect), wrap ? it.Rect.Width : float.PositiveInfinity);
+        foreach (var ink in TextMeasure.InkRects(laid, it.Rect, alignment))
+        {
+            var cross = ink.Intersect(cap).Intersect(it.Clip);
+            if (cross.Width > 1f && cross.Height > 1f) return true;
+        }
+        return false;
+    }
+
+    private static Graphic? LabelOf(Button b) =>
+        (Graphic?)b.SceneObject.GetComponentInChildren<Text>() ?? b.SceneObject.GetComponentInChildren<RichText>();
+
     // ---- hit testing ------------------------------------------------------------------------
 
     /// <summary>The top-most hittable item under a window point, as of the last refresh.</summary>
