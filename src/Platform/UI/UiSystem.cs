@@ -122,11 +122,13 @@ public sealed class UiSystem : EngineSystem
     /// <summary>An object's rectangle in reference units (its canvas fills the screen).</summary>
     public UiRect ReferenceRectOf(SceneObject obj)
     {
-        if (obj.GetComponent<Canvas>() is not null) return CanvasRect;
+        if (obj.GetComponent<Canvas>() is not null) return obj.GetComponent<SafeArea>() is { } safeCanvas ? safeCanvas.Narrow(CanvasRect) : CanvasRect;
         var parent = obj.Transform.Parent;
         var parentRect = parent is null ? CanvasRect : ReferenceRectOf(parent.SceneObject);
         var rt = obj.GetComponent<RectTransform>();
         var rect = rt is null ? parentRect : rt.Place(parentRect);
+        if (SafeArea.IsBackdrop(obj) && InSafeArea(obj)) rect = CanvasRect;
+        if (obj.GetComponent<SafeArea>() is { } safe) rect = safe.Narrow(rect);
         if (parent?.SceneObject.GetComponent<UiStack>() is { } stack)
         {
             var rows = new List<(SceneObject Row, UiRect Rect)>();
@@ -141,6 +143,27 @@ public sealed class UiSystem : EngineSystem
             rect = rect with { X = rect.X - sv.Offset.X, Y = rect.Y - sv.Offset.Y };
         }
         return rect;
+    }
+
+    private static bool InSafeArea(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<SafeArea>() is not null) return true;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+        }
+        return false;
+    }
+
+    /// <summary>The safe frame in reference units: the canvas at most 16:9 wide, centred (where HUDs keep their corners).</summary>
+    public UiRect SafeFrame
+    {
+        get
+        {
+            var c = CanvasRect;
+            var width = MathF.Min(c.Width, c.Height * 16f / 9f);
+            return c with { X = (c.Width - width) * 0.5f, Width = width };
+        }
     }
 
     /// <summary>An object's rectangle in window pixels.</summary>
@@ -259,18 +282,22 @@ public sealed class UiSystem : EngineSystem
     }
 
     private void Walk(SceneObject o, Canvas canvas, UiRect parentRect, UiRect clip, float alpha, bool blocks,
-        bool interactable, float scale, List<UiDrawItem> items, List<UiPanel> panels, bool isRoot, UiRect? stacked = null)
+        bool interactable, float scale, List<UiDrawItem> items, List<UiPanel> panels, bool isRoot, UiRect? stacked = null, bool inSafe = false)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         if (!isRoot && o.GetComponent<Canvas>() is not null) return; // drawn as a canvas of its own
 
         UiRect rect;
         var stack = o.GetComponent<UiStack>();
-        if (isRoot) rect = parentRect;
+        var safe = o.GetComponent<SafeArea>();
+        if (isRoot) rect = safe is not null ? safe.Narrow(parentRect) : parentRect;
         else
         {
             var rt = o.GetComponent<RectTransform>();
             rect = stacked ?? (rt is null ? parentRect : rt.Place(parentRect));
+            // A backdrop inside a safe area still covers the whole window.
+            if (inSafe && SafeArea.IsBackdrop(o)) rect = CanvasRect;
+            if (safe is not null) rect = safe.Narrow(rect);
             // A stack is as tall as its rows (a scroll view needs that before it scrolls it).
             if (stack is not null) rect = stack.Arrange(rect, TextScale, RowsList(0));
             if (rt is not null && o.Transform.Parent?.SceneObject.GetComponent<ScrollView>() is { } sv && ReferenceEquals(sv.content, rt))
@@ -322,12 +349,12 @@ public sealed class UiSystem : EngineSystem
             var rows = RowsList(++_stackDepth);
             stack.Arrange(rect, TextScale, rows);
             for (var i = 0; i < rows.Count; i++)
-                Walk(rows[i].Row, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false, rows[i].Rect);
+                Walk(rows[i].Row, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false, rows[i].Rect, inSafe || safe is not null);
             _stackDepth--;
             return;
         }
         for (var i = 0; i < children.Count; i++)
-            Walk(children[i].SceneObject, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false);
+            Walk(children[i].SceneObject, canvas, rect, childClip, alpha, blocks, interactable, scale, items, panels, isRoot: false, inSafe: inSafe || safe is not null);
     }
 
     // One list of placed rows per depth of nested stacks, kept: the walk runs twice a frame.

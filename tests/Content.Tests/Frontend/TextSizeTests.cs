@@ -187,10 +187,16 @@ public class TextSizeTests
         var screen = new UiRect(0, 0, ui.ScreenSize.X, ui.ScreenSize.Y);
         var items = ui.Items;
         var drawn = new List<Drawn>();
+        var safe = ui.SafeFrame.Scaled(ui.ScaleFactor);
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
             if (it.Alpha <= 0.01f || it.Clip.Width <= 0f || it.Clip.Height <= 0f) continue;
+            var shownRect = it.Rect.Intersect(it.Clip);
+            if (it.Element is Selectable && Shown(shownRect) && Outside(shownRect, screen))
+                faults.Add($"{where}: {it.Element.SceneObject.Path} is a control off the screen ({shownRect.X:0}, {shownRect.Y:0})");
+            if (UnderSafeArea(it.Element.SceneObject) && !SafeArea.IsBackdrop(it.Element.SceneObject) && Shown(shownRect) && Outside(shownRect, safe))
+                faults.Add($"{where}: {it.Element.SceneObject.Path} leaves the safe frame ({shownRect.X:0}..{shownRect.Right:0} of {safe.X:0}..{safe.Right:0})");
             IReadOnlyList<TextRun>? runs = it.Element switch
             {
                 Text t when !string.IsNullOrWhiteSpace(t.text) => [new TextRun(t.text, t.bold, default, t.fontSize)],
@@ -232,6 +238,17 @@ public class TextSizeTests
                         if (cross.Width <= 1f || cross.Height <= 1f || Covered(items, drawn[a].Index, drawn[b].Index, cross) || Shadow(drawn[a].Path, drawn[b].Path)) continue;
                         faults.Add($"{where}: {drawn[a].Path} ('{Short(drawn[a].Text)}') and {drawn[b].Path} ('{Short(drawn[b].Text)}') cross");
                     }
+    }
+
+    private static bool Shown(UiRect r) => r.Width > 1f && r.Height > 1f;
+
+    private static bool Outside(UiRect r, UiRect frame) => r.X < frame.X - 1f || r.Y < frame.Y - 1f || r.Right > frame.Right + 1f || r.Bottom > frame.Bottom + 1f;
+
+    private static bool UnderSafeArea(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<SafeArea>() is not null) return true;
+        return false;
     }
 
     // A text's drop shadow ("TitleShadow" under "Title") is meant to lie under it.
