@@ -10,10 +10,19 @@ using Raylib_cs;
 //
 // More than sixteen pictures make several pages, OUT-1.png, OUT-2.png, ...
 // Levels are found in content/levels/<mode>/Level<N>.prefab.yaml, so new levels appear by themselves.
+//
+// --shapes adds a page for each window shape (1280 x 800, 1024 x 768, 2560 x 1080, 3440 x 1440, and
+// 1280 x 720 to compare) and --text 150 a page at that text size, each with the same sixteen views: the
+// front end, the settings and keys screens, and five levels' start and play. The display must be as
+// large as the largest window (xvfb-run -s "-screen 0 3440x1440x24"); a picture the display cut
+// smaller says so under it. --no-default leaves out the pages of every screen and level.
 var output = "contact-sheet.png";
 string? game = null;
 string? from = null; // lay out the frames of an earlier run again, without running the game
 var jobs = Math.Max(1, Environment.ProcessorCount / 4);
+var shapes = false;
+var everything = true;
+var textSizes = new List<int>();
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,6 +30,9 @@ for (var i = 0; i < args.Length; i++)
         case "--game": game = args[++i]; break;
         case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--from": from = args[++i]; break;
+        case "--shapes": shapes = true; break;
+        case "--no-default": everything = false; break;
+        case "--text": textSizes.Add(int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
         default: output = args[i]; break;
     }
 }
@@ -32,17 +44,19 @@ var work = from ?? Directory.CreateTempSubdirectory("houndabout-sheet-").FullNam
 var modes = new[] { ("city", 0, "ModeOneLevel"), ("training", 1, "ModeTwoLevel"), ("hero", 2, "ModeThreeLevel") };
 var shots = new List<Shot>();
 var tasks = new List<(string Name, string[] Args, string Script)>();
+// A run's window size and text size, written into its profile before it starts (window.json, settings.json).
+var views = new Dictionary<string, (int Width, int Height, int Text)>();
 
 // Front-end screens: a profile that has seen every first-time panel, so each screen shows itself.
 string[] seen = ["--set-pref", "PrivacyPolicy=1", "--set-pref", "MenuOnboarding=1", "--set-pref", "ModeOnboarding=1", "--set-pref", "OnBoardingTutorial=1"];
-foreach (var (scene, wait) in new[] { ("Splash", 1.5), ("MainMenu", 6.0), ("InAppPurchase", 2.0), ("Loading", 0.25) })
+foreach (var (scene, wait) in everything ? new[] { ("Splash", 1.5), ("MainMenu", 6.0), ("InAppPurchase", 2.0), ("Loading", 0.25) } : [])
 {
     var png = Path.Combine(work, $"screen-{scene}.png");
     shots.Add(new Shot(scene, png));
     tasks.Add((scene, ["--scene", scene, .. seen], $"# start: --scene {scene}\nwait {wait.ToString(CultureInfo.InvariantCulture)}\nscreenshot {png}\n"));
 }
 
-foreach (var (folder, mode, key) in modes)
+foreach (var (folder, mode, key) in everything ? modes : [])
 {
     var dir = Path.Combine(repo, "content", "levels", folder);
     if (!Directory.Exists(dir)) continue;
@@ -60,13 +74,55 @@ foreach (var (folder, mode, key) in modes)
     }
 }
 
+// The pages of window shapes and text sizes: the same sixteen views each, so pages compare side by side.
+var variants = new List<(string Title, int Width, int Height, int Text)>();
+if (shapes)
+    foreach (var (w, h) in new[] { (1280, 720), (1280, 800), (1024, 768), (2560, 1080), (3440, 1440) })
+        variants.Add(($"{w} x {h}", w, h, 100));
+foreach (var t in textSizes) variants.Add(($"{t} % text", 1280, 720, t));
+var pageBreaks = new List<int>();
+foreach (var (title, w, h, text) in variants)
+{
+    pageBreaks.Add(shots.Count);
+    var tag = Regex.Replace(title, "[^A-Za-z0-9]", "");
+    void Add(string name, string[] runArgs, string script, params (string Label, string File)[] pictures)
+    {
+        shots.AddRange(pictures.Select(p => new Shot($"{title}: {p.Label}", p.File, w, h)));
+        var taskName = $"{tag} {name}";
+        views[Regex.Replace(taskName, "[^A-Za-z0-9]", "_")] = (w, h, text);
+        tasks.Add((taskName, runArgs, script));
+    }
+    string Png(string what) => Path.Combine(work, $"{tag}-{what}.png");
+    foreach (var (scene, wait) in new[] { ("Splash", 1.5), ("InAppPurchase", 2.0), ("Loading", 0.25) })
+        Add(scene, ["--scene", scene, .. seen], $"# start: --scene {scene}\nwait {wait.ToString(CultureInfo.InvariantCulture)}\nscreenshot {Png(scene)}\n", (scene, Png(scene)));
+    Add("menu", ["--scene", "MainMenu", .. seen],
+        // The keys row is the last: from Done, up into the list, down past its end (scrolling), and up onto it.
+        $"# start: --scene MainMenu\nwait 6\nscreenshot {Png("menu")}\nclick \"Settings\"\nwait 0.5\nscreenshot {Png("settings")}\nkey Up\n{string.Concat(Enumerable.Repeat("key Down\n", 13))}key Up\nkey Enter\nwait 0.5\nscreenshot {Png("keys")}\n",
+        ("MainMenu", Png("menu")), ("settings", Png("settings")), ("keys and buttons", Png("keys")));
+    foreach (var (folder, mode, key, n) in new[] { ("city", 0, "ModeOneLevel", 1), ("city", 0, "ModeOneLevel", 4), ("training", 1, "ModeTwoLevel", 6), ("hero", 2, "ModeThreeLevel", 2), ("hero", 2, "ModeThreeLevel", 4) })
+    {
+        var start = Png($"{folder}{n}-start");
+        var play = Png($"{folder}{n}-play");
+        Add($"{folder} {n}", ["--scene", "MainScene", "--set-pref", $"Mode={mode}", "--set-pref", $"{key}={n - 1}", "--set-pref", $"{key.Replace("Level", "SavedLevel", StringComparison.Ordinal)}={n - 1}", .. seen],
+            $"# start: --scene MainScene\nwait-until-active StartPanel 20\nscreenshot {start}\nclick \"OK\"\nwait 1\nmove 0 1 2.5\nwait 0.5\nscreenshot {play}\n",
+            ($"{folder} {n}: start", start), ($"{folder} {n}: in play", play));
+    }
+}
+
 Console.WriteLine(from is null ? $"{tasks.Count} runs of {game}, {jobs} at a time" : $"laying out the frames in {from}");
 Parallel.ForEach(from is null ? tasks : [], new ParallelOptions { MaxDegreeOfParallelism = jobs }, task =>
 {
     var script = Path.Combine(work, Regex.Replace(task.Name, "[^A-Za-z0-9]", "_") + ".script");
     File.WriteAllText(script, task.Script);
     var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-    foreach (var a in new[] { game, "--fixed-step", "--profile", Path.Combine(work, "profile-" + Path.GetFileNameWithoutExtension(script)) }.Concat(task.Args).Concat(["--script", script]))
+    var profile = Path.Combine(work, "profile-" + Path.GetFileNameWithoutExtension(script));
+    if (views.TryGetValue(Path.GetFileNameWithoutExtension(script), out var view))
+    {
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "window.json"), $"{{ \"width\": {view.Width}, \"height\": {view.Height} }}");
+        File.WriteAllText(Path.Combine(profile, "settings.json"), $"{{ \"textScale\": {view.Text} }}");
+    }
+    foreach (var a in new[] { game, "--fixed-step", "--profile", profile }.Concat(task.Args).Concat(["--script", script]))
         start.ArgumentList.Add(a);
     start.Environment["HOUNDABOUT__Ads__FillRate"] = "0";
     using var p = Process.Start(start)!;
@@ -84,21 +140,37 @@ Raylib.InitWindow(64, 64, "contact sheet");
 // Lay out: four thumbnails a row (a level's start and play side by side), a caption under each, sixteen to
 // a page so a page can be looked at whole.
 const int ThumbW = 480, ThumbH = 270, Caption = 28, Gap = 12, Columns = 4, PerPage = 16;
-var pages = (shots.Count + PerPage - 1) / PerPage;
+// Pages of sixteen; a shape or text size starts a page of its own.
+var pageStarts = new List<int>();
+for (var at = 0; at < shots.Count;)
+{
+    pageStarts.Add(at);
+    var next = pageBreaks.Where(b => b > at).DefaultIfEmpty(int.MaxValue).Min();
+    at = Math.Min(Math.Min(at + PerPage, next), shots.Count);
+}
+var pages = pageStarts.Count;
 for (var page = 0; page < pages; page++)
 {
-    var onPage = shots.Skip(page * PerPage).Take(PerPage).ToList();
+    var end = page + 1 < pages ? pageStarts[page + 1] : shots.Count;
+    var onPage = shots.Skip(pageStarts[page]).Take(end - pageStarts[page]).ToList();
     var rows = (onPage.Count + Columns - 1) / Columns;
     var sheet = Raylib.GenImageColor(Columns * (ThumbW + Gap) + Gap, rows * (ThumbH + Caption + Gap) + Gap, new Color(24, 28, 36, 255));
     for (var i = 0; i < onPage.Count; i++)
     {
         var x = Gap + i % Columns * (ThumbW + Gap);
         var y = Gap + i / Columns * (ThumbH + Caption + Gap);
+        var label = onPage[i].Label;
         if (File.Exists(onPage[i].File))
         {
             var image = Raylib.LoadImage(onPage[i].File);
-            Raylib.ImageResize(ref image, ThumbW, ThumbH);
-            Raylib.ImageDraw(ref sheet, image, new Rectangle(0, 0, ThumbW, ThumbH), new Rectangle(x, y, ThumbW, ThumbH), Color.White);
+            if (onPage[i].Width > 0 && (image.Width != onPage[i].Width || image.Height != onPage[i].Height))
+                label += $" (the display gave {image.Width} x {image.Height})";
+            // The whole frame at its own shape, letterboxed into the thumbnail.
+            var fit = MathF.Min(ThumbW / (float)image.Width, ThumbH / (float)image.Height);
+            var (w, h) = ((int)(image.Width * fit), (int)(image.Height * fit));
+            Raylib.ImageResize(ref image, w, h);
+            Raylib.ImageDrawRectangle(ref sheet, x, y, ThumbW, ThumbH, new Color(8, 10, 14, 255));
+            Raylib.ImageDraw(ref sheet, image, new Rectangle(0, 0, w, h), new Rectangle(x + (ThumbW - w) / 2, y + (ThumbH - h) / 2, w, h), Color.White);
             Raylib.UnloadImage(image);
         }
         else
@@ -106,7 +178,7 @@ for (var page = 0; page < pages; page++)
             Raylib.ImageDrawRectangle(ref sheet, x, y, ThumbW, ThumbH, new Color(80, 20, 20, 255));
             Raylib.ImageDrawText(ref sheet, "no picture", x + 12, y + 12, 20, Color.White);
         }
-        Raylib.ImageDrawText(ref sheet, onPage[i].Label, x + 2, y + ThumbH + 5, 20, new Color(230, 230, 230, 255));
+        Raylib.ImageDrawText(ref sheet, label, x + 2, y + ThumbH + 5, 20, new Color(230, 230, 230, 255));
     }
     var name = pages == 1 ? output : Path.ChangeExtension(output, null) + $"-{page + 1}" + Path.GetExtension(output);
     var full = Path.GetFullPath(name);
@@ -125,4 +197,5 @@ static string FindRepo()
     return Directory.GetCurrentDirectory();
 }
 
-internal sealed record Shot(string Label, string File);
+/// <param name="Width">The window the picture was asked at (0: the default).</param>
+internal sealed record Shot(string Label, string File, int Width = 0, int Height = 0);

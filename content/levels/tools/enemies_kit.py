@@ -85,6 +85,8 @@ def screen_bar(name, label, anchor_y, color='#e24a4a', width=360, active=None):
     """A labelled bar near the top left of the screen; its Fill image is the value."""
     c = Obj(name, active=active)
     c.comp('Canvas', sortOrder=6)
+    # Beside the level screen's corner readouts, inside the same 16:9 frame on an ultra-wide window.
+    c.comp('SafeArea')
     back = c.child('Back')
     back.comp('RectTransform', anchorMin=[0, 0], anchorMax=[0, 0], pivot=[0, 0], anchoredPosition=[24, anchor_y], sizeDelta=[width, 40])
     back.comp('Image', color='#1b1f28c8', cornerRadius=10, raycastTarget=False)

@@ -119,6 +119,7 @@ def player():
     # The star count, shown once stars are being collected.
     hud = p.child('StarHud')
     hud.comp('Canvas', sortOrder=5)
+    hud.comp('SafeArea')
     count = hud.child('Count')
     # Under the countdown in the top-left corner, where the level screen counts other targets (screen
     # y runs downwards), on a backing that the counter switches on with the first star.

@@ -40,6 +40,9 @@ public sealed class ControlsPanel : Behaviour
     [Transient] private float _waitLeft;
     [Transient] private long _waitFrom;
 
+    private static readonly Key LastKey = Enum.GetValues<Key>().Max();
+    private static readonly PadInput[] PadInputs = Enum.GetValues<PadInput>();
+
     private sealed record Row(GameAction Action, Text KeyLabel, Text PadLabel, Button Key, Button Pad);
 
     private KeyMap Map => KeyMap.For(Engine);
@@ -106,15 +109,23 @@ public sealed class ControlsPanel : Behaviour
         // The press that asked for the new key is not the new key.
         if (input is not null && Engine.Time.FrameCount > _waitFrom)
         {
-            if (!_waitingForPad)
+            Key? key = null;
+            for (var k = Key.None + 1; k <= LastKey; k++)
+                if (input.WasPressed(k)) { key = k; break; }
+            PadInput? button = null;
+            foreach (var p in PadInputs)
+                if (input.WasPressed(p)) { button = p; break; }
+            if (!_waitingForPad && key is { } newKey) { Take(Map.WithKey(action, newKey)); return; }
+            if (_waitingForPad && button is { } newButton) { Take(Map.WithPad(action, newButton)); return; }
+            // The other device: the player chose the wrong column, so say where that goes.
+            if (key is not null || button is not null)
             {
-                for (var k = Key.None + 1; k <= Enum.GetValues<Key>().Max(); k++)
-                    if (input.WasPressed(k)) { Take(Map.WithKey(action, k)); return; }
-            }
-            else
-            {
-                foreach (var p in Enum.GetValues<PadInput>())
-                    if (input.WasPressed(p)) { Take(Map.WithPad(action, p)); return; }
+                StopWaiting();
+                Say(_waitingForPad
+                    ? $"That is a key: choose {Map.Of(action).Name}'s keyboard column for it."
+                    : $"That is a gamepad button: choose {Map.Of(action).Name}'s gamepad column for it.");
+                Refresh();
+                return;
             }
             // A click anywhere stops the wait (the click itself goes where it was aimed).
             if (input.PointerPressed)

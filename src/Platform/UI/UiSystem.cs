@@ -115,6 +115,7 @@ public sealed class UiSystem : EngineSystem
         if (_pressed is { IsDestroyed: true }) _pressed = null;
         if (_hovered is { IsDestroyed: true }) _hovered = null;
         if (_focused is { IsDestroyed: true }) _focused = null;
+        if (_caps.Count > 0 && obj.GetComponent<Button>() is { } b) _caps.Remove(b);
     }
 
     // ---- layout -----------------------------------------------------------------------------
@@ -435,6 +436,19 @@ public sealed class UiSystem : EngineSystem
     public UiRect? KeyCapRect(Button owner, UiRect button, string label)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        // Asked every frame for the same one or two buttons: worked out again only when they move or the sizes change.
+        var key = (button, label, ScaleFactor, TextScale);
+        if (_caps.TryGetValue(owner, out var known) && known.Key == key) return known.Cap;
+        var cap = PlaceKeyCap(owner, button, label);
+        if (_caps.Count > 8) _caps.Clear();
+        _caps[owner] = (key, cap);
+        return cap;
+    }
+
+    private readonly Dictionary<Button, ((UiRect, string, float, float) Key, UiRect? Cap)> _caps = new(ReferenceEqualityComparer.Instance);
+
+    private UiRect? PlaceKeyCap(Button owner, UiRect button, string label)
+    {
         var scale = ScaleFactor * TextScale;
         var w = ((label?.Length ?? 0) * KeyCapTextSize * 0.62f + 22f) * scale;
         var h = 24f * scale;
@@ -445,7 +459,7 @@ public sealed class UiSystem : EngineSystem
         foreach (var other in _items)
         {
             if (ReferenceEquals(other.Element, owner) || ReferenceEquals(other.Element, text) || other.Alpha <= 0f) continue;
-            var near = other.Rect.Intersect(cap);
+            var near = other.Rect.Intersect(other.Clip).Intersect(cap);
             if (near.Width <= 1f || near.Height <= 1f) continue;
             if (other.Element is Selectable && !ReferenceEquals(other.Element, owner)) return null;
             if (other.Element is Text or RichText && Crosses(measure, (Graphic)other.Element, other, cap)) return null;

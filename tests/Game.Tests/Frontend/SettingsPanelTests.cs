@@ -196,9 +196,11 @@ public class ControlsPanelTests
         var s = new Screen();
         var fire = s.Rows.Transform.Find(nameof(GameAction.Fire))!.Find("Pad")!.SceneObject.GetComponent<Button>()!;
         fire.Press();
-        // Esc is a key and so no pad button: the wait goes on.
+        // Esc is a key, not a pad button: the wait ends, saying where keys go.
         s.Press(Key.Escape);
-        Assert.Equal(GameAction.Fire, s.Panel.WaitingFor);
+        Assert.Null(s.Panel.WaitingFor);
+        Assert.Equal("That is a key: choose Fire's keyboard column for it.", s.Panel.message.text);
+        fire.Press();
         s.Pad(GamepadButton.RightBumper);
         Assert.Equal("RB", KeyMap.For(s.Engine).Label(GameAction.Fire, InputDevice.Gamepad));
 
