@@ -96,8 +96,7 @@ foreach (var (title, w, h, text) in variants)
     foreach (var (scene, wait) in new[] { ("Splash", 1.5), ("InAppPurchase", 2.0), ("Loading", 0.25) })
         Add(scene, ["--scene", scene, .. seen], $"# start: --scene {scene}\nwait {wait.ToString(CultureInfo.InvariantCulture)}\nscreenshot {Png(scene)}\n", (scene, Png(scene)));
     Add("menu", ["--scene", "MainMenu", .. seen],
-        // The keys row is the last: from Done, up into the list, down past its end (scrolling), and up onto it.
-        $"# start: --scene MainMenu\nwait 6\nscreenshot {Png("menu")}\nclick \"Settings\"\nwait 0.5\nscreenshot {Png("settings")}\nkey Up\n{string.Concat(Enumerable.Repeat("key Down\n", 13))}key Up\nkey Enter\nwait 0.5\nscreenshot {Png("keys")}\n",
+        $"# start: --scene MainMenu\nwait 6\nscreenshot {Png("menu")}\nclick \"Settings\"\nwait 0.5\nscreenshot {Png("settings")}\nclick \"Keys and buttons\"\nwait 0.5\nscreenshot {Png("keys")}\n",
         ("MainMenu", Png("menu")), ("settings", Png("settings")), ("keys and buttons", Png("keys")));
     foreach (var (folder, mode, key, n) in new[] { ("city", 0, "ModeOneLevel", 1), ("city", 0, "ModeOneLevel", 4), ("training", 1, "ModeTwoLevel", 6), ("hero", 2, "ModeThreeLevel", 2), ("hero", 2, "ModeThreeLevel", 4) })
     {

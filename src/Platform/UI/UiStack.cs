@@ -8,7 +8,7 @@ namespace Houndabout.Platform.UI;
 /// column) and its height (the rect transform's <c>sizeDelta.y</c>), grown by the player's text size
 /// when <see cref="growWithText"/> is on. With more than one of <see cref="columns"/> the rows fill
 /// as many columns, top to bottom and then left to right, as there is room for columns of
-/// <see cref="columnWidth"/> (which grows with the text too): larger text gives fewer, wider columns.
+/// <see cref="columnWidth"/> (which grows with the text size): larger text gives fewer, wider columns.
 /// With <see cref="fitHeight"/> the object is as tall as its rows (a scroll view's content then
 /// scrolls exactly over them).
 /// </summary>
@@ -47,7 +47,8 @@ public sealed class UiStack : Component
     public int ColumnsFor(float width, float textScale)
     {
         if (columns <= 1) return 1;
-        var min = MathF.Max(1f, columnWidth * (growWithText ? MathF.Max(1f, textScale) : 1f));
+        // Columns always widen with the text (that is what makes them give way); rows grow only when asked.
+        var min = MathF.Max(1f, columnWidth * MathF.Max(1f, textScale));
         var fit = (int)MathF.Floor((width + columnGap) / (min + columnGap));
         return Math.Clamp(fit, 1, columns);
     }
