@@ -25,7 +25,11 @@ public sealed class Profile
         Resolve(args, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
     /// <summary>As <see cref="Resolve(IReadOnlyList{string})"/>, with the environment and the default root given.</summary>
-    public static Profile Resolve(IReadOnlyList<string> args, Func<string, string?> environment, string localApplicationData)
+    public static Profile Resolve(IReadOnlyList<string> args, Func<string, string?> environment, string localApplicationData) =>
+        At(DirectoryFor(args, environment, localApplicationData));
+
+    /// <summary>The folder <see cref="Resolve(IReadOnlyList{string}, Func{string, string?}, string)"/> would use, without creating anything.</summary>
+    public static string DirectoryFor(IReadOnlyList<string> args, Func<string, string?> environment, string localApplicationData)
     {
         var directory = FromArgs(args);
         if (directory is null)
@@ -48,7 +52,7 @@ public sealed class Profile
             directory = Path.Combine(localApplicationData, "Houndabout");
         }
 
-        return At(directory);
+        return directory;
     }
 
     /// <summary>A profile at a known folder, created with its logs folder.</summary>
@@ -71,6 +75,11 @@ public sealed class Profile
     /// </summary>
     public static void EnsureFolder(string folder)
     {
+        if (BrokenLink(folder) is { } broken)
+        {
+            throw new ProfileAccessException($"{folder} is a symbolic link that {broken}; the profile needs a folder there (fix the link or choose another with {Option} DIR).");
+        }
+
         if (File.Exists(folder))
         {
             throw new ProfileAccessException($"{folder} is a file, not a folder; the profile needs a folder there (choose another with {Option} DIR).");
@@ -95,6 +104,27 @@ public sealed class Profile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ProfileAccessException($"The profile folder {folder} is not writable ({e.Message}); the game keeps its progress there. Fix its permissions or choose another with {Option} DIR.", e);
+        }
+    }
+
+    /// <summary>What is wrong with <paramref name="path"/> as a symbolic link (it loops, or leads nowhere), or null.</summary>
+    private static string? BrokenLink(string path)
+    {
+        FileSystemInfo info = new FileInfo(path);
+        try
+        {
+            if (info.LinkTarget is not { } target) return null;
+            var final = info.ResolveLinkTarget(returnFinalTarget: true);
+            return final is null || final.Exists || System.IO.Directory.Exists(final.FullName) ? null : $"leads to {target}, which does not exist";
+        }
+        catch (IOException e)
+        {
+            // Too many levels of links: it points back at itself somewhere along the way.
+            return $"loops back on itself ({e.Message})";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
