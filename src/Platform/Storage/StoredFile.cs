@@ -25,7 +25,9 @@ public static class StoredFile
         if (!info.Exists) return null;
         if (info.Length > maxBytes)
             throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"the file is {info.Length:N0} bytes; it is never over {maxBytes:N0}"));
-        var bytes = File.ReadAllBytes(path);
+        ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+        // An editor may have put a byte order mark in front.
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         try
         {
             return Strict.GetString(bytes);
