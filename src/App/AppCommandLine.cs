@@ -155,7 +155,8 @@ public static class AppCommandLine
         }
         catch (ContentException e)
         {
-            error.WriteLine("houndabout: the first scene does not load:");
+            // The kept services prefab is placed before the first scene; either may be what fails.
+            error.WriteLine("houndabout: the content the game starts with does not load:");
             foreach (var line in e.Errors) error.WriteLine(line);
             return 1;
         }

@@ -62,7 +62,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Boots up to the first scene. Throws <see cref="BootException"/> for a problem the player can fix
-    /// (an unknown scene, a bad setting) and <see cref="ContentException"/> when the first scene does not load.
+    /// (an unknown scene, a bad setting) and <see cref="ContentException"/> when the first scene, or a prefab kept across scenes, does not load.
     /// </summary>
     public static GameHost Boot(HostOptions options, string contentRoot)
     {

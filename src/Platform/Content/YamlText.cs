@@ -310,6 +310,7 @@ internal static partial class YamlText
 
     private static string LibraryProblem(Exception e) => e switch
     {
+        ArgumentOutOfRangeException { ParamName: "highSurrogate" or "lowSurrogate" } => "an escape stands for half of a character pair (\\ud800 to \\udfff)",
         ArgumentException a when a.ParamName is not null => a.Message.Replace($" (Parameter '{a.ParamName}')", "", StringComparison.Ordinal),
         InvalidOperationException => "the text cannot be read from here on",
         _ => e.Message,
