@@ -9,8 +9,8 @@ public sealed record FuzzOptions
         usage: Fuzz [--seconds S] [--reader NAME]... [--seed N] [--out DIR] [--content DIR] [--hang S] [--slow S]
                Fuzz --run READER FILE      (one saved input: a finding, or a reader's -running.bin)
           --seconds S    time for the whole run, shared evenly by the readers (default 60)
-          --reader NAME  only this reader (repeatable): prefs, settings, window, consent, script, richtext,
-                         animator, model, scene, prefab
+          --reader NAME  only this reader (repeatable): prefs, settings, window, consent, appsettings, script,
+                         richtext, animator, model, scene, prefab
           --seed N       the random seed (default: from the clock, printed)
           --out DIR      where inputs that crash, hang or blow up are saved (default: a temp folder)
           --content DIR  the content folder whose files seed the run (default: the game's own)

@@ -14,7 +14,7 @@ namespace Houndabout.Bench.Fuzz;
 public static partial class FuzzRun
 {
     public static readonly IReadOnlyList<string> ReaderNames =
-        ["prefs", "settings", "window", "consent", "script", "richtext", "animator", "model", "scene", "prefab"];
+        ["prefs", "settings", "window", "consent", "appsettings", "script", "richtext", "animator", "model", "scene", "prefab"];
 
     private const int MaxCorpus = 400;
 
@@ -56,6 +56,7 @@ public static partial class FuzzRun
         "settings" => new SettingsTarget(),
         "window" => new WindowTarget(),
         "consent" => new ConsentTarget(),
+        "appsettings" => new AppSettingsTarget(content),
         "script" => new ScriptTarget(ScriptSeeds()),
         "richtext" => new RichTextTarget(RichSeeds(content)),
         "animator" => new AnimatorTarget(Directory.EnumerateFiles(Path.Combine(content, "animators"), "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray()),
