@@ -88,8 +88,10 @@ public sealed class PreferenceStore
     /// copy: a missing main file is restored from a good backup, and a corrupt one is copied aside as
     /// prefs.json.corrupt-&lt;UTC time&gt; (logged as an error) before the backup is written over it, so a
     /// kill at any moment of the recovery leaves the corrupt file, its copy or the restored state, and the
-    /// backup as it was. Temp files left by an interrupted save are discarded. A file that cannot be read
-    /// at all (no permission) throws <see cref="ProfileAccessException"/>: guessing would lose data.
+    /// backup as it was. Damage is anything but a JSON object of 32-bit integers in UTF-8 text under
+    /// <see cref="MaxFileBytes"/>, a folder in the file's place included. Temp files left by an interrupted
+    /// save are discarded; a folder where one goes is moved aside. A file that cannot be read at all (no
+    /// permission) throws <see cref="ProfileAccessException"/>: guessing would lose data.
     /// </summary>
     public static PreferenceStore Open(string profileDir, Log log, TimeProvider time) => Open(profileDir, log, time, null);
 
@@ -226,7 +228,8 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the store if it changed since the last save. A save that fails (disk full, no permission)
     /// leaves the previous file untouched, keeps <see cref="IsDirty"/> set so the next call retries, and
-    /// logs one error per run of failures instead of one per frame.
+    /// logs one error per run of failures instead of one per frame. Values too many for a file under
+    /// <see cref="MaxFileBytes"/> are not written (it would not be read back): tried again once one changes.
     /// </summary>
     public void Flush()
     {
