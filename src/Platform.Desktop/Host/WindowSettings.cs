@@ -38,7 +38,7 @@ public sealed class WindowSettings
     public string? Renderer
     {
         get => _renderer;
-        set => _renderer = value is { Length: > MaxRendererLength } ? value[..MaxRendererLength] : value;
+        set => _renderer = value is { Length: > MaxRendererLength } ? value[..(char.IsHighSurrogate(value[MaxRendererLength - 1]) ? MaxRendererLength - 1 : MaxRendererLength)] : value;
     }
 
     // Unescaped text keeps the file the size it was read at (the file is not for a web page).

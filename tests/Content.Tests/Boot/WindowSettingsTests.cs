@@ -30,4 +30,14 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.StartsWith("Рендерер", again.Renderer);
         Assert.Empty(sink.Entries);
     }
+
+    [Fact]
+    public void ALongRendererNameIsCutBetweenCharactersNotInsideOne()
+    {
+        var window = new WindowSettings { Renderer = "x" + string.Concat(Enumerable.Repeat("😀", 300)) };
+        window.Save(_dir, Log.Null());
+        var again = WindowSettings.Load(_dir, Log.Null());
+        Assert.Equal(window.Renderer, again.Renderer);
+        Assert.True(char.IsLowSurrogate(again.Renderer![^1]));
+    }
 }
