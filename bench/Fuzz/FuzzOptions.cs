@@ -15,7 +15,8 @@ public sealed record FuzzOptions
           --out DIR      where inputs that crash, hang or blow up are saved (default: a temp folder)
           --content DIR  the content folder whose files seed the run (default: the game's own)
           --hang S       an input still running after S seconds is a hang (default 10)
-          --slow S       an input taking longer than S seconds is a blow-up (default 2)
+          --slow S       a mutated input taking longer than S seconds, and than three times the reader's
+                         slowest seed, is a blow-up (default 2)
         """;
 
     /// <summary>Seconds for the whole run.</summary>

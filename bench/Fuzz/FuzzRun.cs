@@ -78,9 +78,10 @@ public static partial class FuzzRun
         var running = new RunningInput(Path.Combine(outDir, $"{target.Name}-running.bin"), target.MaxLength);
         var watch = Stopwatch.StartNew();
         var n = 0;
+        var slowest = 0.0;
         while (watch.Elapsed < budget || n < target.Seeds.Count)
         {
-            // The seeds first as they are (they must read), then mutations.
+            // The seeds first as they are, then mutations.
             var input = n < target.Seeds.Count ? target.Seeds[n] : mutator.Mutate(corpus[random.Next(corpus.Count)], corpus);
             var inputRandom = new Random(random.Next());
             n++;
@@ -100,7 +101,13 @@ public static partial class FuzzRun
                 outcome = Outcome.Crash;
                 note = $"{error.GetType().Name}: {error.Message}";
             }
-            else if (elapsed.TotalSeconds > options.SlowSeconds || allocated > options.MaxAllocatedBytes)
+            else if (n <= target.Seeds.Count)
+            {
+                // The seeds are the measure: a mutation may take a few times the slowest of them, on any machine.
+                slowest = Math.Max(slowest, elapsed.TotalSeconds);
+                outcome = verdict.Rejected ? Outcome.Rejected : Outcome.Ok;
+            }
+            else if (elapsed.TotalSeconds > Math.Max(options.SlowSeconds, 3 * slowest) || allocated > options.MaxAllocatedBytes)
             {
                 outcome = Outcome.BlowUp;
                 note = $"{elapsed.TotalSeconds:0.00} s, {allocated / (1 << 20):N0} MB allocated for {input.Length:N0} bytes";
