@@ -75,7 +75,9 @@ public static partial class FuzzRun
         var worker = Worker.Start();
         var hangLimit = TimeSpan.FromSeconds(options.HangSeconds);
         Directory.CreateDirectory(outDir);
-        var running = new RunningInput(Path.Combine(outDir, $"{target.Name}-running.bin"), target.MaxLength);
+        // Room for the largest seed too: a shipped file may be bigger than what mutations grow to.
+        var room = target.Seeds.Count == 0 ? target.MaxLength : Math.Max(target.MaxLength, target.Seeds.Max(seed => seed.Length));
+        var running = new RunningInput(Path.Combine(outDir, $"{target.Name}-running.bin"), room);
         var watch = Stopwatch.StartNew();
         var n = 0;
         var slowest = 0.0;
