@@ -366,12 +366,16 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         V(bottomEdge, bottom, edge);
     }
 
+    /// <summary>The keyboard and gamepad focus: a bright ring on a dark one, so it reads on light and dark buttons alike.</summary>
     private void DrawFocus(UiDrawItem it, float scale)
     {
-        var pad = 4f * scale;
+        var pad = 5f * scale;
+        var thick = MathF.Max(3f, 4f * scale);
         var r = new Rectangle(it.Rect.X - pad, it.Rect.Y - pad, it.Rect.Width + 2 * pad, it.Rect.Height + 2 * pad);
+        var outer = new Rectangle(r.X - thick * 0.5f, r.Y - thick * 0.5f, r.Width + thick, r.Height + thick);
         var roundness = MathF.Min(1f, 24f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, MathF.Max(2f, 3f * scale), ToColor(FocusColor, it.Alpha));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, Segments, thick, ToColor(new ColorRgba(30, 24, 12, 200), it.Alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, thick, ToColor(FocusColor, it.Alpha));
     }
 
     /// <summary>
