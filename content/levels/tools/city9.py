@@ -12,11 +12,18 @@ TIGER_SPOT = (40.0, 140.0)     # where the tiger ends its stroll, past the pond
 # towards the camera with the tiger following in view.
 YARD = (30.0, 60.0, 58.0, 88.0)
 GATE_X = 43.0
-DEN = (44.0, 66.0)              # in front of the den at the back: lead the tiger in here
+# Half the gate's width: wide enough to run through backwards, the tiger in view behind the dog.
+GATE_HALF = 5.0
+DEN = (44.0, 66.0)              # in front of the den at the back
+# Where the arrow leads the dog with the tiger: just inside the gate, so the straight way there
+# runs through the gate, and far enough in that the tiger following 5 m behind is inside too.
+LEAD = (GATE_X, 76.0)
 FEED = (36.0, 64.0)             # the feeding hatch in the yard's corner
 
 def build_level():
     tiger, route = pk.tiger('Tiger', 20.0, 118.0, [(22, 124), (28, 131), (34, 137), TIGER_SPOT], '../Step2/Den', yaw=0)
+    # The tiger is what the way home is about: the camera never fades it, even looking through it.
+    tiger.comp('KeepInSight')
 
     # Step0: the opening shows the tiger strolling by the pond.
     opening = step('Step0', camera('ZooCam', (6, 6, 104), (24, 0.8, 126), depth=10, fov=50),
@@ -30,7 +37,7 @@ def build_level():
     find = Obj('TigerHere', pos=[TIGER_SPOT[0], 0, TIGER_SPOT[1]])
     find.comp('ArrowTarget')
     find.add(marker('#ff8a3a', beacon=False))
-    den = Obj('Den', pos=[DEN[0], 0, DEN[1]])
+    den = Obj('Den', pos=[LEAD[0], 0, LEAD[1]])
     den.add(marker('#7cf0a0'))
     cage = Obj('CageYard', pos=[(YARD[0] + YARD[2]) / 2, 0, (YARD[1] + YARD[3]) / 2 - 2], tag='TigerCage')
     trigger_box(cage, [YARD[2] - YARD[0] - 2, 3, YARD[3] - YARD[1] - 4], [0, 1.5, 0])
@@ -91,13 +98,13 @@ def scenery():
     y.add(fence('FenceS', x0, z0, x1, z0, color='#50565e', height=2.2))
     y.add(fence('FenceE', x1, z0, x1, z1, color='#50565e', height=2.2))
     y.add(fence('FenceW', x0, z0, x0, z1, color='#50565e', height=2.2))
-    y.add(fence('FenceN1', x0, z1, GATE_X - 3, z1, color='#50565e', height=2.2))
-    y.add(fence('FenceN2', GATE_X + 3, z1, x1, z1, color='#50565e', height=2.2))
+    y.add(fence('FenceN1', x0, z1, GATE_X - GATE_HALF, z1, color='#50565e', height=2.2))
+    y.add(fence('FenceN2', GATE_X + GATE_HALF, z1, x1, z1, color='#50565e', height=2.2))
     den = y.child('DenHouse', pos=[DEN[0] + 6, 0, DEN[1] - 2], scale=[2, 2, 2])
     den.comp('MeshRenderer', model=asset('models/cage'), castsBlobShadow=True)
     for i, (x, z) in enumerate(((x0 + 4, z1 - 6), (x1 - 4, z1 - 5))):
         y.add(prop('Tree', f'YardTree{i + 1}', x, z))
-    y.add(part('Sign', 'Box', [2.2, 1.0, 0.1], pos=(GATE_X - 4.5, 2.0, z1 + 0.4), color='#e0782a'))
+    y.add(part('Sign', 'Box', [2.2, 1.0, 0.1], pos=(GATE_X - GATE_HALF - 1.5, 2.0, z1 + 0.4), color='#e0782a'))
     # Other animals' houses along the way, a kiosk and benches.
     for i, (x, z, c) in enumerate(((-30, 20, 'yellow'), (-46, 50, 'green'), (40, 30, 'cream'), (70, 80, 'pink'))):
         s.add(building(f'AnimalHouse{i + 1}', x, z, 10, 8, 5, c, roof='#5a4f4a', facing='+X' if x < 0 else '-X'))
