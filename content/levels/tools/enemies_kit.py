@@ -55,6 +55,7 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
            sightRange=sight, attackRange=attack,
            fireSound=asset('sounds/gunshot'), hurtSound=asset('sounds/hit'), deathSound=asset('sounds/knockdown'),
            audio=ref('.#AudioSource'))
+    e.comp('SoundCaption', text='Gunshot', clip=asset('sounds/gunshot'))
     e.comp('EnemyRagdoll', model=ref('./Model'),
            parts=[ref(f'./{p[0]}#Rigidbody') for p in PIECES], pieces=[p[4] for p in PIECES])
     # What the dog's shots hit while he stands.
