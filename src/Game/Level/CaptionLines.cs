@@ -56,12 +56,16 @@ public sealed class CaptionLines : Behaviour
     {
         if (_audio is not null) _audio.VoiceStarted -= OnVoice;
         _lines.Clear();
-        Draw(panelOpen: false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_audio is not null) _audio.VoiceStarted -= OnVoice;
     }
 
     private void OnVoice(AudioVoice voice)
     {
-        if (_options is not { Captions: true } || voice.Source is not { IsDestroyed: false } source) return;
+        if (IsDestroyed || _options is not { Captions: true } || voice.Source is not { IsDestroyed: false } source) return;
         var comps = source.SceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is SoundCaption { Enabled: true } caption && caption.Matches(voice.Clip)) Say(caption, source);
