@@ -88,7 +88,11 @@ def hero4():
     zone.comp('ArrowTarget')
     zone.add(marker('#7cf0a0'))
     s3 = step('Step3', ek.sky_ring('SmokeGap', -6.0, ROOF + 1.0, 142.0, 'Keep clear of the smoke: fly through the ring over the park gate.', color='#ffd27a'))
-    s4 = step('Step4', zone)
+    # With the mayor aboard, the ambulance's siren calls the dog to it.
+    siren = Obj('Siren', pos=[sx - 4, 2.2, sz + 1])
+    siren.comp('AudioSource', clip=asset('sounds/siren'), loop=True, volume=0.45, spatial=True, minDistance=10.0, maxDistance=260.0, rolloff=0.6)
+    siren.comp('SoundCaption', text='Siren', repeatSeconds=2.0)
+    s4 = step('Step4', zone, siren)
     s4.comp('StepHint', text='Carry the mayor to the ambulance in the park.')
     s5 = step('Step5', reach('Landing', sx + 4.5, sz - 3.0, 'Now land beside the ambulance (Land, or Q).', radius=1.6))
     steps += [s2, s3, s4, s5]
