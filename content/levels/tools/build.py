@@ -22,11 +22,12 @@ import city6, city7, city9, training8
 import city4, training3, training6, training9
 import training4, training5, training7, city5, city8, hero5
 import hero2, hero3, hero4
-import yamlout, crowd_kit
+import yamlout, crowd_kit, keys_kit
 
 def main():
     crowd_kit.write_models(os.path.join(os.path.dirname(LEVELS), 'models'))
     yamlout.BEFORE_WRITE.append(crowd_kit.cast_level)
+    yamlout.BEFORE_WRITE.append(keys_kit.add_to_card)
     os.makedirs(os.path.join(LEVELS, 'props'), exist_ok=True)
     props.build(os.path.join(LEVELS, 'props'))
     prefabs = os.path.join(os.path.dirname(LEVELS), 'prefabs', 'player')

@@ -32,7 +32,7 @@ def hero2():
 
     lvl = level('Level2',
                 'Armed men are coming for the mayor during his night speech. Stand guard at his side and stop '
-                'them with your weapon (the Fire button, F, or X on a gamepad) before they shoot him.',
+                'them with your weapon (the Fire button) before they shoot him.',
                 steps, start=(0, -26, 0), use_time=False,
                 fail_title='The mayor is down!', fail_line='The armed men got through.')
     lvl.comp('LevelControls', fire=True)

@@ -43,7 +43,7 @@ def hero3():
 
     lvl = level('Level3',
                 'The bank on Harbour Avenue has been robbed and the gangsters are getting away in three cars. '
-                'Chase them and shoot (Fire, F, or X on a gamepad), and close the road at the bridge.',
+                'Chase them and shoot (the Fire button), and close the road at the bridge.',
                 steps, start=(0, -12, 0), use_time=True, time=90,
                 fail_title='They got away!', fail_line='The gangsters escaped across the bridge.')
     lvl.comp('LevelControls', fire=True)

@@ -5,6 +5,7 @@ from kit import *
 from look_kit import close_off
 import enemies_kit as ek
 import landmark_kit as lk
+import keys_kit
 
 TOWER = (34.0, 100.0)    # the burning tower, its roof at ROOF
 ROOF = 12.0
@@ -26,7 +27,7 @@ def hero4():
     opening.comp('CameraScript', CamProperty='Lerp', Target=ref('../GlideTarget'), Speed=0.35, StopDistance=4.0)
     steps = [step('Step0', glide_to, opening,
                   caption_canvas('Title', 'Rescue', 'The mayor is trapped on a burning roof. Fly up and bring him down!'))]
-    ring = ek.sky_ring('TakeOffRing', 0, ROOF + 1.0, 16.0, 'Press Fly (or E) and fly up through the blue ring.')
+    ring = ek.sky_ring('TakeOffRing', 0, ROOF + 1.0, 16.0, 'Press Fly (' + keys_kit.key(keys_kit.FLY) + ') and fly up through the blue ring.')
     steps.append(step('Step1', ring))
     # The mayor waits on the roof on layer 8: touching him picks him up.
     m = Obj('TrappedMayor', pos=[tx, ROOF, tz], rot=[0, 200, 0], layer=8)
@@ -50,8 +51,8 @@ def hero4():
     steps += [s2, s3, s4, s5]
 
     lvl = level('Level4',
-                'Fire on the rooftops! The mayor is trapped on the burning tower. Take off with the Fly button '
-                '(or E), climb with Up, pick him up from the roof and fly him to the ambulance in the park.',
+                'Fire on the rooftops! The mayor is trapped on the burning tower. Take off with Fly, climb '
+                'with Up, pick him up from the roof and fly him to the ambulance in the park.',
                 steps, start=(0, -6, 0), use_time=True, time=80,
                 fail_title="Time's up!", fail_line='The fire reached the mayor first.')
     lvl.comp('LevelControls', fly=True, carriedModel=asset('models/mayor'), carriedScale=0.42)

@@ -6,6 +6,7 @@ from look_kit import close_off
 from pick_kit import switch_step, trick_step, tap
 from training import field
 import course_kit
+import keys_kit
 
 TAP = (-24.0, 64.0)
 USE = (TAP[0] + 1.2, TAP[1] - 0.3)       # beside the tap, by its handle
@@ -21,10 +22,10 @@ def training6():
     steps = [
         step('Step0', camera('TapCam', (TAP[0] + 5, 2.4, TAP[1] - 5), (TAP[0], 0.8, TAP[1]), depth=10, fov=45),
              caption_canvas('Title', 'Tap and Trick', 'Open the tap, then show the coach your best trick.')),
-        switch_step('Step1', USE, '../Scenery/Tap', 'Stand by the water tap and press Use to open it.'),
-        trick_step('Step2', TRICK, 'Beg', True, 'The coach shows you: sit up and beg! Press Trick.', face='../Scenery/Coach'),
+        switch_step('Step1', USE, '../Scenery/Tap', 'Stand by the water tap and press Use (' + keys_kit.key(keys_kit.ACTION) + ') to open it.'),
+        trick_step('Step2', TRICK, 'Beg', True, 'The coach shows you: sit up and beg! Press Trick (' + keys_kit.key(keys_kit.ACTION) + ').', face='../Scenery/Coach'),
         step('Step3', reach('Drink', *DRINK, 'Good dog! Have a drink from the bucket, then come back.', radius=1.0)),
-        trick_step('Step4', TRICK, 'Bow', True, 'One more for the coach: the bow! Press Trick.', face='../Scenery/Coach'),
+        trick_step('Step4', TRICK, 'Bow', True, 'One more for the coach: the bow! Press Trick (' + keys_kit.key(keys_kit.ACTION) + ').', face='../Scenery/Coach'),
     ]
     steps[2].add(coach_shows())
     steps[4].add(coach_shows())

@@ -31,7 +31,7 @@ def scalar(v):
     if isinstance(v, str):
         if v and all(c in SAFE for c in v) and v.lower() not in ('true','false','null','yes','no','on','off','~') and not v[0].isdigit() and v[0] not in '-.':
             return v
-        return '"' + v.replace('\\', '\\\\').replace('"', '\\"') + '"'
+        return '"' + v.replace('\\', '\\\\').replace('"', '\\"').replace('\n', '\\n') + '"'
     raise TypeError(v)
 
 def flow(v):

@@ -7,7 +7,8 @@ namespace Houndabout.App.Scripting;
 
 /// <summary>
 /// One frame's whole input state as a script line, what a recording writes and a replay reads:
-/// <c>input size=1280,720 pointer=640,360 down keys=W+Shift pad stick=0.5,-1 rstick=0,0 lt=0 rt=0 buttons=A+X wheel=1</c>.
+/// <c>input size=1280,720 pointer=640,360 down keys=W+Shift pad stick=0.5,-1 rstick=0,0 lt=0 rt=0 buttons=A+X wheel=1</c>;
+/// <c>tap</c> and <c>taps=F+Enter</c> are a press and a release of the pointer and of keys within the frame.
 /// Only what differs from an idle device is written. Numbers are invariant and round-trip exactly.
 /// </summary>
 public static class InputLine
@@ -20,8 +21,11 @@ public static class InputLine
         s.Append(" size=").Append(Pair(f.WindowSize));
         s.Append(" pointer=").Append(Pair(f.PointerPosition));
         if (f.PointerDown) s.Append(" down");
+        if (f.PointerTapped) s.Append(" tap");
         var keys = Keys.Where(f.IsKeyDown).ToArray();
         if (keys.Length > 0) s.Append(" keys=").Append(string.Join('+', keys));
+        var taps = Keys.Where(f.IsKeyTapped).ToArray();
+        if (taps.Length > 0) s.Append(" taps=").Append(string.Join('+', taps));
         if (f.GamepadConnected) s.Append(" pad");
         if (f.LeftStick != Vector2.Zero) s.Append(" stick=").Append(Pair(f.LeftStick));
         if (f.RightStick != Vector2.Zero) s.Append(" rstick=").Append(Pair(f.RightStick));
@@ -48,6 +52,7 @@ public static class InputLine
                 "size" => TryPair(value, v => f.WindowSize = v),
                 "pointer" => TryPair(value, v => f.PointerPosition = v),
                 "down" => eq < 0 && Set(() => f.PointerDown = true),
+                "tap" => eq < 0 && Set(() => f.PointerTapped = true),
                 "pad" => eq < 0 && Set(() => f.GamepadConnected = true),
                 "stick" => TryPair(value, v => f.LeftStick = v),
                 "rstick" => TryPair(value, v => f.RightStick = v),
@@ -55,12 +60,13 @@ public static class InputLine
                 "rt" => TryNumber(value, v => f.RightTrigger = v),
                 "wheel" => TryNumber(value, v => f.Wheel = v),
                 "keys" => TryNames<Key>(value, k => f.SetKey(k, true)),
+                "taps" => TryNames<Key>(value, k => f.SetKeyTapped(k, true)),
                 "buttons" => TryNames<GamepadButton>(value, b => f.SetButton(b, true)),
                 _ => false,
             };
             if (!ok)
             {
-                problem = $"'{arg}' is not part of an input state (size=W,H pointer=X,Y down keys=A+B pad stick=X,Y rstick=X,Y lt=N rt=N buttons=A+B wheel=N)";
+                problem = $"'{arg}' is not part of an input state (size=W,H pointer=X,Y down tap keys=A+B taps=A+B pad stick=X,Y rstick=X,Y lt=N rt=N buttons=A+B wheel=N)";
                 return f;
             }
         }
@@ -70,12 +76,12 @@ public static class InputLine
     /// <summary>True if the two frames would be written as the same line (compared field by field: it runs every recorded frame).</summary>
     public static bool Same(InputFrame a, InputFrame b)
     {
-        if (a.WindowSize != b.WindowSize || a.PointerPosition != b.PointerPosition || a.PointerDown != b.PointerDown
+        if (a.WindowSize != b.WindowSize || a.PointerPosition != b.PointerPosition || a.PointerDown != b.PointerDown || a.PointerTapped != b.PointerTapped
             || a.GamepadConnected != b.GamepadConnected || a.LeftStick != b.LeftStick || a.RightStick != b.RightStick
             || a.LeftTrigger != b.LeftTrigger || a.RightTrigger != b.RightTrigger || a.Wheel != b.Wheel)
             return false;
         foreach (var k in Keys)
-            if (a.IsKeyDown(k) != b.IsKeyDown(k)) return false;
+            if (a.IsKeyDown(k) != b.IsKeyDown(k) || a.IsKeyTapped(k) != b.IsKeyTapped(k)) return false;
         foreach (var button in Buttons)
             if (a.IsButtonDown(button) != b.IsButtonDown(button)) return false;
         return true;

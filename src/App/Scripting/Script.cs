@@ -120,7 +120,13 @@ public sealed class Script
             case "key":
                 Arity(1, 2, "NAME [SECONDS]");
                 if (!KeyNames.TryParse(c.Args[0], out _))
-                    throw new ScriptException(file, c.Line, $"key: '{c.Args[0]}' is not a key name (letters, digits, Up, Down, Left, Right, Enter, Escape, Space, Shift, Tab, Backspace, F1-F12)");
+                    throw new ScriptException(file, c.Line, $"key: '{c.Args[0]}' is not a key name (letters, digits, Up, Down, Left, Right, Enter, Escape, Space, Shift, Ctrl, Tab, Backspace, F1-F12)");
+                Seconds(1);
+                break;
+            case "pad":
+                Arity(1, 2, "BUTTON [SECONDS]");
+                if (!PadNames.TryParse(c.Args[0], out _))
+                    throw new ScriptException(file, c.Line, $"pad: '{c.Args[0]}' is not a gamepad button ({PadNames.Usage})");
                 Seconds(1);
                 break;
             case "move":

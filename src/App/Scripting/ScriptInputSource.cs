@@ -5,11 +5,14 @@ namespace Houndabout.App.Scripting;
 
 /// <summary>
 /// The script's hands: reads the devices through an inner source (if any), then lays the
-/// script's pointer, held keys and stick over them, so the game sees them through its real input path.
+/// script's pointer, held keys, gamepad buttons and stick over them, so the game sees them through its real input path.
 /// </summary>
 public sealed class ScriptInputSource : IInputSource
 {
     private readonly HashSet<Key> _keys = new();
+    private readonly HashSet<GamepadButton> _buttons = new();
+    private bool _leftTrigger;
+    private bool _rightTrigger;
 
     public ScriptInputSource(IInputSource? inner) => Inner = inner;
 
@@ -28,6 +31,26 @@ public sealed class ScriptInputSource : IInputSource
 
     public void Release(Key key) => _keys.Remove(key);
 
+    /// <summary>Lets go of every key, button and trigger the script holds (the script ended).</summary>
+    public void ReleaseAll()
+    {
+        _keys.Clear();
+        _buttons.Clear();
+        _leftTrigger = _rightTrigger = false;
+    }
+
+    /// <summary>Holds a gamepad button or pulls a trigger all the way (<paramref name="down"/> false lets go).</summary>
+    public void Pad(PadNames.Input input, bool down)
+    {
+        if (input.Button is { } b)
+        {
+            if (down) _buttons.Add(b);
+            else _buttons.Remove(b);
+        }
+        if (input.LeftTrigger) _leftTrigger = down;
+        if (input.RightTrigger) _rightTrigger = down;
+    }
+
     public void Sample(InputFrame frame)
     {
         if (Replay is { } replay)
@@ -37,6 +60,10 @@ public sealed class ScriptInputSource : IInputSource
         }
         Inner?.Sample(frame);
         foreach (var k in _keys) frame.SetKey(k, true);
+        if (_buttons.Count > 0 || _leftTrigger || _rightTrigger) frame.GamepadConnected = true;
+        foreach (var b in _buttons) frame.SetButton(b, true);
+        if (_leftTrigger) frame.LeftTrigger = 1f;
+        if (_rightTrigger) frame.RightTrigger = 1f;
         if (Stick is { } s)
         {
             frame.GamepadConnected = true;

@@ -116,6 +116,7 @@ public sealed class ScriptRunner
         Input.Pointer = null;
         Input.Stick = null;
         Input.Replay = null;
+        Input.ReleaseAll();
         if (failure is null) _engine.Log.Info($"Script {_script.File} passed ({_script.Commands.Count} commands, {_elapsed.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s).");
         else _engine.Log.Error($"Script failed: {failure}");
     }
@@ -145,6 +146,9 @@ public sealed class ScriptRunner
             case "key":
                 KeyNames.TryParse(a[0], out var key);
                 return PressKey(key, a.Count > 1 ? Script.Number(a[1]) : null);
+            case "pad":
+                PadNames.TryParse(a[0], out var pad);
+                return PressPad(pad, a.Count > 1 ? Script.Number(a[1]) : null);
             case "move":
                 return Move(new Vector2(Script.Number(a[0]), Script.Number(a[1])), Script.Number(a[2]));
             case "walk-to-target":
@@ -197,6 +201,22 @@ public sealed class ScriptRunner
         finally
         {
             Input.Release(key);
+        }
+        yield return true; // the release is seen
+    }
+
+    private IEnumerable<bool> PressPad(PadNames.Input pad, float? seconds)
+    {
+        Input.Pad(pad, true);
+        try
+        {
+            var until = _elapsed + (seconds ?? 0f);
+            do yield return true;
+            while (_elapsed < until - 1e-6);
+        }
+        finally
+        {
+            Input.Pad(pad, false);
         }
         yield return true; // the release is seen
     }

@@ -8,9 +8,11 @@ using System.Numerics;
 namespace Houndabout.Game.Actors;
 
 /// <summary>
-/// The hero dog's flight. The fly button (or E) takes off and the dog climbs to a cruising height
-/// it then holds while the stick steers it as on the ground; the up button (E again) and Q raise
-/// and lower that height; the land button lets gravity bring it down.
+/// The hero dog's flight. The fly button takes off and the dog climbs to a cruising height it then
+/// holds while the stick steers it as on the ground; the up and down buttons raise and lower that
+/// height; the land button (where the fly button was) lets gravity bring it down. The key map's
+/// fly key presses the fly or land button, whichever shows, and its up and down keys the up and
+/// down buttons, so a key does exactly what its button does.
 /// </summary>
 public sealed class DogFlight : Behaviour
 {
@@ -45,6 +47,14 @@ public sealed class DogFlight : Behaviour
 
     public void Descend() => _height = Math.Clamp(_height - heightStep, minHeight, maxHeight);
 
+    /// <summary>The down button: a step lower, or, from the lowest height, down to land.</summary>
+    public void Lower()
+    {
+        if (!_flying) return;
+        if (_height - heightStep >= minHeight) Descend();
+        else PressShown(InputUI.instance?.noFlyBtn);
+    }
+
     /// <summary>The land button's second handler (the first is <see cref="InputUI.NoFlyMode"/>).</summary>
     public void Land()
     {
@@ -78,24 +88,16 @@ public sealed class DogFlight : Behaviour
         var input = Engine.TryGetSystem<InputSystem>()?.State;
         if (input is null || Engine.TryGetSystem<UiSystem>()?.TopPanel is not null) return;
         if (JoystickInput.Current(Engine) is { InputEnabled: false }) return;
-        var ui = InputUI.instance is { IsDestroyed: false } u ? u : null;
-        if (input.WasPressed(Key.E) || input.WasPressed(GamepadButton.Y))
+        if (InputUI.instance is not { IsDestroyed: false } ui) return;
+        if (KeyMap.Pressed(input, GameAction.Fly))
         {
-            if (_flying) Climb();
-            else if (ui?.flyBtn is { ActiveInHierarchy: true })
-            {
-                ui.FlyMode();
-                TakeOff();
-            }
+            // One key for the one place the fly and land buttons share.
+            if (!PressShown(ui.noFlyBtn)) PressShown(ui.flyBtn);
         }
-        if (_flying && (input.WasPressed(Key.Q) || input.WasPressed(GamepadButton.LeftBumper)))
-        {
-            if (_height - heightStep >= minHeight) Descend();
-            else
-            {
-                ui?.NoFlyMode();
-                Land();
-            }
-        }
+        else if (_flying && KeyMap.Pressed(input, GameAction.FlyUp)) PressShown(ui.flyUpdateBtn);
+        else if (_flying && KeyMap.Pressed(input, GameAction.FlyDown)) Lower();
     }
+
+    private static bool PressShown(SceneObject? button) =>
+        button is { ActiveInHierarchy: true } && button.GetComponent<Button>() is { } b && b.Press();
 }

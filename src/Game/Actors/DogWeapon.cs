@@ -59,7 +59,7 @@ public sealed class DogWeapon : Behaviour
         var input = Engine.TryGetSystem<InputSystem>()?.State;
         if (input is null || Engine.TryGetSystem<UiSystem>()?.TopPanel is not null) return;
         if (JoystickInput.Current(Engine) is { InputEnabled: false }) return;
-        if (input.WasPressed(Key.F) || input.WasPressed(GamepadButton.X)) Fire();
+        if (KeyMap.Pressed(input, GameAction.Fire)) Fire();
     }
 
     /// <summary>The fire button's handler.</summary>

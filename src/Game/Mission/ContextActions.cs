@@ -11,8 +11,8 @@ namespace Houndabout.Game.Mission;
 /// <summary>
 /// The level screen's context buttons for the running step: Pick / Drop while the dog stands in a pick-and-place
 /// point, Use while it stands at an item to operate. A press plays the dog's pick movement, moves the item
-/// into or out of its mouth and then advances the step. E or the gamepad's X presses whichever context
-/// button is showing (the talk and trick buttons included).
+/// into or out of its mouth and then advances the step. The action key (F, the gamepad's X) presses whichever
+/// context button is showing (the trick and push buttons included); the talk button also takes Enter and the pad's A.
 /// </summary>
 public sealed class ContextActions : Behaviour
 {
@@ -25,8 +25,11 @@ public sealed class ContextActions : Behaviour
 
     public Button useButton = null!;
 
-    /// <summary>Pressed by E / gamepad X, the first showing one.</summary>
+    /// <summary>Pressed by the action key, the first showing one.</summary>
     public List<Button> keyButtons = new();
+
+    /// <summary>The talk button: the talk key (the action key, Enter, the pad's A) presses it.</summary>
+    public Button? talkButton;
 
     public string pickLabel = "Pick";
     public string dropLabel = "Drop";
@@ -54,7 +57,9 @@ public sealed class ContextActions : Behaviour
         var useShown = !busy && sw is { pickUpItem.showPickButton: true } && !ReferenceEquals(sw, switched);
         Show(sw?.pickup ?? useButton, useShown);
 
-        if (PressedKey()) keyButtons.FirstOrDefault(b => b is not null && b.Press());
+        if (KeyInput() is not { } input) return;
+        if (talkButton is { } talk && KeyMap.Pressed(input, GameAction.Talk) && talk.Press()) return;
+        if (KeyMap.Pressed(input, GameAction.Action)) keyButtons.FirstOrDefault(b => b is not null && b.Press());
     }
 
     /// <summary>The Pick / Drop button: the pick movement, then the next sub-task of the running carry step.</summary>
@@ -168,12 +173,12 @@ public sealed class ContextActions : Behaviour
         if (button.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } text && text.text != label) text.text = label;
     }
 
-    private bool PressedKey()
+    /// <summary>The input, when keys are the level's: not while a panel takes them or has just taken one.</summary>
+    private InputState? KeyInput()
     {
-        if (Engine.TryGetSystem<InputSystem>() is not { } input) return false;
-        if (Engine.TryGetSystem<UiSystem>() is { TopPanel: not null }) return false;
-        var state = input.State;
-        return state.WasPressed(Key.E) || state.WasPressed(GamepadButton.X);
+        if (Engine.TryGetSystem<InputSystem>() is not { } input) return null;
+        if (Engine.TryGetSystem<UiSystem>() is { } ui && (ui.TopPanel is not null || ui.SubmitHandled || ui.BackHandled)) return null;
+        return input.State;
     }
 
     private static void SetJoystick(bool on)

@@ -23,6 +23,9 @@ public sealed class DialogPanelView : Behaviour
     /// <summary>The player's talk relay: it knows the talk step running now.</summary>
     public PlayerTalk talk = null!;
 
+    /// <summary>The dogs' names as the shop shows them, by the chosen dog's number: the player is called by its name.</summary>
+    public List<string> dogNames = new();
+
     public float charsPerSecond = 40f;
 
     public ColorRgba speakingColor = new(255, 214, 90);
@@ -65,10 +68,13 @@ public sealed class DialogPanelView : Behaviour
         label.color = speaking ? speakingColor : quietColor;
     }
 
-    /// <summary>"CoachRex" reads "Coach Rex"; the player is called by the coat it wears.</summary>
-    private static string DisplayName(SceneObject speaker)
+    /// <summary>"CoachRex" reads "Coach Rex"; the player is called by the name of the dog chosen in the shop.</summary>
+    private string DisplayName(SceneObject speaker)
     {
         var name = speaker.Name;
+        var chosen = Houndabout.Game.Frontend.InAppPurchase.playerCount;
+        if (speaker.Tag == "Player" && chosen >= 0 && chosen < dogNames.Count && !string.IsNullOrWhiteSpace(dogNames[chosen]))
+            return dogNames[chosen];
         if (speaker.Tag == "Player")
             foreach (var coat in speaker.Transform.Children)
                 if (coat.SceneObject.ActiveSelf && coat.SceneObject.GetComponent<MeshRenderer>() is not null)

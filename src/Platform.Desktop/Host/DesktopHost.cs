@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         if (_renderer is not null) _window.Renderer = _renderer;
 
         Input = new DesktopInputSource();
+        if (Input.TapsUnavailable is { } noTaps) engine.Log.Info($"Input: a click shorter than a frame is not seen here ({noTaps}).");
         var inputSystem = engine.GetOrAddSystem<InputSystem>();
         inputSystem.Source ??= Input;
         engine.GetOrAddSystem<UiSystem>();
@@ -210,6 +211,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         World.Dispose();
         if (Engine.TryGetSystem<AudioSystem>() is { } audio && ReferenceEquals(audio.Output, Audio)) audio.Output = null;
         Audio.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }

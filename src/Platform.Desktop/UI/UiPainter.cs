@@ -36,7 +36,8 @@ public sealed class UiPainter : IPreparingPass, IDisposable
 
     public SpriteTextures Sprites => _sprites;
 
-    public ColorRgba FocusColor { get; set; } = new(255, 214, 64);
+    /// <summary>A colour of its own: the screens' yellow and orange already mark chosen items.</summary>
+    public ColorRgba FocusColor { get; set; } = new(64, 214, 255);
 
     public void Draw(Engine engine)
     {
@@ -51,6 +52,7 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         for (var i = 0; i < items.Count; i++)
             if (items[i].Element is Selectable s && s.TargetGraphic is { } g) _tintOf[g] = s;
 
+        UiDrawItem? focus = null;
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
@@ -67,10 +69,46 @@ public sealed class UiPainter : IPreparingPass, IDisposable
                 case VirtualJoystick j: DrawJoystick(j, it); break;
                 case Shine sh: DrawShine(sh, it, ui.ScaleFactor); break;
             }
-            if (it.Element is Selectable sel && ui.StateOf(sel) == SelectionState.Selected)
-                DrawFocus(it, ui.ScaleFactor);
+            if (it.Element is Selectable sel && ui.StateOf(sel) == SelectionState.Selected) focus = it;
+        }
+        // Over everything of its panel, so a neighbour drawn later does not cover the ring.
+        if (focus is { } f)
+        {
+            SetClip(f.Clip == screen ? null : f.Clip);
+            DrawFocus(f, ui.ScaleFactor, (float)engine.Time.UnscaledTime);
         }
         SetClip(null);
+        DrawPanelKeys(ui, engine);
+    }
+
+    /// <summary>
+    /// The keys of the top panel on its buttons: Enter (the pad's A) on the one it would press,
+    /// Esc (B) on the back button, as a cap over the button's lower edge like the play buttons' caps.
+    /// </summary>
+    private void DrawPanelKeys(UiSystem ui, Engine engine)
+    {
+        var device = engine.TryGetSystem<InputSystem>()?.State.LastDevice ?? InputDevice.Keyboard;
+        if (device == InputDevice.Pointer) device = InputDevice.Keyboard;
+        var submit = ui.SubmitTarget;
+        var back = ui.BackTarget;
+        if (submit is not null && ui.ItemOf(submit) is { } s) DrawKeyCap(submit, s, KeyMap.Label(GameAction.Submit, device), ui.ScaleFactor);
+        if (back is not null && !ReferenceEquals(back, submit) && ui.ItemOf(back) is { } b) DrawKeyCap(back, b, KeyMap.Label(GameAction.Back, device), ui.ScaleFactor);
+    }
+
+    private static readonly ColorRgba CapColor = new(30, 30, 42, 235);
+    private static readonly ColorRgba CapRim = new(255, 255, 255, 176);
+
+    private void DrawKeyCap(Button owner, UiDrawItem it, string label, float scale)
+    {
+        if (label.Length == 0 || it.Alpha <= 0f) return;
+        const int size = 16;
+        var w = (label.Length * size * 0.62f + 22f) * scale;
+        var h = 24f * scale;
+        var r = new UiRect(it.Rect.Center.X - w * 0.5f, it.Rect.Bottom - h * 0.5f, w, h);
+        var rect = ToRect(r);
+        Raylib.DrawRectangleRounded(rect, 1f, Segments, ToColor(CapColor, it.Alpha));
+        Raylib.DrawRectangleRoundedLinesEx(rect, 1f, Segments, MathF.Max(1f, 2f * scale), ToColor(CapRim, it.Alpha));
+        _text.Draw(owner, label, true, ColorRgba.White, size, r, TextAlignment.MiddleCenter, false, scale, it.Alpha);
     }
 
     private ColorRgba Tinted(UiSystem ui, Graphic g, ColorRgba c) =>
@@ -366,12 +404,20 @@ public sealed class UiPainter : IPreparingPass, IDisposable
         V(bottomEdge, bottom, edge);
     }
 
-    private void DrawFocus(UiDrawItem it, float scale)
+    /// <summary>
+    /// The keyboard and gamepad focus: a bright ring on a dark one, so it reads on light and dark
+    /// buttons alike, breathing a little so the eye finds it.
+    /// </summary>
+    private void DrawFocus(UiDrawItem it, float scale, float time)
     {
-        var pad = 4f * scale;
+        var breath = 0.5f + 0.5f * MathF.Sin(time * 5f);
+        var pad = (5f + 2f * breath) * scale;
+        var thick = MathF.Max(3f, 5f * scale);
         var r = new Rectangle(it.Rect.X - pad, it.Rect.Y - pad, it.Rect.Width + 2 * pad, it.Rect.Height + 2 * pad);
+        var outer = new Rectangle(r.X - thick * 0.5f, r.Y - thick * 0.5f, r.Width + thick, r.Height + thick);
         var roundness = MathF.Min(1f, 24f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, MathF.Max(2f, 3f * scale), ToColor(FocusColor, it.Alpha));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, Segments, thick, ToColor(new ColorRgba(12, 24, 40, 210), it.Alpha));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, thick, ToColor(FocusColor, it.Alpha));
     }
 
     /// <summary>

@@ -13,12 +13,19 @@ public sealed class InputFrame
 
     internal readonly bool[] Keys = new bool[KeyCount];
     internal readonly bool[] Buttons = new bool[ButtonCount];
+    internal readonly bool[] KeyTaps = new bool[KeyCount];
 
     /// <summary>Pointer position in window pixels (top-left origin).</summary>
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Primary pointer button (left mouse or a touch) held.</summary>
     public bool PointerDown { get; set; }
+
+    /// <summary>
+    /// The primary button went down and up again since the last frame (a touchpad tap, a quick
+    /// click): <see cref="PointerDown"/> is false, yet the frame counts as a press and a release.
+    /// </summary>
+    public bool PointerTapped { get; set; }
 
     /// <summary>Wheel movement this frame; positive away from the user.</summary>
     public float Wheel { get; set; }
@@ -44,6 +51,14 @@ public sealed class InputFrame
         if (key != Key.None) Keys[(int)key] = down;
     }
 
+    /// <summary>The key went down and up again since the last frame: a press and a release in one frame.</summary>
+    public bool IsKeyTapped(Key key) => KeyTaps[(int)key];
+
+    public void SetKeyTapped(Key key, bool tapped)
+    {
+        if (key != Key.None) KeyTaps[(int)key] = tapped;
+    }
+
     public bool IsButtonDown(GamepadButton button) => Buttons[(int)button];
 
     public void SetButton(GamepadButton button, bool down) => Buttons[(int)button] = down;
@@ -52,7 +67,9 @@ public sealed class InputFrame
     {
         Array.Clear(Keys);
         Array.Clear(Buttons);
+        Array.Clear(KeyTaps);
         PointerDown = false;
+        PointerTapped = false;
         Wheel = 0f;
         GamepadConnected = false;
         LeftStick = RightStick = Vector2.Zero;
@@ -64,8 +81,10 @@ public sealed class InputFrame
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(Buttons, other.Buttons, Buttons.Length);
+        Array.Copy(KeyTaps, other.KeyTaps, KeyTaps.Length);
         other.PointerPosition = PointerPosition;
         other.PointerDown = PointerDown;
+        other.PointerTapped = PointerTapped;
         other.Wheel = Wheel;
         other.GamepadConnected = GamepadConnected;
         other.LeftStick = LeftStick;

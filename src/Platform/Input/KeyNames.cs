@@ -22,6 +22,7 @@ public static class KeyNames
             case "arrowleft": key = Key.Left; return true;
             case "arrowright": key = Key.Right; return true;
             case "leftshift" or "rightshift": key = Key.Shift; return true;
+            case "control" or "leftctrl" or "rightctrl" or "leftcontrol" or "rightcontrol": key = Key.Ctrl; return true;
             case "none": return false;
         }
         return Enum.TryParse(n, ignoreCase: true, out key) && Enum.IsDefined(key) && key != Key.None;

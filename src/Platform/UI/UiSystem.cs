@@ -60,6 +60,26 @@ public sealed class UiSystem : EngineSystem
 
     public Selectable? Focused => _focused;
 
+    /// <summary>
+    /// Whether the focus is drawn: after keys or the gamepad, not while the mouse is in use (its
+    /// hover shows what a click would press). Enter still presses the focused button either way.
+    /// </summary>
+    public bool ShowFocus => Engine.TryGetSystem<InputSystem>()?.State.LastDevice is not InputDevice.Pointer;
+
+    /// <summary>The button Enter / A would press now: the top panel's focused button, else its default; null when none would.</summary>
+    public Button? SubmitTarget
+    {
+        get
+        {
+            if (TopPanel is not { } top) return null;
+            var target = _focused as Button ?? top.defaultButton;
+            return target is not null && IsLiveControl(target) ? target : null;
+        }
+    }
+
+    /// <summary>The button Esc / B would press now: the top panel's back button when it is live.</summary>
+    public Button? BackTarget => TopPanel?.backButton is { } back && IsLiveControl(back) ? back : null;
+
     /// <summary>True when Enter / A went to a panel button this frame (so game code can leave it alone).</summary>
     public bool SubmitHandled { get; private set; }
 
@@ -318,7 +338,7 @@ public sealed class UiSystem : EngineSystem
         if (!s.IsInteractable()) return SelectionState.Disabled;
         if (ReferenceEquals(_pressed, s) && ReferenceEquals(_hovered, s)) return SelectionState.Pressed;
         if (ReferenceEquals(_hovered, s) && _pressed is null) return SelectionState.Highlighted;
-        if (ReferenceEquals(_focused, s)) return SelectionState.Selected;
+        if (ReferenceEquals(_focused, s) && ShowFocus) return SelectionState.Selected;
         return SelectionState.Normal;
     }
 
@@ -418,11 +438,16 @@ public sealed class UiSystem : EngineSystem
         {
             _focusPanel = top;
             _focused = null;
+            // A stick pushed when the panel came up (the dog was running) moves nothing until it is let go.
+            _stickArmed = false;
+            _repeatDirection = null;
         }
-        if (_focused is not null && (!_focused.IsActiveAndEnabled || !IsInPanel(_focused, top))) _focused = null;
+        if (_focused is not null && (!IsLiveControl(_focused) || !IsInPanel(_focused, top))) _focused = null;
         if (top is null) return;
+        // The default button has the focus from the start, so the first d-pad press moves away from it.
+        if (_focused is null && top.defaultButton is { } initial && IsLiveControl(initial) && IsInPanel(initial, top)) _focused = initial;
 
-        if (input.WasPressed(Key.Enter) || input.WasPressed(GamepadButton.A))
+        if (KeyMap.Pressed(input, GameAction.Submit))
         {
             var target = _focused as Button ?? top.defaultButton;
             if (target is not null && IsLiveControl(target))
@@ -432,7 +457,7 @@ public sealed class UiSystem : EngineSystem
             }
             return;
         }
-        if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.B))
+        if (KeyMap.Pressed(input, GameAction.Back))
         {
             if (top.backButton is { } back && IsLiveControl(back))
             {
@@ -442,12 +467,75 @@ public sealed class UiSystem : EngineSystem
             return;
         }
 
-        Vector2? dir = null;
-        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp)) dir = new Vector2(0f, -1f);
-        else if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown)) dir = new Vector2(0f, 1f);
-        else if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DpadRight)) dir = new Vector2(1f, 0f);
-        if (dir is { } d) MoveFocus(top, d);
+        if (NavigationStep(input, Engine.Time.UnscaledDeltaTime) is { } d) MoveFocus(top, d);
+    }
+
+    /// <summary>Seconds a held direction waits before it repeats, then between repeats.</summary>
+    public const float RepeatDelay = 0.45f;
+    public const float RepeatInterval = 0.16f;
+
+    /// <summary>How far the left stick is pushed before it moves the focus.</summary>
+    public const float StickNavigation = 0.5f;
+
+    private bool _stickArmed;
+    private Vector2? _lastStick;
+    private Vector2? _repeatDirection;
+    private float _repeatIn;
+
+    /// <summary>
+    /// The direction the focus moves this frame (window axes, +Y down), if any: a press of an
+    /// arrow key or the d-pad, the left stick pushed out from the middle (or into another
+    /// direction), and repeats while the same direction is held.
+    /// </summary>
+    private Vector2? NavigationStep(InputState input, float dt)
+    {
+        var stick = StickDirection(input.LeftStick);
+        if (stick is null) _stickArmed = true;
+        var stickEdge = _stickArmed && stick is not null && stick != _lastStick;
+        _lastStick = stick;
+
+        var pressed = PressedDirection(input) ?? (stickEdge ? stick : null);
+        if (pressed is { } p)
+        {
+            _repeatDirection = p;
+            _repeatIn = RepeatDelay;
+            return p;
+        }
+        var held = HeldDirection(input) ?? (_stickArmed ? stick : null);
+        if (_repeatDirection is not { } r || held != r)
+        {
+            _repeatDirection = null;
+            return null;
+        }
+        _repeatIn -= dt;
+        if (_repeatIn > 0f) return null;
+        _repeatIn = RepeatInterval;
+        return r;
+    }
+
+    private static Vector2? StickDirection(Vector2 stick)
+    {
+        if (stick.Length() < StickNavigation) return null;
+        // The stick's +Y is up; the screen's is down.
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, -MathF.Sign(stick.Y));
+    }
+
+    private static Vector2? PressedDirection(InputState input)
+    {
+        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp)) return new Vector2(0f, -1f);
+        if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown)) return new Vector2(0f, 1f);
+        if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DpadLeft)) return new Vector2(-1f, 0f);
+        if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DpadRight)) return new Vector2(1f, 0f);
+        return null;
+    }
+
+    private static Vector2? HeldDirection(InputState input)
+    {
+        if (input.IsDown(Key.Up) || input.IsDown(GamepadButton.DpadUp)) return new Vector2(0f, -1f);
+        if (input.IsDown(Key.Down) || input.IsDown(GamepadButton.DpadDown)) return new Vector2(0f, 1f);
+        if (input.IsDown(Key.Left) || input.IsDown(GamepadButton.DpadLeft)) return new Vector2(-1f, 0f);
+        if (input.IsDown(Key.Right) || input.IsDown(GamepadButton.DpadRight)) return new Vector2(1f, 0f);
+        return null;
     }
 
     /// <summary>The interactable, drawn buttons of a panel, in drawing order.</summary>
@@ -468,7 +556,11 @@ public sealed class UiSystem : EngineSystem
         return false;
     }
 
-    /// <summary>Moves the focus to the nearest button of the panel in a direction (window axes, +Y down).</summary>
+    /// <summary>
+    /// Moves the focus to the nearest button of the panel in a direction (window axes, +Y down):
+    /// among the buttons within 45 degrees of the direction if there are any (so "up" does not take
+    /// a neighbour that is nearly level), else among all that lie that way.
+    /// </summary>
     public void MoveFocus(UiPanel panel, Vector2 direction)
     {
         var buttons = ButtonsOf(panel);
@@ -482,6 +574,7 @@ public sealed class UiSystem : EngineSystem
         var from = ItemOf(_focused)!.Value.Rect.Center;
         Button? best = null;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         foreach (var b in buttons)
         {
             if (ReferenceEquals(b, _focused)) continue;
@@ -489,11 +582,13 @@ public sealed class UiSystem : EngineSystem
             var along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            var inCone = across <= along;
             var score = along + 2f * across;
-            if (score < bestScore)
+            if ((inCone && !bestInCone) || (inCone == bestInCone && score < bestScore))
             {
                 bestScore = score;
                 best = b;
+                bestInCone = inCone;
             }
         }
         if (best is not null) _focused = best;

@@ -199,4 +199,78 @@ public class LevelScreenTests
         Press(Houndabout.Platform.Input.Key.Enter); // no panel open: nothing happens
         Assert.False(e.Find("/Panels/PausePanel")!.ActiveSelf);
     }
+
+    private sealed class Devices : Houndabout.Platform.Input.IInputSource
+    {
+        public Houndabout.Platform.Input.GamepadButton? Pad;
+
+        public void Sample(Houndabout.Platform.Input.InputFrame frame)
+        {
+            if (Pad is { } b) frame.SetButton(b, true);
+        }
+    }
+
+    [Fact]
+    public void EachOnScreenButtonNamesItsKeyAndThePadsButtonOnceThePadIsUsed()
+    {
+        (string Path, string Key, string Pad)[] table =
+        [
+            ("/Hud/PauseButton", "Esc", "Start"),
+            ("/Hud/InfoButton", "I", "Back"),
+            ("/Controls/JumpButton", "Space", "A"),
+            ("/Controls/FireButton", "R", "RT"),
+            ("/Controls/FlyButton", "X", "Y"),
+            ("/Controls/LandButton", "X", "Y"),
+            ("/Controls/FlyUpButton", "Space", "A"),
+            ("/Controls/FlyUpButton/FlyDownButton", "C", "LB"),
+            ("/Controls/PickButton", "F", "X"),
+            ("/Controls/UseButton", "F", "X"),
+            ("/Controls/TrickButton", "F", "X"),
+            ("/Controls/ApplyForceButton", "F", "X"),
+            ("/Controls/TalkButton", "F", "A"),
+        ];
+        var e = LoadMainScene();
+        var devices = new Devices();
+        e.GetOrAddSystem<Houndabout.Platform.Input.InputSystem>().Source = devices;
+        // With no step running the context buttons would be put away at once.
+        e.FindObjectOfType<Houndabout.Game.Mission.ContextActions>(includeInactive: true)!.Enabled = false;
+        foreach (var (path, _, _) in table)
+            for (var t = e.Find(path)!.Transform; t is not null; t = t.Parent) t.SceneObject.SetActive(true);
+        Text Cap(string path) => e.Find(path + "/Key/Label")!.GetComponent<Text>()!;
+        e.Tick(1f / 60f);
+        e.Tick(1f / 60f);
+        Assert.Equal(table.Select(r => (r.Path, r.Key)), table.Select(r => (r.Path, Cap(r.Path).text)));
+        devices.Pad = Houndabout.Platform.Input.GamepadButton.DpadDown;
+        e.Tick(1f / 60f);
+        Assert.Equal(table.Select(r => (r.Path, r.Pad)), table.Select(r => (r.Path, Cap(r.Path).text)));
+    }
+
+    [Fact]
+    public void EveryButtonOfThePlayControlsHasAKeyPrompt()
+    {
+        var e = LoadMainScene();
+        foreach (var root in new[] { "/Hud", "/Controls" })
+            foreach (var b in e.Find(root)!.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                // The weapon-hold button only shows the weapon is held: it does nothing when pressed.
+                if (b.SceneObject.Name == "WeaponButton") continue;
+                Assert.True(b.GetComponent<Houndabout.Platform.UI.KeyPrompt>() is not null, $"{b.SceneObject.Path} names no key");
+            }
+    }
+
+    [Fact]
+    public void TheDialogKnowsTheDogsByTheShopsNamesInTheShopsOrder()
+    {
+        var e = LoadMainScene();
+        var names = e.Find("/Dialog/Panel")!.GetComponent<Houndabout.Game.Mission.DialogPanelView>()!.dogNames;
+        GameStatics.ResetAll();
+        var shop = new Engine(new Log(new MemoryLogSink())) { ThrowComponentErrors = true };
+        var folder = ContentSetup.Folder(Path.Combine(AppContext.BaseDirectory, "content"));
+        ContentSetup.RegisterAssets(shop, folder);
+        shop.Scenes.AddSource(new ContentSceneSource(folder));
+        shop.Scenes.LoadNow("InAppPurchase");
+        var dogs = shop.FindObjectOfType<Houndabout.Game.Frontend.InAppPurchase>(includeInactive: true)!.players
+            .Select(p => p.GetComponent<Houndabout.Game.Frontend.ItemEntity>()!.name);
+        Assert.Equal(dogs, names);
+    }
 }

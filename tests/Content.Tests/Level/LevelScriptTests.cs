@@ -62,6 +62,22 @@ public class LevelScriptTests
     {
         var path = Path.Combine(RepoRoot(), name);
         var (scene, prefs) = StartOf(path);
+        Run(name, path, scene, prefs);
+    }
+
+    /// <summary>The gamepad's road through the front end, from the splash as a first start is (CI runs it windowed too).</summary>
+    [Fact]
+    public void ThePadAloneCrossesTheFrontEndIntoALevel()
+    {
+        var name = Path.Combine("scripts", "frontend", "pad-front-end.script");
+        var path = Path.Combine(RepoRoot(), name);
+        Assert.All(File.ReadLines(path).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')),
+            l => Assert.DoesNotMatch(@"^(click|key|input|walk-to-target)\b", l));
+        Run(name, path, scene: null, prefs: []);
+    }
+
+    private static void Run(string name, string path, string? scene, List<KeyValuePair<string, int>> prefs)
+    {
         var profile = Directory.CreateTempSubdirectory("houndabout-script-");
         try
         {

@@ -67,7 +67,7 @@ public sealed class MonkeyTests
     private sealed class Monkey(Random random, UiSystem ui) : IInputSource
     {
         private static readonly Key[] Keys =
-            [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape, Key.Space, Key.E, Key.F, Key.Q, Key.Tab, Key.Shift];
+            [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape, Key.Space, Key.E, Key.F, Key.Q, Key.R, Key.X, Key.C, Key.I, Key.Tab, Key.Shift];
 
         // Quitting ends the run early; everything else is fair game.
         private static readonly string[] Spared = ["yes", "quit", "exit"];

@@ -17,6 +17,8 @@ public class ScriptTests
     [InlineData("frames 2.5", 1, "frames: '2.5' is not a whole number of frames")]
     [InlineData("# c\nkey Hyper", 2, "key: 'Hyper' is not a key name")]
     [InlineData("move 2 0 1", 1, "move: '2' is not a stick value from -1 to 1")]
+    [InlineData("pad Z", 1, "pad: 'Z' is not a gamepad button")]
+    [InlineData("pad A soon", 1, "pad: 'soon' is not a number of seconds")]
     [InlineData("click \"Play", 1, "a quote is not closed")]
     [InlineData("expect-pref Mode one", 1, "expect-pref: 'one' is not a whole number (or 'absent')")]
     [InlineData("click A B", 1, "click takes PATH or \"Label\" (got 2 arguments)")]
@@ -177,5 +179,33 @@ public class ScriptTests
         Assert.Equal(new Vector2(0.5f, -1f), seen[0]);
         Assert.Equal(Vector2.Zero, seen[^1]);
         Assert.False(input.State.GamepadConnected);
+    }
+
+    [Fact]
+    public void PadHoldsAButtonOrPullsATriggerThenLetsGo()
+    {
+        var f = new Fixture();
+        var state = f.Engine.GetOrAddSystem<InputSystem>().State;
+        var presses = new List<string>();
+        var probe = f.Engine.CreateObject("Probe").AddComponent<PadProbe>();
+        probe.Seen = presses;
+        var (r, frames) = f.Run("pad A\npad dpadup 0.1\npad RT\npad lb");
+        Assert.Null(r.Failure);
+        Assert.Equal(new[] { "A", "DpadUp", "RT", "LeftBumper" }, presses);
+        Assert.Equal(2 + 7 + 2 + 2, frames);  // each press held at least a frame, then let go for one
+        Assert.False(state.IsDown(GamepadButton.LeftBumper));
+        Assert.Equal(InputDevice.Gamepad, state.LastDevice);
+    }
+
+    [Theory]
+    [InlineData("input size=1280,720 pointer=10,20 tap")]
+    [InlineData("input size=1280,720 pointer=10,20 keys=W taps=F+Enter")]
+    public void RecordedLinesKeepPressesShorterThanAFrame(string line)
+    {
+        var args = line.Split(' ').Skip(1).ToArray();
+        var frame = InputLine.Parse(args, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(line, InputLine.Format(frame));
+        Assert.False(InputLine.Same(frame, new InputFrame()));
     }
 }

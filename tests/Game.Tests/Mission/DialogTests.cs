@@ -236,4 +236,82 @@ public class DialogTests
         Assert.Equal(view.speakingColor, view.secondName.color);
         Assert.Equal(view.quietColor, view.firstName.color);
     }
+
+    private sealed class Keys : Houndabout.Platform.Input.IInputSource
+    {
+        public readonly HashSet<Houndabout.Platform.Input.Key> Down = new();
+        public readonly HashSet<Houndabout.Platform.Input.GamepadButton> Pad = new();
+
+        public void Sample(Houndabout.Platform.Input.InputFrame frame)
+        {
+            foreach (var k in Down) frame.SetKey(k, true);
+            foreach (var b in Pad) frame.SetButton(b, true);
+        }
+    }
+
+    [Fact]
+    public void TheTalkKeysPlayOneExchangePerPressAndThePromptNamesTheNextPress()
+    {
+        var t = Build(4, DialogController.TalkDelay.NORMAL_PAUSE);
+        var keys = new Keys();
+        t.S.Engine.GetOrAddSystem<Houndabout.Platform.Input.InputSystem>().Source = keys;
+        var talkButton = t.Controller.m_TalkButton.AddComponent<Button>();
+        talkButton.AddListener(t.PlayerTalk.Talk);
+        var controls = t.S.Engine.CreateObject("Controls");
+        controls.AddComponent<ContextActions>().talkButton = talkButton;
+        var prompt = t.S.Engine.CreateObject("Prompt");
+        var promptText = prompt.AddComponent<Text>();
+        var talkPrompt = controls.AddComponent<TalkPrompt>();
+        talkPrompt.talkButton = t.Controller.m_TalkButton;
+        talkPrompt.prompt = prompt;
+        talkPrompt.text = promptText;
+        talkPrompt.talk = t.PlayerTalk;
+        void Press(Houndabout.Platform.Input.Key? key, Houndabout.Platform.Input.GamepadButton? pad = null)
+        {
+            if (key is { } k) keys.Down.Add(k);
+            if (pad is { } b) keys.Pad.Add(b);
+            t.Run(1f / 60f);
+            keys.Down.Clear();
+            keys.Pad.Clear();
+            t.Run(1f / 60f);
+        }
+
+        t.Run(1f / 60f);
+        Assert.Equal("Press F or Enter to talk", promptText.text);
+        Press(Houndabout.Platform.Input.Key.F);
+        Assert.False(prompt.ActiveSelf);               // speaking: no press is asked for
+        Press(Houndabout.Platform.Input.Key.Enter);    // nor taken: the exchange runs its course
+        t.Run(7f);
+        Assert.Equal(new[] { "first:talkA", "line:line 1", "second:talkB", "line:line 2" }, t.Seen);
+        Assert.True(prompt.ActiveSelf);
+
+        Press(null, Houndabout.Platform.Input.GamepadButton.DpadUp); // the pad in hand: the prompt names its buttons
+        Assert.Equal("Press A or X for the next line", promptText.text);
+        Press(null, Houndabout.Platform.Input.GamepadButton.A);
+        t.Run(7.1f);
+        Assert.Equal(8, t.Seen.Count);
+        Assert.False(t.Controller.SceneObject.ActiveSelf);
+        Assert.Equal(1, t.S.StepsDone);
+    }
+
+    [Theory]
+    [InlineData(0, "Buddy")]
+    [InlineData(2, "Goldie")]
+    [InlineData(5, "Beagle")]  // no such dog in the shop's list: the coat's own name
+    public void TheDialogCallsThePlayerByTheDogChosenInTheShop(int chosen, string name)
+    {
+        var t = Build(2, DialogController.TalkDelay.NORMAL_PAUSE, secondIsPlayer: true);
+        t.S.Engine.CreateObject("Beagle", t.S.Player.Transform).AddComponent<Houndabout.Platform.Rendering.MeshRenderer>();
+        Houndabout.Game.Frontend.InAppPurchase.playerCount = chosen;
+        var view = t.Controller.m_TalkPanel.AddComponent<DialogPanelView>();
+        view.source = t.Line;
+        view.line = t.S.Engine.CreateObject("Typed", t.Controller.m_TalkPanel.Transform).AddComponent<Text>();
+        view.firstName = t.S.Engine.CreateObject("First", t.Controller.m_TalkPanel.Transform).AddComponent<Text>();
+        view.secondName = t.S.Engine.CreateObject("Second", t.Controller.m_TalkPanel.Transform).AddComponent<Text>();
+        view.talk = t.PlayerTalk;
+        view.dogNames = ["Buddy", "Shadow", "Goldie"];
+        t.PlayerTalk.Talk();
+        t.Run(0.1f);
+        Assert.Equal(name, view.secondName.text);
+    }
 }

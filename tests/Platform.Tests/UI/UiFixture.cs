@@ -50,6 +50,14 @@ internal sealed class UiFixture
         Frame();
     }
 
+    public void Pad(GamepadButton button)
+    {
+        Input.Buttons.Add(button);
+        Frame();
+        Input.Buttons.Remove(button);
+        Frame();
+    }
+
     public void Tap(Key key)
     {
         Input.Keys.Add(key);

@@ -56,6 +56,33 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameStillClicksOnce()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        f.AddButton("A", 0, 0, 100, 100, clicks);
+        var panelObj = f.Place("Panel", 300, 0, 400, 400);
+        panelObj.AddComponent<UiPanel>().defaultButton = f.AddButton("Ok", 320, 20, 100, 50, clicks, panelObj);
+        var input = f.Engine.GetSystem<InputSystem>().State;
+
+        // A touchpad tap: the source saw the button go down and up between two frames.
+        f.Input.Pointer = new Vector2(50, 50);
+        f.Input.PointerTapped = true;
+        f.Frame();
+        Assert.True(input.PointerPressed && input.PointerReleased && !input.PointerDown);
+        f.Input.PointerTapped = false;
+        f.Frame();
+        Assert.False(input.PointerPressed || input.PointerReleased);
+        // The same for a key: Enter presses the panel's button once.
+        f.Input.KeyTaps.Add(Key.Enter);
+        f.Frame();
+        Assert.True(input.WasPressed(Key.Enter) && input.WasReleased(Key.Enter) && !input.IsDown(Key.Enter));
+        f.Input.KeyTaps.Clear();
+        f.Frame();
+        Assert.Equal(new[] { "A", "Ok" }, clicks);
+    }
+
+    [Fact]
     public void DisabledCanvasAndCanvasGroupsStopInput()
     {
         var f = new UiFixture();
@@ -164,22 +191,103 @@ public class UiSystemTests
         f.AddButton("Off", 700, 100, 100, 50, clicks, panelObj).interactable = false;
         panel.defaultButton = tl;
 
-        f.Tap(Key.Right);          // no focus yet: the default button
-        Assert.Same(tl, f.Ui.Focused);
+        f.Frame();
+        Assert.Same(tl, f.Ui.Focused);   // the default button has the focus from the start
         f.Tap(Key.Right);
         Assert.Same(tr, f.Ui.Focused);
         f.Tap(Key.Right);          // only the disabled one is further right
         Assert.Same(tr, f.Ui.Focused);
         f.Tap(Key.Down);
         Assert.Same(br, f.Ui.Focused);
-        f.Input.Buttons.Add(GamepadButton.DpadLeft);
-        f.Frame();
-        f.Input.Buttons.Clear();
-        f.Frame();
+        f.Pad(GamepadButton.DpadLeft);
         Assert.Same(bl, f.Ui.Focused);
         f.Tap(Key.Enter);          // the focused button, not the default
         Assert.Equal(new[] { "BL" }, clicks);
         Assert.Equal(SelectionState.Selected, f.Ui.StateOf(bl));
+    }
+
+    [Fact]
+    public void UpTakesTheButtonAboveNotANeighbourThatIsNearlyLevel()
+    {
+        // The main menu's shape: Play low in the middle, a coins button beside it a little higher, settings at the top.
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var menuObj = f.Place("Menu", 0, 0, 1280, 720);
+        var play = f.AddButton("Play", 420, 520, 440, 130, clicks, menuObj);
+        var coins = f.AddButton("Coins", 40, 510, 300, 80, clicks, menuObj);
+        var settings = f.AddButton("Settings", 790, 70, 180, 60, clicks, menuObj);
+        menuObj.AddComponent<UiPanel>().defaultButton = play;
+        f.Frame();
+        f.Pad(GamepadButton.DpadUp);
+        Assert.Same(settings, f.Ui.Focused);
+        f.Pad(GamepadButton.DpadDown);
+        f.Pad(GamepadButton.DpadLeft);
+        Assert.Same(coins, f.Ui.Focused);
+    }
+
+    [Fact]
+    public void APadAloneWalksAMenuWithTheStickAndTheDpadAndPressesWithA()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var menuObj = f.Place("Menu", 0, 0, 1280, 720);
+        var menu = menuObj.AddComponent<UiPanel>();
+        var play = f.AddButton("Play", 540, 100, 200, 60, clicks, menuObj);
+        f.AddButton("Shop", 540, 200, 200, 60, clicks, menuObj);
+        var settings = f.AddButton("Settings", 540, 300, 200, 60, clicks, menuObj);
+        var quit = f.AddButton("Quit", 540, 400, 200, 60, clicks, menuObj);
+        menu.defaultButton = play;
+        menu.backButton = quit;
+
+        // The stick was pushed when the menu came up (the dog was running): it moves nothing until let go.
+        f.Input.LeftStick = new Vector2(0f, -1f);
+        for (var i = 0; i < 60; i++) f.Frame();
+        Assert.Same(play, f.Ui.Focused);
+        f.Input.LeftStick = Vector2.Zero;
+        f.Frame();
+
+        // Down once, at once; held, it repeats after a pause: Shop, then Settings 0.45 s later.
+        f.Input.LeftStick = new Vector2(0.1f, -0.9f);
+        f.Frame();
+        Assert.Equal("Shop", f.Ui.Focused!.SceneObject.Name);
+        for (var i = 0; i < 20; i++) f.Frame();
+        Assert.Equal("Shop", f.Ui.Focused!.SceneObject.Name);
+        for (var i = 0; i < 10; i++) f.Frame();
+        Assert.Same(settings, f.Ui.Focused);
+        f.Input.LeftStick = Vector2.Zero;
+        f.Frame();
+
+        f.Pad(GamepadButton.DpadUp);
+        f.Pad(GamepadButton.DpadDown);
+        f.Pad(GamepadButton.DpadDown);
+        Assert.Same(quit, f.Ui.Focused);
+        f.Pad(GamepadButton.DpadUp);
+        f.Pad(GamepadButton.A);
+        f.Pad(GamepadButton.B);
+        Assert.Equal(new[] { "Settings", "Quit" }, clicks);
+        Assert.Equal(InputDevice.Gamepad, f.Engine.GetSystem<InputSystem>().State.LastDevice);
+    }
+
+    [Fact]
+    public void TheFocusShowsAfterKeysOrThePadButNotWhileTheMouseIsInUse()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var panelObj = f.Place("Panel", 0, 0, 1280, 720);
+        var ok = f.AddButton("Ok", 100, 100, 100, 50, clicks, panelObj);
+        panelObj.AddComponent<UiPanel>().defaultButton = ok;
+        f.Frame();
+        Assert.Equal(SelectionState.Selected, f.Ui.StateOf(ok));
+        f.Input.Pointer = new Vector2(900, 600);  // the window finds the pointer: no one has moved it yet
+        f.Frame();
+        Assert.True(f.Ui.ShowFocus);
+        f.Input.Pointer = new Vector2(880, 590);
+        f.Frame();
+        Assert.False(f.Ui.ShowFocus);
+        Assert.Equal(SelectionState.Normal, f.Ui.StateOf(ok));
+        f.Pad(GamepadButton.DpadDown);
+        Assert.True(f.Ui.ShowFocus);
+        Assert.Equal(SelectionState.Selected, f.Ui.StateOf(ok));
     }
 
     [Fact]
