@@ -11,6 +11,37 @@ TOWER = (34.0, 100.0)    # the burning tower, its roof at ROOF
 ROOF = 12.0
 SAFE = (-40.0, 176.0)   # the ambulance in the park
 
+# Where the dog and the mayor stand on the roof: the top of the tower's roof cap (the deck gives it a collider).
+DECK = ROOF + 0.36
+
+def tower_roof(root, x, z):
+    """What the player looks down on while flying in and carrying: a paved deck lit by the fire,
+    with vents, an air unit, a skylight and a hatch round its edges (the middle stays clear for
+    the mayor). Unlit and plain, the roof was a black slab filling half the view."""
+    r = root.child('TowerRoof', pos=[x, 0, z])
+    deck = r.add(part('Deck', 'Box', [13.7, 0.04, 13.7], pos=(0, DECK - 0.02, 0), material='pavement', color='#b4aca0'))
+    solid(deck, [13.7, 0.4, 13.7], [0, -0.18, 0])
+    # The fire's light on the deck round the flames.
+    r.add(part('FireLight', 'Cylinder', [8.0, 0.01, 8.0], pos=(3, DECK + 0.02, 2), material='glow', color='#ff7a2a', static=False))
+    r.add(part('FireLightNear', 'Cylinder', [4.6, 0.01, 4.6], pos=(3, DECK + 0.03, 2), material='glow', color='#ffb45a', static=False))
+    metal, dark = '#9aa2ac', '#41464e'
+    air = r.child('AirUnit', pos=[-4.6, DECK, -4.3])
+    air.add(part('Case', 'Box', [1.6, 0.9, 1.1], pos=(0, 0.45, 0), color=metal))
+    air.add(part('Fan', 'Cylinder', [0.8, 0.03, 0.8], pos=(0, 0.91, 0), color=dark))
+    solid(air, [1.6, 0.9, 1.1], [0, 0.45, 0])
+    for k, vz in enumerate((2.2, 3.4)):
+        v = r.child(f'Vent{k + 1}', pos=[-5.4, DECK, vz])
+        v.add(part('Pipe', 'Cylinder', [0.36, 0.8, 0.36], pos=(0, 0.4, 0), color=metal))
+        v.add(part('Cap', 'Cylinder', [0.56, 0.08, 0.56], pos=(0, 0.84, 0), color=dark))
+    sky = r.child('Skylight', pos=[2.4, DECK, -4.8])
+    sky.add(part('Frame', 'Box', [2.2, 0.3, 1.4], pos=(0, 0.15, 0), color=dark))
+    sky.add(part('Glass', 'Box', [2.0, 0.04, 1.2], pos=(0, 0.31, 0), color='#ffe6b0'))
+    # Lit from the stairwell below.
+    sky.add(part('Glow', 'Box', [2.6, 0.01, 1.8], pos=(0, 0.34, 0), material='glow', color='#ffd58a', static=False))
+    solid(sky, [2.2, 0.3, 1.4], [0, 0.15, 0])
+    r.add(part('Hatch', 'Box', [1.1, 0.12, 1.1], pos=(-2.0, DECK + 0.06, 5.3), color='#6a6e76'))
+    return r
+
 def flames(root, x, y, z, n=5):
     f = root.child('Flames', pos=[x, y, z])
     for k in range(n):
@@ -30,10 +61,11 @@ def hero4():
     ring = ek.sky_ring('TakeOffRing', 0, ROOF + 1.0, 16.0, 'Press Fly (' + keys_kit.key(keys_kit.FLY) + ') and fly up through the blue ring.')
     steps.append(step('Step1', ring))
     # The mayor waits on the roof on layer 8: touching him picks him up.
-    m = Obj('TrappedMayor', pos=[tx, ROOF, tz], rot=[0, 200, 0], layer=8)
+    m = Obj('TrappedMayor', pos=[tx, DECK, tz], rot=[0, 200, 0], layer=8)
     m.comp('MeshRenderer', model=asset('models/mayor'), castsBlobShadow=True)
     m.comp('Animator', controller=asset('animators/person'))
     m.comp('ProceduralPose', rig='Person')
+    m.comp('KeepInSight')
     trigger_sphere(m, 2.6, [0, 1.0, 0])
     m.comp('ArrowTarget')
     m.add(marker('#ff9bd0'))
@@ -73,7 +105,9 @@ def hero4():
     crown = s.child('TowerCrown', pos=[tx, 0, tz])
     crown.comp('MeshRenderer', model=asset('models/tower_crown'), isStatic=True)
     flames(s, tx + 3, ROOF + 0.2, tz + 2)
-    s.add(part('FireGlow', 'Sphere', [16, 10, 16], pos=(tx, ROOF + 3, tz), material='glow', color='#ff6a2a', static=False))
+    tower_roof(s, tx, tz)
+    # Round the flames and above the mayor's head: a camera inside the glow sees nothing but orange.
+    s.add(part('FireGlow', 'Sphere', [8, 7, 8], pos=(tx + 3, ROOF + 4, tz + 2), material='glow', color='#ff6a2a', static=False))
     for b in row('RoofsE-', -20, 84, 14, 12, '-X', facades=['night'], heights=(6, 9), seed=1): s.add(b)
     for b in row('RoofsE2-', 116, 205, 14, 12, '-X', facades=['night'], heights=(5, 8), seed=3): s.add(b)
     for b in row('RoofsW-', -20, 140, -14, 12, '+X', facades=['night'], heights=(6, 10), seed=2): s.add(b)
