@@ -6,10 +6,13 @@ from look_kit import close_off
 import enemies_kit as ek
 import landmark_kit as lk
 import keys_kit
+import look_kit
 
 TOWER = (34.0, 100.0)    # the burning tower, its roof at ROOF
 ROOF = 12.0
 SAFE = (-40.0, 176.0)   # the ambulance in the park
+
+IGNORE_RAYCAST = 2   # the physics layer ray and sphere casts leave out by default
 
 # Where the dog and the mayor stand on the roof: the top of the tower's roof cap (the deck gives it a collider).
 DECK = ROOF + 0.36
@@ -41,6 +44,23 @@ def tower_roof(root, x, z):
     solid(sky, [2.2, 0.3, 1.4], [0, 0.15, 0])
     r.add(part('Hatch', 'Box', [1.1, 0.12, 1.1], pos=(-2.0, DECK + 0.06, 5.3), color='#6a6e76'))
     return r
+
+def sky_fence(root, height=40.0):
+    """Unseen walls on the boundary's line, as high as the dog can fly. The boundary wall stops a dog
+    on foot; a flying one went over it into the skyline's blocks, which nothing stops, and the view
+    filled with their dark insides. Called after close_off, on the line it drew the boundary on
+    (the bounds leave its EdgeOfWorld out)."""
+    x0, z0, x1, z1 = look_kit.bounds(root)
+    m = look_kit.MARGIN
+    x0, z0, x1, z1 = round(x0 - m, 1), round(z0 - m, 1), round(x1 + m, 1), round(z1 + m, 1)
+    f = root.child('SkyFence')
+    t = 0.6
+    for side, (cx, cz, sx, sz) in (('S', ((x0 + x1) / 2, z0, x1 - x0 + t, t)), ('N', ((x0 + x1) / 2, z1, x1 - x0 + t, t)),
+                                   ('E', (x0, (z0 + z1) / 2, t, z1 - z0 + t)), ('W', (x1, (z0 + z1) / 2, t, z1 - z0 + t))):
+        # On the layer camera casts skip: it stops the dog, and the camera may still look over it.
+        w = f.child(side, pos=[round(cx, 2), 0, round(cz, 2)], layer=IGNORE_RAYCAST)
+        solid(w, [round(sx, 2), height, round(sz, 2)], [0, height / 2, 0])
+    return f
 
 def flames(root, x, y, z, n=5):
     f = root.child('Flames', pos=[x, y, z])
@@ -131,6 +151,7 @@ def hero4():
     s.add(person('Firefighter', 5, tz - 12, 60))
     s.add(birds('Birds', (-30, 100), radius=12, height=22))
     close_off(s, 'night')
+    sky_fence(s)
     return lvl, ('Hero 4, Rescue: take off (InputUI fly mode and DogFlight), fly through the ring, pick the mayor\n'
                  'up from the burning roof (layer 8), drop him at the ambulance ("DropMayer") and land beside it.\n'
                  'The opening glides towards the roof (CameraScript). 80-second countdown.')
