@@ -99,12 +99,12 @@ def hero4():
     s3 = step('Step3', ek.sky_ring('SmokeGap', -6.0, ROOF + 1.0, 142.0, 'Keep clear of the smoke: fly through the ring over the park gate.', color='#ffd27a'))
     s4 = step('Step4', zone)
     s4.comp('StepHint', text='Carry the mayor to the ambulance in the park.')
-    s5 = step('Step5', reach('Landing', sx + 4.5, sz - 3.0, 'Now land beside the ambulance (Land, or Q).', radius=1.6))
+    s5 = step('Step5', reach('Landing', sx + 4.5, sz - 3.0, 'Now land beside the ambulance: press Land (' + keys_kit.key(keys_kit.FLY) + ').', radius=1.6))
     steps += [s2, s3, s4, s5]
 
     lvl = level('Level4',
-                'Fire on the rooftops! The mayor is trapped on the burning tower. Take off with Fly, climb '
-                'with Up, pick him up from the roof and fly him to the ambulance in the park.',
+                'Fire on the rooftops! The mayor is trapped on the burning tower. Take off with Fly (' + keys_kit.FLY[0] + '), climb '
+                'with Up (' + keys_kit.UP[0] + '), pick him up from the roof and fly him to the ambulance in the park.',
                 steps, start=(0, -6, 0), use_time=True, time=80,
                 fail_title="Time's up!", fail_line='The fire reached the mayor first.')
     lvl.comp('LevelControls', fly=True, carriedModel=asset('models/mayor'), carriedScale=0.42)
