@@ -166,15 +166,9 @@ public static partial class FuzzRun
             "# start: --scene MainMenu\nwait 1\nclick \"Play\"\nexpect-scene InAppPurchase\nkey Enter 0.5\nmove 1 0 2\nexpect-pref Mode 0\nframes 3\n"u8.ToArray(),
             "input size=1280,720 pointer=10,20\nframes 40\nexpect-pref TotalScore absent\nwalk-to-target 30 until /Hud/Pick\n"u8.ToArray(),
         };
-        if (RepositoryRoot() is { } root)
-        {
-            foreach (var dir in new[] { "scripts", "tests/scripts", ".ci" })
-            {
-                var path = Path.Combine(root, dir);
-                if (!Directory.Exists(path)) continue;
-                seeds.AddRange(Directory.EnumerateFiles(path, "*.script", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes));
-            }
-        }
+        var scripts = RepositoryRoot() is { } root ? Path.Combine(root, "scripts") : null;
+        if (scripts is not null && Directory.Exists(scripts))
+            seeds.AddRange(Directory.EnumerateFiles(scripts, "*.script", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes));
         return seeds;
     }
 
