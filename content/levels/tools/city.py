@@ -158,7 +158,7 @@ def city1_scenery(home, bench, ball):
     basket.comp('MeshRenderer', model=asset('models/basket'))
     park.add(person('Picnicker', -23, 62.2, 30, 'person_woman'))
     walker_dog = park.child('OtherDog', pos=[-31.5, 0, 64.5], rot=[0, 100, 0])
-    walker_dog.comp('MeshRenderer', model=asset('models/dog_collie'), castsBlobShadow=True)
+    walker_dog.comp('MeshRenderer', model=asset('models/dog_dachshund'), castsBlobShadow=True)
     walker_dog.comp('Animator', controller=asset('animators/dog'))
     walker_dog.comp('ProceduralPose', rig='Dog')
     park.add(person('DogWalker', -30, 63.5, 100))

@@ -79,7 +79,8 @@ def build_level():
     riverside(s)
     for i, path in enumerate(CARS):
         s.add(sk.path_car(f'Getaway{i + 1}', path, paint=['car', 'car_blue'][i], speed=8))
-    s.add(person('MrsHill', *VICTIM, 180, 'person_woman'))
+    # The level begins and ends with her: the camera never fades her out.
+    s.add(person('MrsHill', *VICTIM, 180, 'person_woman')).comp('KeepInSight')
     s.add(person('Fisher', -6.8, 80, -90))
     close_off(s, 'park')
     return lvl, ('City 5, Sniff the Trail: Mrs. Hill at the trail head, then three scent clues ("sniffing"; the\n'

@@ -21,6 +21,8 @@ def build_level():
     hint.comp('StepHint', text='Take your place on the starting grid beside the neighbour\'s dog.')
     # The race: the rival starts when its step does (its opening wait is the countdown).
     rival = pk.rival_dog('Rival', (GRID[0] - 1.5, GRID[1]), [(-1.5, 40), (-1.5, FINISH[1] + 2)], speed=6.0, model='dog_terrier')
+    # The race is about the rival: looking back through it, the camera keeps it solid.
+    rival.comp('KeepInSight')
     finish = pk.finish_line('Finish', *FINISH)
     race_hint = Obj('RaceHint')
     race_hint.comp('StepHint', text='Race to the fountain! Get there before the neighbour\'s dog.')
@@ -63,7 +65,9 @@ def scenery():
     sq.add(prop('Fountain', 'Fountain', FOUNTAIN[0], FOUNTAIN[1] + 2))
     for i, (x, z) in enumerate(((-15, END + 7), (15, END + 7), (-15, END + 27), (15, END + 27))):
         sq.add(prop('Tree', f'Tree{i + 1}', x, z))
-    sq.add(pk.sitter('Owner', FOUNTAIN[0] + 6.5, FOUNTAIN[1] - 3.0, yaw=-90, kind='person_woman', variant=1))
+    owner = sq.add(pk.sitter('Owner', FOUNTAIN[0] + 6.5, FOUNTAIN[1] - 3.0, yaw=-90, kind='person_woman', variant=1))
+    # The prize is hers to give: she never fades (her bench may).
+    next(c for c in owner.children if c.name == 'Person').comp('KeepInSight')
     for k, z in enumerate(range(20, END, 24)):
         b = s.child(f'Bunting{k + 1}', pos=[0, 5.5, z])
         b.add(part('Line', 'Cylinder', [0.03, 14, 0.03], rot=[0, 0, 90], color='#f4f4f4', static=False))

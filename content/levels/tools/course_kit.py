@@ -242,7 +242,8 @@ def station(name, kind, x, z, yaw, number):
     colour, length = COLOURS[kind], LENGTH[kind]
     o = Obj(name, pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
     # Paint sits above the running track (its top is 3 cm up), so it shows where it crosses it.
-    o.add(part('Mat', 'Box', [3.4, 0.01, length + 1.2], pos=(0, 0.036, length / 2), color=colour))
+    # Neighbouring stations' mats may overlap: every other one lies a little lower, so they never share a plane.
+    o.add(part('Mat', 'Box', [3.4, 0.01, length + 1.2], pos=(0, 0.036 - 0.006 * (number % 2), length / 2), color=colour))
     o.add(part('Earth', 'Box', [1.6, 0.01, length + 0.4], pos=(0, 0.046, length / 2), material='dirt'))
     if kind == 'hurdles':
         for k in range(3):
@@ -251,7 +252,7 @@ def station(name, kind, x, z, yaw, number):
             h.add(part('Bar2', 'Box', [2.2, 0.08, 0.08], pos=(0, 0.3, 0), color=colour))
             for side, sx in (('L', 1), ('R', -1)):
                 h.add(part('Leg' + side, 'Box', [0.08, 0.65, 0.08], pos=(sx * 1.1, 0.325, 0), color='#f4f4f4'))
-                h.add(part('Foot' + side, 'Box', [0.08, 0.05, 0.6], pos=(sx * 1.1, 0.025, 0), color='#5a5f66'))
+                h.add(part('Foot' + side, 'Box', [0.08, 0.06, 0.6], pos=(sx * 1.1, 0.03, 0), color='#5a5f66'))
             solid(h, [2.3, 0.7, 0.5], [0, 0.35, 0])
     elif kind == 'slalom':
         for k in range(6):

@@ -24,13 +24,22 @@ def enemy_bullet(name='Bullet'):
     b.add(part('Glow', 'Sphere', [0.45, 0.45, 0.45], material='glow', color='#ff9d3a', static=False))
     return b
 
-def ragdoll_part(name, pos, size, color, mass=2.0, extra=()):
+# The body parts he falls apart into, each drawn as that piece of his own model (EnemyRagdoll.pieces):
+# (name, where its middle stands at rest, its box, mass, the piece of the model).
+PIECES = (
+    ('Torso', (0, 1.32, 0), (0.4, 1.0, 0.28), 3.0, 'body -arm_l -arm_r -leg_l -leg_r -gun*'),
+    ('Legs', (0, 0.46, 0), (0.34, 0.92, 0.2), 3.0, 'leg_l leg_r'),
+    ('ArmL', (0.21, 1.07, 0), (0.12, 0.6, 0.12), 1.0, 'arm_l'),
+    ('ArmR', (-0.21, 1.07, 0), (0.12, 0.6, 0.12), 1.0, 'arm_r -gun*'),
+    ('Gun', (-0.205, 0.68, 0.05), (0.08, 0.55, 0.14), 0.8, 'gun*'),
+)
+
+def ragdoll_part(name, pos, size, mass=2.0):
     """A body part that rides along unseen while the man stands and tumbles once he falls."""
     p = Obj(name, pos=list(pos))
     p.comp('Rigidbody', mass=mass, isKinematic=True, drag=0.1, angularDrag=0.3)
     p.comp('BoxCollider', size=list(size), Enabled=False)
-    p.add(part('Shape', 'Box', list(size), color=color, static=False))
-    for e in extra: p.add(e)
+    p.comp('MeshRenderer', mesh='None')
     return p
 
 def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=16.0, attack=9.0,
@@ -47,7 +56,7 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
            fireSound=asset('sounds/gunshot'), hurtSound=asset('sounds/hit'), deathSound=asset('sounds/knockdown'),
            audio=ref('.#AudioSource'))
     e.comp('EnemyRagdoll', model=ref('./Model'),
-           parts=[ref(f'./{p}#Rigidbody') for p in ('Torso', 'Legs', 'ArmL', 'ArmR', 'Gun')])
+           parts=[ref(f'./{p[0]}#Rigidbody') for p in PIECES], pieces=[p[4] for p in PIECES])
     # What the dog's shots hit while he stands.
     e.comp('CapsuleCollider', isTrigger=True, center=[0, 0.9, 0], radius=0.38, height=1.8)
     if guide: e.comp('ArrowTarget')
@@ -61,13 +70,8 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
     f.add(part('Burst', 'Sphere', [0.3, 0.3, 0.45], color='#fff3b0', static=False))
     f.add(part('Glow', 'Sphere', [1.3, 1.3, 1.3], material='glow', color='#ffb347', static=False))
     e.add(enemy_bullet())
-    e.add(ragdoll_part('Torso', (0, 1.3, 0), (0.42, 0.6, 0.26), '#26272d', mass=3.0,
-                       extra=[part('Head', 'Sphere', [0.26, 0.28, 0.26], pos=(0, 0.45, 0), color='#1f2024', static=False),
-                              part('Vest', 'Box', [0.44, 0.36, 0.3], pos=(0, 0.05, 0), color='#4a5238', static=False)]))
-    e.add(ragdoll_part('Legs', (0, 0.5, 0), (0.38, 0.95, 0.22), '#2f3036', mass=3.0))
-    e.add(ragdoll_part('ArmL', (0.3, 1.25, 0.05), (0.12, 0.58, 0.12), '#26272d', mass=1.0))
-    e.add(ragdoll_part('ArmR', (-0.3, 1.25, 0.05), (0.12, 0.58, 0.12), '#26272d', mass=1.0))
-    e.add(ragdoll_part('Gun', (-0.12, 1.05, 0.45), (0.07, 0.12, 0.5), '#1a1a1c', mass=0.8))
+    for piece, pos, size, mass, _ in PIECES:
+        e.add(ragdoll_part(piece, pos, size, mass))
     # Beside the man, not under him: a route must not walk along with him.
     r = Obj(f'{name}Route')
     for i, (px, pz) in enumerate(route):

@@ -62,10 +62,10 @@ def hero3():
     s = lvl.child('Scenery')
     s.add(slab('Ground', -60, -30, 60, 215, top=0.0, thick=0.4, color='#3a3f38'))
     s.add(road_piece_z('Avenue', -25, 210, 0, 12))
-    s.add(slab('Quay', 8, -25, 14, 210, top=0.0, thick=0.3, material='pavement', collide=False))
+    s.add(slab('Quay', 8, -25, 14, 210, top=0.02, thick=0.3, material='pavement', collide=False))
     s.add(slab('Harbour', 14, -25, 60, 210, top=-0.6, thick=0.3, color='#1f3f66', collide=False))
     s.add(slab('HarbourShine', 14, -25, 60, 210, top=-0.55, thick=0.02, material='glow', color='#40608f', collide=False))
-    s.add(slab('Walk', -14, -25, -8, 210, top=0.0, thick=0.3, material='pavement', collide=False))
+    s.add(slab('Walk', -14, -25, -8, 210, top=0.02, thick=0.3, material='pavement', collide=False))
     # Warehouses along the landward side, the bank among them.
     for b in row('Sheds-', -20, 210, -14, 14, '+X', facades=['grey', 'red', 'yellow'], heights=(8, 13), widths=(16, 12, 18)): s.add(b)
     bank = building('HarbourBank', 14.0, 30.0, 10, 8, 9, 'cream', roof='#2a2a33', facing='-X')

@@ -19,6 +19,49 @@ def flames(root, x, y, z, n=5):
         f.add(part(f'Smoke{k + 1}', 'Sphere', [2.4, 1.8, 2.4], pos=(dx * 0.7, 4.2 + k * 0.6, dz * 0.7), color='#3a3a40', static=False))
     return f
 
+def ambulance(s, x, z):
+    """The ambulance waiting in the park, its back doors open towards the safe zone where the mayor is
+    left: white with a red band and crosses, a cab with its windscreen, blue lights and lit lamps, and
+    inside a lit stretcher. Built facing local +Z and turned so its back is to the east."""
+    a = s.child('Ambulance', pos=[x, 0.01, z], rot=[0, -90, 0])
+    white, red, dark = '#f4f4f2', '#d8302a', '#23262b'
+    # The box at the back (local -Z) and the lower cab in front.
+    a.add(part('Box', 'Box', [2.3, 2.3, 3.6], pos=(0, 1.45, -0.7), color=white))
+    a.add(part('Cab', 'Box', [2.2, 1.5, 1.5], pos=(0, 1.05, 1.8), color=white))
+    a.add(part('Bonnet', 'Box', [2.1, 0.7, 0.7], pos=(0, 0.75, 2.85), color=white))
+    a.add(part('Windscreen', 'Box', [1.9, 0.7, 0.06], pos=(0, 1.45, 2.56), rot=[-18, 0, 0], color='#30475e'))
+    for side, sx_ in (('L', 1.11), ('R', -1.11)):
+        a.add(part('Window' + side, 'Box', [0.06, 0.55, 0.8], pos=(sx_, 1.45, 1.85), color='#30475e'))
+        a.add(part('Band' + side, 'Box', [0.04, 0.35, 5.2], pos=(sx_ * 1.05, 1.05, 0.35), color=red))
+        # A red cross on each flank of the box.
+        a.add(part('CrossA' + side, 'Box', [0.04, 0.9, 0.28], pos=(sx_ * 1.05, 2.0, -0.9), color=red))
+        a.add(part('CrossB' + side, 'Box', [0.04, 0.28, 0.9], pos=(sx_ * 1.05, 2.0, -0.9), color=red))
+        for k, wz in enumerate((1.9, -1.6)):
+            a.add(part(f'Wheel{side}{k + 1}', 'Cylinder', [0.75, 0.3, 0.75], pos=(sx_ * 0.95, 0.38, wz), rot=[0, 0, 90], color=dark))
+        a.add(part('Headlamp' + side, 'Box', [0.4, 0.2, 0.06], pos=(sx_ * 0.7, 0.85, 3.21), material='glow', color='#fff2c8', static=False))
+        a.add(part('TailLamp' + side, 'Box', [0.18, 0.35, 0.06], pos=(sx_ * 0.95, 0.9, -2.52), material='glow', color='#ff3a2a', static=False))
+    a.add(part('Bumper', 'Box', [2.2, 0.25, 0.2], pos=(0, 0.45, 3.22), color='#9a9ea4'))
+    lk.level_letters(a, 'Name', 'AMBULANCE', (0, 0.62, 3.25), 0.16, red)
+    # Blue lights on the cab and on the box's back corners, with their glow.
+    a.add(part('LightBar', 'Box', [1.4, 0.18, 0.35], pos=(0, 1.9, 1.9), color='#3a7bff'))
+    for k, (lx, ly, lz) in enumerate(((0.45, 2.05, 1.9), (-0.45, 2.05, 1.9), (0.9, 2.7, -2.3), (-0.9, 2.7, -2.3))):
+        a.add(part(f'Light{k + 1}', 'Sphere', [0.24, 0.2, 0.24], pos=(lx, ly, lz), material='glow', color='#5a9bff', static=False))
+        a.add(part(f'LightGlow{k + 1}', 'Sphere', [1.8, 1.8, 1.8], pos=(lx, ly, lz), material='glow', color='#5a9bff', static=False))
+    # The back: the doorway dark round a lit inside, a stretcher with its blanket, the two doors swung wide.
+    a.add(part('Inside', 'Box', [1.9, 1.9, 0.06], pos=(0, 1.4, -2.47), color='#c9ced4'))
+    a.add(part('InsideLight', 'Box', [1.2, 0.08, 0.5], pos=(0, 2.3, -2.3), material='glow', color='#f2f6ff', static=False))
+    a.add(part('Stretcher', 'Box', [0.7, 0.15, 1.9], pos=(0.35, 0.95, -1.7), color='#e9ecef'))
+    a.add(part('Blanket', 'Box', [0.72, 0.06, 1.1], pos=(0.35, 1.05, -1.5), color='#d8302a'))
+    a.add(part('Step', 'Box', [1.6, 0.12, 0.5], pos=(0, 0.35, -2.75), color='#9a9ea4'))
+    for side, hx, turn in (('L', 1.12, -105), ('R', -1.12, 105)):
+        door = a.child('Door' + side, pos=[hx, 0, -2.52], rot=[0, turn, 0])
+        half = -0.5 if hx > 0 else 0.5
+        door.add(part('Leaf', 'Box', [1.0, 2.0, 0.06], pos=(half, 1.4, 0), color=white))
+        door.add(part('Stripe', 'Box', [1.0, 0.3, 0.07], pos=(half, 1.05, 0), color=red))
+        door.add(part('Pane', 'Box', [0.6, 0.45, 0.07], pos=(half, 1.95, 0), color='#30475e'))
+    solid(a, [2.3, 2.3, 5.6], [0, 1.2, 0.4])
+    return a
+
 def hero4():
     tx, tz = TOWER
     sx, sz = SAFE
@@ -65,7 +108,8 @@ def hero4():
     s.add(slab('Outskirts', -240, -240, 240, 240, top=-0.03, thick=0.2, color='#1c2228', collide=False))
     s.add(slab('Ground', -70, -30, 70, 215, top=0.0, thick=0.4, color='#33363a'))
     s.add(road_piece_z('Street', -25, 210, 0, 10))
-    s.add(slab('Park', -64, 150, -14, 208, top=0.0, thick=0.3, material='grass', collide=False))
+    # Above the ground's own top: laid at its height, the two fought and the lawn showed black stripes.
+    s.add(slab('Park', -64, 150, -14, 208, top=0.02, thick=0.3, material='grass', collide=False))
     # The burning tower and the rooftops round it, all lower than its roof so the flight is clear.
     tower = building('Tower', tx, tz, 14, 14, ROOF, 'night', roof='#2a2a33', facing='-X')
     s.add(tower)
@@ -81,12 +125,7 @@ def hero4():
     for i, (x, z, h) in enumerate(((20, -10, 7), (-20, 20, 8), (-20, 50, 8), (20, 100, 6))):
         s.add(part(f'Tank{i + 1}', 'Cylinder', [2, 2.4, 2], pos=(x, h + 1.2, z), color='#6a5040'))
     # The park with the ambulance and the fire engine.
-    amb = s.child('Ambulance', pos=[sx - 4, 0.01, sz + 1], rot=[0, 90, 0])
-    amb.add(part('Body', 'Box', [2.2, 2.2, 5], pos=(0, 1.2, 0), color='#f4f4f4'))
-    amb.add(part('Stripe', 'Box', [2.25, 0.35, 5.05], pos=(0, 1.3, 0), color='#d83a2e'))
-    amb.add(part('Light', 'Sphere', [0.5, 0.3, 0.5], pos=(0, 2.45, 1.6), color='#3a7bff'))
-    amb.add(part('LightGlow', 'Sphere', [2.5, 2.5, 2.5], pos=(0, 2.45, 1.6), material='glow', color='#5a9bff', static=False))
-    solid(amb, [2.2, 2.2, 5], [0, 1.2, 0])
+    ambulance(s, sx - 4, sz + 1)
     engine = s.child('FireEngine', pos=[8, 0.01, tz - 8])
     engine.add(part('Body', 'Box', [2.4, 2.4, 7], pos=(0, 1.3, 0), color='#c8302a'))
     engine.add(part('Ladder', 'Box', [0.6, 0.3, 8], pos=(0, 3.2, 1), rot=[-25, 0, 0], color='#d8d8d8'))

@@ -328,4 +328,6 @@ def birds(name, centre, radius=8.0, height=10.0, count=3, angle=0.5, color='#3d3
         b = o.child(f'Bird{i + 1}', pos=[round(centre[0] + px, 2), height + 0.6 * i, round(centre[1] + pz, 2)], rot=[0, round(yaw, 1), 0])
         b.comp('MeshRenderer', model=asset('models/bird'), color=color)
         b.comp('RotateAroundObject', player=ref('../Pivot'), axis=[0, 1, 0], angle=angle * (1 - 0.1 * i))
+        # Beats and glides; big slow gulls, quick small birds.
+        b.comp('Wings', beatsPerSecond=2.2 if color in ('#f4f4f4', '#eeeeee') else 3.2, beats=3 + i % 3, glideSeconds=1.2 + 0.4 * i)
     return o

@@ -57,6 +57,10 @@ class Model:
 _P = [(0, 0), (0, 6), (3, 6), (4, 5), (4, 4), (3, 3), (0, 3)]
 GLYPHS = {
     'A': [[(0, 0), (0, 4), (2, 6), (4, 4), (4, 0)], [(0, 3), (4, 3)]],
+    'D': [[(0, 0), (0, 6), (3, 6), (4, 5), (4, 1), (3, 0), (0, 0)]],
+    'F': [[(4, 6), (0, 6), (0, 0)], [(0, 3), (3, 3)]],
+    'G': [[(4, 5), (3, 6), (1, 6), (0, 5), (0, 1), (1, 0), (3, 0), (4, 1), (4, 3), (2, 3)]],
+    'Z': [[(0, 6), (4, 6), (0, 0), (4, 0)]],
     'B': [[(0, 0), (0, 6), (3, 6), (4, 5), (4, 4), (3, 3), (4, 2), (4, 1), (3, 0), (0, 0)], [(0, 3), (3, 3)]],
     'C': [[(4, 6), (1, 6), (0, 5), (0, 1), (1, 0), (4, 0)]],
     'E': [[(4, 6), (0, 6), (0, 0), (4, 0)], [(0, 3), (3, 3)]],
@@ -79,6 +83,25 @@ GLYPHS = {
 def text_width(text, height):
     u = height / 6
     return (len(text) * 4 + (len(text) - 1) * 1.6) * u
+
+def level_letters(o, prefix, text, centre, height, color, depth=0.03):
+    """Spells text as static parts of a level object, on its face towards +Z (read by someone there,
+    looking along -Z, whose right is +X), centred on centre (x, y, z)."""
+    from kit import part
+    u = height / 6
+    t = max(0.04, u * 0.9)
+    left = centre[0] - text_width(text, height) / 2
+    k = 0
+    for ch in text:
+        for stroke in GLYPHS.get(ch, []):
+            for (ax, ay), (bx, by) in zip(stroke, stroke[1:]):
+                dx, dy = (bx - ax) * u, (by - ay) * u
+                k += 1
+                o.add(part(f'{prefix}{k}', 'Box', [round(math.hypot(dx, dy) + t, 3), round(t, 3), depth],
+                           pos=(round(left + (ax + bx) / 2 * u, 3), round(centre[1] - height / 2 + (ay + by) / 2 * u, 3), centre[2]),
+                           rot=[0, 0, round(math.degrees(math.atan2(dy, dx)), 2)] if dy else None, color=color))
+        left += 5.6 * u
+    return o
 
 def letters(m, prefix, text, centre, height, color, depth=0.06, parent=None, glow=True):
     """Spells text in the model's XY plane, read from +Z, centred on centre (x, y, z)."""

@@ -114,7 +114,8 @@ def player():
     # The character being carried rides on the dog's back (a kitten, or whoever a level asks for).
     load = p.child('LoadMayer', pos=[0, 0.5, -0.08], active=False)
     load.comp('MeshRenderer', model=asset('models/kitten'))
-    load.comp('ProceduralPose', rig='Animal')
+    # Held by its pose: a person rides astride (LevelControls makes the rider one), an animal rests at ease.
+    load.comp('ProceduralPose', rig='Animal', holdState='riding')
     # The star count, shown once stars are being collected.
     hud = p.child('StarHud')
     hud.comp('Canvas', sortOrder=5)

@@ -21,6 +21,13 @@ public sealed class EnemyRagdoll : Behaviour
     /// <summary>The parts' bodies; the first one (the torso) takes the push.</summary>
     public Rigidbody[] parts = [];
 
+    /// <summary>
+    /// What each part shows once he falls, one entry per part: a piece of the living model as it was
+    /// cast (his own clothes, skin and mask), named as <see cref="ModelAsset.Piece"/> reads it, such as
+    /// "body -arm_l -arm_r -leg_l -leg_r". An empty entry leaves the part's own look.
+    /// </summary>
+    public string[] pieces = [];
+
     /// <summary>Impulse on the torso, backwards from where the man faced.</summary>
     public float push = 4f;
 
@@ -31,7 +38,20 @@ public sealed class EnemyRagdoll : Behaviour
 
     protected override void OnStart()
     {
+        DressParts();
         if (!_fallen) ShowParts(false);
+    }
+
+    private void DressParts()
+    {
+        if (model?.GetComponent<MeshRenderer>()?.model is not { } look) return;
+        for (var i = 0; i < parts.Length && i < pieces.Length; i++)
+        {
+            if (parts[i] is not { } part || string.IsNullOrWhiteSpace(pieces[i])) continue;
+            if (part.SceneObject.GetComponent<MeshRenderer>() is not { } shown) continue;
+            // The part stands where that piece of him stands: its origin, in the model's space, is the piece's.
+            shown.model = look.Piece(pieces[i], model.Transform.InverseTransformPoint(part.Transform.Position));
+        }
     }
 
     /// <summary>Called as the man dies, once his parts are dynamic.</summary>

@@ -107,6 +107,9 @@ public sealed partial class ContentFolder
     internal ContentFile? LoadPrefabFile(string name) =>
         IsValidPrefabName(name) ? Load(PrefabPath(name), PrefabDisplayPath(name), isPrefab: true) : null;
 
+    /// <summary>Drops the parsed copy of one file, so the next load reads it again (the fuzz harness rewrites one file).</summary>
+    internal void Forget(string display) => _files.TryRemove(display, out _);
+
     private ContentFile? Load(string fullPath, string display, bool isPrefab) =>
         _files.GetOrAdd(display, _ => new Lazy<ContentFile?>(() => Read(fullPath, display, isPrefab))).Value;
 
@@ -118,6 +121,12 @@ public sealed partial class ContentFolder
         string text;
         try
         {
+            if (YamlText.SizeProblem(new FileInfo(full).Length) is { } tooBig)
+            {
+                var refused = new ContentFile { Path = display };
+                refused.Errors.Add(new ContentError(display, 1, tooBig));
+                return refused;
+            }
             text = File.ReadAllText(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -89,5 +89,47 @@ public sealed class ModelAsset : IAsset
         return b;
     }
 
+    private readonly Dictionary<(string, Vector3), ModelAsset> _pieces = new();
+
+    /// <summary>
+    /// A piece of the model at rest, to be drawn on its own (a body part that comes away): the parts
+    /// that belong to a part named in <paramref name="spec"/>, flattened, with <paramref name="origin"/>
+    /// (in the model's object space, scale included) as the piece's own origin. The spec lists part
+    /// names whose subtrees are kept, and names after a '-' whose subtrees are left out; a name ending
+    /// in '*' matches every part it starts. The deepest match decides: "body -arm_l -arm_r" is the
+    /// body without its arms. The same spec and origin give the same piece.
+    /// </summary>
+    public ModelAsset Piece(string spec, Vector3 origin)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        if (_pieces.TryGetValue((spec, origin), out var made)) return made;
+        var rules = spec.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(r => r[0] == '-' ? (Keep: false, Name: r[1..]) : (Keep: true, Name: r)).ToArray();
+        bool? Rule(string name)
+        {
+            foreach (var (keep, pattern) in rules)
+                if (pattern.EndsWith('*') ? name.StartsWith(pattern[..^1], StringComparison.Ordinal) : name == pattern)
+                    return keep;
+            return null;
+        }
+        var rest = new Matrix4x4[Parts.Count];
+        var kept = new bool[Parts.Count];
+        var parts = new List<ModelPart>();
+        var shift = origin / Scale;
+        for (var i = 0; i < Parts.Count; i++)
+        {
+            var p = Parts[i];
+            rest[i] = Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position) * (p.Parent < 0 ? Matrix4x4.Identity : rest[p.Parent]);
+            kept[i] = Rule(p.Name) ?? (p.Parent >= 0 && kept[p.Parent]);
+            if (!kept[i] || p.Shape == PrimitiveKind.None) continue;
+            Matrix4x4.Decompose(rest[i], out _, out var turn, out var at);
+            parts.Add(p with { Parent = -1, Position = at - shift, Rotation = turn, IsPivot = false });
+        }
+        if (parts.Count == 0) throw new ArgumentException($"model '{Name}' has no part for the piece '{spec}'", nameof(spec));
+        made = new ModelAsset($"{Name}#{spec}", parts, Scale);
+        _pieces[(spec, origin)] = made;
+        return made;
+    }
+
     public override string ToString() => Name;
 }

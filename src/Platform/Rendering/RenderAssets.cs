@@ -47,6 +47,7 @@ public static class RenderAssets
         "grass_mown" => 8f,
         "pavement" => 2f,
         "brick" => 2f,
+        "skyline_day" or "skyline_night" => 12f,
         "wood" => 1f,
         _ when generator.StartsWith("facade_", StringComparison.Ordinal) => 6f,
         _ => 1f,
@@ -73,7 +74,7 @@ public static class RenderAssets
             var id = name[SpritePrefix.Length..];
             if (!type.IsAssignableFrom(typeof(Sprite)) || !TextureGenerators.Exists(id)) return null;
             // In a picture the night facade's lit windows should look lit, not see-through.
-            return SpriteOf(name, Texture(assets, id), opaque: id == "facade_night");
+            return SpriteOf(name, Texture(assets, id), opaque: id is "facade_night" or "skyline_night");
         }
         if (name.StartsWith(MaterialPrefix, StringComparison.Ordinal))
         {
@@ -88,7 +89,7 @@ public static class RenderAssets
                 MainTexture = Texture(assets, id),
                 Tiling = new Vector2(repeat),
                 Specular = id is "water" ? 0.6f : id.StartsWith("facade_", StringComparison.Ordinal) ? 0.1f : 0.05f,
-                EmissiveMask = id == "facade_night",
+                EmissiveMask = id is "facade_night" or "skyline_night",
             };
         }
         return null;

@@ -21,7 +21,7 @@ public static class TextureGenerators
 
     /// <summary>Surface and effect textures besides the facades.</summary>
     public static readonly IReadOnlyList<string> SurfaceNames =
-        ["road", "crossing", "grass", "grass_mown", "pavement", "dirt", "track", "wood", "water", "brick", "blob", "glow", "ui_rounded", "ui_circle", "white"];
+        ["road", "crossing", "grass", "grass_mown", "pavement", "dirt", "track", "wood", "water", "brick", "skyline_day", "skyline_night", "blob", "glow", "ui_rounded", "ui_circle", "white"];
 
     /// <summary>Every generator id.</summary>
     public static IEnumerable<string> All =>
@@ -253,6 +253,8 @@ public static class TextureGenerators
                 case "wood": Wood(c); break;
                 case "water": Water(c); break;
                 case "brick": Brick(c); break;
+                case "skyline_day": Skyline(c, night: false); break;
+                case "skyline_night": Skyline(c, night: true); break;
                 case "blob": c.Paint((u, v) => Radial(u, v, r => Smooth(Math.Clamp((1f - r) / 0.7f, 0f, 1f)), Vector3.Zero)); break;
                 case "glow": c.Paint((u, v) => Radial(u, v, r => MathF.Exp(-r * r * 5f) * Math.Clamp((1f - r) * 4f, 0f, 1f), Vector3.One)); break;
                 case "ui_rounded": c.Fill(p => Sdf.Box(p, new(0.5f, 0.5f * c.Height / c.Width), new(0.5f - c.PixelSize, 0.5f * c.Height / c.Width - c.PixelSize), 0.3f), ColorRgba.White); break;
@@ -406,6 +408,42 @@ public static class TextureGenerators
                 if (fv < 0.1f || fu < 0.05f) return Shade(mortar.ToVector4(), 0.9f + g * 0.15f);
                 var tone = Noise.Hash(col & 3, row, 62);
                 return Shade(brick.ToVector4(), 0.82f + tone * 0.3f + g * 0.08f);
+            });
+        }
+
+        /// <summary>
+        /// Twelve metres of distant wall each way: four floors of four windows, seen from far off. By day a pale wall
+        /// (the part's colour tints it) with glass that catches the sky here and there; by night a dark wall whose lit
+        /// windows are nearly transparent, which an emissive material shows at full brightness.
+        /// </summary>
+        private static void Skyline(PixelCanvas c, bool night)
+        {
+            var wall = night ? ColorRgba.FromHex("#2c3244") : ColorRgba.FromHex("#ece8e0");
+            var band = night ? ColorRgba.FromHex("#232836") : ColorRgba.FromHex("#d4cfc4");
+            var glass = night ? ColorRgba.FromHex("#161b28") : ColorRgba.FromHex("#5d7288");
+            var sky = ColorRgba.FromHex("#a9c4dc");
+            var lit = ColorRgba.FromHex("#ffd58a");
+            var cool = ColorRgba.FromHex("#f4f0d8");
+            c.Paint((u, v) =>
+            {
+                var g = Grain(c, u, v, 81);
+                var cu = (int)(u * 4f);
+                var cv = (int)(v * 4f);
+                var fu = u * 4f - cu;
+                var fv = v * 4f - cv;
+                // A slab edge between floors.
+                if (fv > 0.9f) return Shade(band.ToVector4(), 0.95f + g * 0.08f);
+                var inside = MathF.Abs(fu - 0.5f) < 0.27f && fv > 0.22f && fv < 0.78f;
+                if (!inside) return Shade(wall.ToVector4(), 0.92f + Noise.Fractal(u, v, 4, 3, 82) * 0.1f + g * 0.04f);
+                var pick = Noise.Hash(cu, cv, 83);
+                if (night && pick > 0.45f)
+                {
+                    var tone = Mix(lit, cool, Noise.Hash(cu, cv, 84) * 0.6f);
+                    // Nearly clear rather than clear, so the colour survives premultiplication.
+                    return new Vector4(Shade(tone, 0.8f + 0.2f * pick).AsVector3(), 0.02f);
+                }
+                var col = night ? glass.ToVector4() : Mix(glass, sky, pick > 0.7f ? 0.55f : pick * 0.3f);
+                return Shade(col, 0.9f + (0.78f - fv) * 0.15f);
             });
         }
 

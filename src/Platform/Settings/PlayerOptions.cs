@@ -4,11 +4,13 @@ using System.Text.Json.Serialization;
 using Houndabout.Platform.Audio;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.Storage;
 
 namespace Houndabout.Platform.Settings;
 
 /// <summary>
-/// The player's own settings: volumes, full screen, camera speed and direction, graphics quality.
+/// The player's own settings: volumes, full screen, camera speed and direction, graphics quality,
+/// text size, captions, assists, reduced motion and remapped keys.
 /// They live in the profile's <c>settings.json</c> (as the window size lives in window.json), never
 /// in the game's preference store, and are written atomically on every change. A file that does
 /// not read is set aside and the defaults are used; a value out of range falls back to its default.
@@ -48,6 +50,30 @@ public sealed class PlayerOptions
     /// <summary>"Auto", "Low", "Medium" or "High".</summary>
     public string GraphicsQuality { get; set; } = "Auto";
 
+    /// <summary>The text sizes the settings panel offers, in percent of the normal size.</summary>
+    public static readonly IReadOnlyList<int> TextScales = [100, 125, 150];
+
+    /// <summary>Every text at this percentage of its normal size: 100, 125 or 150.</summary>
+    public int TextScale { get; set; } = 100;
+
+    /// <summary>Sounds that carry information are written on screen.</summary>
+    public bool Captions { get; set; }
+
+    /// <summary>Assist: every countdown runs half as long again.</summary>
+    public bool MoreTime { get; set; }
+
+    /// <summary>Assist: a countdown that reaches 0 stops there instead of failing the level.</summary>
+    public bool ClockStopsAtZero { get; set; }
+
+    /// <summary>No camera shake, shorter swings and fades.</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>
+    /// The player's own keys and pad buttons, by action name; an action missing here keeps the
+    /// game's default. Written by the settings panel's remapping.
+    /// </summary>
+    public Dictionary<string, string[]> KeyBindings { get; set; } = new();
+
     /// <summary>Raised after every change, once it is saved.</summary>
     public event Action<PlayerOptions>? Changed;
 
@@ -60,32 +86,42 @@ public sealed class PlayerOptions
     /// <summary>In memory only, with the defaults (tests, and a game started without a profile).</summary>
     public static PlayerOptions Defaults() => new();
 
+    /// <summary>settings.json is a few lines; anything larger is not ours, and is not read.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>Reads <c>settings.json</c> of a profile; a missing file gives the defaults.</summary>
-    public static PlayerOptions Load(string profileDirectory, Log log)
+    public static PlayerOptions Load(string profileDirectory, Log log) => Load(profileDirectory, log, TimeProvider.System);
+
+    public static PlayerOptions Load(string profileDirectory, Log log, TimeProvider time)
     {
         var path = Path.Combine(profileDirectory, FileName);
         var options = new PlayerOptions();
-        if (File.Exists(path))
+        try
+        {
+            if (StoredFile.ReadText(path, MaxFileBytes) is { } text)
+            {
+                options = JsonSerializer.Deserialize<PlayerOptions>(text, Json) ?? new PlayerOptions();
+                options.Check(path, log);
+            }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damaged, only unreadable: left where it is for whoever fixes its permissions.
+            log.Error($"The player settings in {path} cannot be read ({e.Message}); using the defaults.");
+            options = new PlayerOptions();
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             try
             {
-                options = JsonSerializer.Deserialize<PlayerOptions>(File.ReadAllText(path), Json) ?? new PlayerOptions();
-                options.Check(path, log);
+                var aside = StoredFile.MoveAside(path, "corrupt", time);
+                log.Error($"The player settings in {path} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, using the defaults.");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
-                try
-                {
-                    File.Move(path, aside, overwrite: true);
-                    log.Error($"The player settings in {path} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, using the defaults.");
-                }
-                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-                {
-                    log.Error($"The player settings in {path} could not be read ({e.Message}); using the defaults.");
-                }
-                options = new PlayerOptions();
+                log.Error($"The player settings in {path} could not be read ({e.Message}); using the defaults.");
             }
+            options = new PlayerOptions();
         }
         options.FilePath = path;
         options._log = log;
@@ -131,6 +167,8 @@ public sealed class PlayerOptions
         SoundVolume = Math.Clamp(Finite(SoundVolume, 1f), 0f, 1f);
         CameraSpeed = Math.Clamp(Finite(CameraSpeed, 1f), MinCameraSpeed, MaxCameraSpeed);
         GraphicsQuality = NormalQuality(GraphicsQuality) ?? "Auto";
+        if (!TextScales.Contains(TextScale)) TextScale = 100;
+        KeyBindings ??= new();
         Save();
         Changed?.Invoke(this);
     }
@@ -141,14 +179,7 @@ public sealed class PlayerOptions
         if (FilePath is not { } path) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, this, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            StoredFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json), MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -171,6 +202,8 @@ public sealed class PlayerOptions
         if (!InRange(CameraSpeed, MinCameraSpeed, MaxCameraSpeed)) { Bad("cameraSpeed", CameraSpeed, defaults.CameraSpeed); CameraSpeed = defaults.CameraSpeed; }
         if (NormalQuality(GraphicsQuality) is { } quality) GraphicsQuality = quality;
         else { Bad("graphicsQuality", GraphicsQuality ?? "null", defaults.GraphicsQuality); GraphicsQuality = defaults.GraphicsQuality; }
+        if (!TextScales.Contains(TextScale)) { Bad("textScale", TextScale, defaults.TextScale); TextScale = defaults.TextScale; }
+        KeyBindings ??= new();
     }
 
     private static bool InRange(float v, float min, float max) => float.IsFinite(v) && v >= min && v <= max;

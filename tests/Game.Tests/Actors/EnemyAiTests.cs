@@ -141,4 +141,39 @@ public class EnemyAiTests
         s.Touch(shot, hitbox); // a shot hurts once
         Assert.Equal(60f, ai.health);
     }
+
+    [Fact]
+    public void AFallenMansPartsWearHisOwnModelsPiecesAndShowOnlyOnceHeFalls()
+    {
+        var s = new MissionScene();
+        static Houndabout.Platform.Rendering.ModelPart Part(string name, int parent, Vector3 at, bool shape, string colour) =>
+            new(name, parent, at, Quaternion.Identity, shape ? Houndabout.Platform.Rendering.PrimitiveKind.Box : Houndabout.Platform.Rendering.PrimitiveKind.None,
+                new Vector3(0.2f), Vector3.Zero, Houndabout.Platform.Rendering.ColorRgba.FromHex(colour), IsPivot: !shape);
+        var man = new Houndabout.Platform.Rendering.ModelAsset("models/crowd_enemy2",
+        [
+            Part("body", -1, new Vector3(0, 1, 0), false, "#000000"),
+            Part("chest", 0, new Vector3(0, 0.3f, 0), true, "#3d7cc9"),
+            Part("arm_l", 0, new Vector3(0.2f, 0.3f, 0), false, "#000000"),
+            Part("hand_l", 2, new Vector3(0, -0.5f, 0), true, "#8d5a3a"),
+        ]);
+        var enemy = s.Engine.CreateObject("Gunman");
+        var model = s.Engine.CreateObject("Model", enemy.Transform);
+        model.AddComponent<Houndabout.Platform.Rendering.MeshRenderer>().model = man;
+        var arm = s.Engine.CreateObject("ArmL", enemy.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.2f, 0.8f, 0f);
+        var body = arm.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var look = arm.AddComponent<Houndabout.Platform.Rendering.MeshRenderer>();
+        var ragdoll = enemy.AddComponent<EnemyRagdoll>();
+        (ragdoll.model, ragdoll.parts, ragdoll.pieces) = (model, [body], ["arm_l"]);
+        s.Frame();
+        // The arm is drawn as the hand of the very model he wears, where that hand hangs.
+        Assert.Equal(["hand_l"], look.model!.Parts.Select(p => p.Name));
+        Assert.Equal(Houndabout.Platform.Rendering.ColorRgba.FromHex("#8d5a3a"), look.model.Parts[0].Color);
+        Assert.Equal(0f, look.model.Parts[0].Position.Length(), 4);
+        Assert.False(look.Enabled);
+        ragdoll.Fall();
+        Assert.True(look.Enabled);
+        Assert.False(model.ActiveSelf);
+    }
 }

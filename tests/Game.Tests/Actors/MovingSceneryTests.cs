@@ -151,4 +151,29 @@ public class MovingSceneryTests
         Assert.Equal(60f, degrees, 2);
         Assert.Equal(2f, cam.Transform.Position.Y, 4);
     }
+
+    [Fact]
+    public void ABirdBeatsItsWingsTogetherThenGlidesAndSoundsEachBurst()
+    {
+        var s = new MissionScene();
+        var bird = s.Engine.CreateObject("Bird1");
+        var wings = bird.AddComponent<Wings>();
+        (wings.beatsPerSecond, wings.beats, wings.glideSeconds, wings.amplitude) = (2f, 2, 1f, 30f);
+        wings.wingSound = MissionScene.Clip("sounds/whoosh");
+        wings.audio = MissionScene.Source(bird);
+        // Two beats take a second: a quarter beat in, the wings are at the top of their swing; then the glide holds them a little up.
+        Assert.Equal(30f, wings.AngleAt(0.125f), 3);
+        Assert.Equal(-30f, wings.AngleAt(0.375f), 3);
+        Assert.Equal(4.5f, wings.AngleAt(1.5f), 3);
+        Assert.Equal(wings.AngleAt(0.125f), wings.AngleAt(2.125f), 3);
+        // The two wings mirror each other; other pivots keep the model's rest pose.
+        s.Frame();
+        Assert.True(wings.TryGetPivotRotation("wing_l", out var left));
+        Assert.True(wings.TryGetPivotRotation("wing_r", out var right));
+        Assert.Equal(Vector3.Transform(Vector3.UnitX, left).Y, Vector3.Transform(-Vector3.UnitX, right).Y, 4);
+        Assert.False(wings.TryGetPivotRotation("head", out _));
+        // Over four bursts the sound plays as each new one starts.
+        for (var i = 0; i < 4 * 2 * 60; i++) s.Frame();
+        Assert.InRange(s.SoundsFrom(bird).Count(n => n == "sounds/whoosh"), 3, 5);
+    }
 }

@@ -33,6 +33,32 @@ public class ProceduralPoseTests
     }
 
     [Fact]
+    public void ARiderHeldAstrideIgnoresTheAnimatorItRidesWith()
+    {
+        var e = new Engine { ThrowComponentErrors = true };
+        AnimatorAssets.Register(e.Assets, ContentDir(), e.Log);
+        e.GetOrAddSystem<AnimationSystem>();
+        // The dog below walks; the person on its back holds the riding pose all the same.
+        var dog = e.CreateObject("Dog");
+        var animator = dog.AddComponent<Animator>();
+        animator.controller = e.Assets.Get<AnimatorController>("animators/person");
+        var rider = e.CreateObject("Rider", dog.Transform);
+        var pose = rider.AddComponent<ProceduralPose>();
+        (pose.rig, pose.holdState) = (PoseRig.Person, "riding");
+        animator.SetFloat("Vertical", 1f);
+        for (var i = 0; i < 30; i++) e.Tick(1f / 60f);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Walk"));
+        // Hips down to the seat, thighs forward and apart, shins hanging: sitting, not standing.
+        Assert.True(pose.TryGetPivotOffset("body", out var hips));
+        Assert.InRange(hips.Y, -1f, -0.8f);
+        Assert.True(pose.TryGetPivotRotation("leg_l", out var left));
+        Assert.True(pose.TryGetPivotRotation("leg_r", out var right));
+        var (kneeL, kneeR) = (Vector3.Transform(-Vector3.UnitY, left), Vector3.Transform(-Vector3.UnitY, right));
+        Assert.True(kneeL.Z > 0.5f && kneeR.Z > 0.5f, $"{kneeL} {kneeR}");
+        Assert.True(kneeL.X * kneeR.X < 0f, "the thighs part round the dog's body");
+    }
+
+    [Fact]
     public void ComponentFollowsTheAnimatorStateAndIkGoals()
     {
         var e = new Engine { ThrowComponentErrors = true };

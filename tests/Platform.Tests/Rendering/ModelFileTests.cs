@@ -59,7 +59,7 @@ public class ModelFileTests
     [InlineData("palette: {fur: brown}\n", 1, "'brown' is not a colour")]
     [InlineData("parts:\n  - {name: a, at: [1, 2]}\n", 2, "three numbers")]
     [InlineData("parts:\n  - {name: a, size: [1, x, 1]}\n", 2, "'x' is not a number")]
-    [InlineData("parts:\n  - {name: a\n", 3, "")]
+    [InlineData("parts:\n  - {name: a\n", 2, "this [list] or {map} is not closed")]
     [InlineData("parts:\n  - {shape: box}\n", 2, "lacks 'name'")]
     public void BadFilesNameTheFileAndLine(string yaml, int line, string problem)
     {
@@ -100,6 +100,42 @@ public class ModelFileTests
         Assert.Contains("its own base", Assert.Throws<ModelFormatException>(() => lib.Load("loop_a")).Message);
         Assert.StartsWith("models/orphan.yaml:3:", Assert.Throws<ModelFormatException>(() => lib.Load("orphan")).Message);
         Assert.Throws<FileNotFoundException>(() => lib.Load("../dog"));
+    }
+
+    [Fact]
+    public void APieceKeepsItsSubtreeWhereItStoodAndLeavesTheCutsOut()
+    {
+        const string man = """
+            scale: 2
+            parts:
+              - {name: body, pivot: true, at: [0, 1, 0]}
+              - {name: chest, parent: body, shape: box, size: 0.4, at: [0, 0.2, 0], color: "#3d7cc9"}
+              - {name: arm_l, pivot: true, parent: body, at: [0.2, 0.3, 0], rot: [0, 0, 90]}
+              - {name: hand_l, parent: arm_l, shape: sphere, size: 0.1, at: [0.3, 0, 0], color: "#e8b48e"}
+              - {name: gun_body, parent: arm_l, shape: box, size: 0.1, at: [0.3, 0.1, 0], color: "#1a1a1c"}
+            """;
+        var m = ModelFile.Parse(man, "man.yaml", "models/man");
+        var rest = new Matrix4x4[m.Parts.Count];
+        m.ComputePartMatrices(rest, null);
+        Vector3 Where(ModelAsset model, int part, Vector3 origin)
+        {
+            var at = new Matrix4x4[model.Parts.Count];
+            model.ComputePartMatrices(at, null);
+            return Vector3.Transform(Vector3.Zero, ModelAsset.ShapeMatrix(model.Parts[part], at[part])) + origin;
+        }
+        var torsoAt = new Vector3(0, 2.4f, 0);
+        var torso = m.Piece("body -arm_l", torsoAt);
+        Assert.Equal(["chest"], torso.Parts.Select(p => p.Name));
+        // Drawn at its origin, the piece stands where that part of the whole model stands.
+        Assert.True(Vector3.Distance(Where(m, 1, Vector3.Zero), Where(torso, 0, torsoAt)) < 1e-4f);
+        var arm = m.Piece("arm_l -gun*", new Vector3(0.4f, 2.2f, 0));
+        Assert.Equal(["hand_l"], arm.Parts.Select(p => p.Name));
+        Assert.True(Vector3.Distance(Where(m, 3, Vector3.Zero), Where(arm, 0, new Vector3(0.4f, 2.2f, 0))) < 1e-4f);
+        Assert.All(arm.Parts, p => Assert.False(p.IsPivot));
+        Assert.Equal(ColorRgba.FromHex("#e8b48e"), arm.Parts[0].Color);
+        Assert.Equal(["gun_body"], m.Piece("gun*", Vector3.Zero).Parts.Select(p => p.Name));
+        Assert.Same(torso, m.Piece("body -arm_l", torsoAt));
+        Assert.Throws<ArgumentException>(() => m.Piece("tail", Vector3.Zero));
     }
 
     [Fact]

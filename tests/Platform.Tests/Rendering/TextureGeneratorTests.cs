@@ -63,4 +63,22 @@ public class TextureGeneratorTests
         Assert.All(assets.Get<Houndabout.Platform.UI.Sprite>("sprites/facade_night")!.Pixels!, c => Assert.Equal(255, c.A));
         Assert.Null(assets.Get<Material>("materials/icon_coin"));
     }
+
+    [Fact]
+    public void TheNightSkylinesWindowsGlowAndTheDaysDoNot()
+    {
+        var assets = new AssetRegistry();
+        RenderAssets.Register(assets, null);
+        var night = assets.Get<Material>("materials/skyline_night")!;
+        var day = assets.Get<Material>("materials/skyline_day")!;
+        Assert.True(night.EmissiveMask);
+        Assert.False(day.EmissiveMask);
+        var lit = night.MainTexture!.Pixels.Where((_, i) => i % 4 == 3).Count(a => a < 255);
+        var texels = night.MainTexture.Width * night.MainTexture.Height;
+        // Some windows lit, far from all: a lit floor or none would read as a glitch.
+        Assert.InRange(lit, texels / 50, texels / 5);
+        Assert.All(day.MainTexture!.Pixels.Where((_, i) => i % 4 == 3), a => Assert.Equal(255, a));
+        // Twelve metres a repeat: four floors of three metres.
+        Assert.Equal(1f / 12f, day.Tiling.X, 4);
+    }
 }

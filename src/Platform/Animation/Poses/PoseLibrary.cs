@@ -167,6 +167,11 @@ public static class PoseLibrary
             p.Set("head", -15f * fall, 25f * fall);
             return;
         }
+        if (s.Contains("riding"))
+        {
+            Riding(p, cycle);
+            return;
+        }
         if (s.Contains("walk") || s.Contains("run") || s.Contains("patrol") || s.Contains("chase"))
         {
             var run = s.Contains("run") || s.Contains("chase") ? Math.Max(speed, 0.7f) : Math.Min(speed, 0.5f);
@@ -290,6 +295,28 @@ public static class PoseLibrary
         p.Set("forearm_r", -80f * down);
         p.Set("head", 12f * down + 1.5f * Wave(cycle * 0.5f), 20f * down);
         p.Set("torso", 1.5f * down * Wave(cycle * 0.5f));
+    }
+
+    // Hips from standing height down onto the object's origin: a rider's seat is where the object stands.
+    private const float RideDrop = 0.9f;
+
+    /// <summary>Carried on a dog's back: astride it, thighs forward and apart round its body, shins hanging
+    /// down its sides, leaning in with both hands forward on its neck, swaying a little with its stride.</summary>
+    private static void Riding(Pose p, float cycle)
+    {
+        var sway = Wave(cycle * 2f);
+        p.Shift("body", 0f, -RideDrop, 0f);
+        p.Set("body", 0f, 0f, 2f * sway);
+        p.Set("leg_l", -62f, 0f, 30f);
+        p.Set("leg_r", -62f, 0f, -30f);
+        p.Set("shin_l", 78f);
+        p.Set("shin_r", 78f);
+        p.Set("torso", 16f + 2f * sway);
+        p.Set("head", -12f, 6f * Wave(cycle * 0.5f));
+        p.Set("arm_l", -58f, 0f, -6f);
+        p.Set("arm_r", -58f, 0f, 6f);
+        p.Set("forearm_l", -30f);
+        p.Set("forearm_r", -30f);
     }
 
     private static void Seated(Pose p, float k, float cycle, bool office)

@@ -25,6 +25,12 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
     public string speedParameter = "Speed";
     public float runSpeed = 1f;
 
+    /// <summary>
+    /// A state held whatever an animator plays, or empty to follow it: a rider on the dog's back holds
+    /// "riding" (astride) though the dog's own animator, found above it, runs and flies.
+    /// </summary>
+    public string holdState = "";
+
     /// <summary>Where the shoulders sit in the object's own space, for the arm IK.</summary>
     public float shoulderHeight = 1.35f;
     public float shoulderWidth = 0.2f;
@@ -75,7 +81,11 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         _offsets.Clear();
 
         var time = (float)Engine.Time.Time;
-        if (animator is null && clips is { CurrentClip: { } clip })
+        if (!string.IsNullOrEmpty(holdState))
+        {
+            PoseLibrary.Evaluate(rig, holdState, time / 0.6f % 1f, 1f, 0f, _pose);
+        }
+        else if (animator is null && clips is { CurrentClip: { } clip })
         {
             var length = Math.Max(clip.Length, 1e-3f);
             PoseLibrary.Evaluate(rig, clip.Name, clips.Time / length % 1f, Math.Clamp(clips.Time / length, 0f, 1f), 0.5f, _pose);
@@ -101,7 +111,7 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
 
         foreach (var (pivot, angles) in _pose.Angles) _rotations[pivot] = Pose.ToRotation(angles);
         foreach (var (pivot, shift) in _pose.Offsets) _offsets[pivot] = shift;
-        if (animator is not null && rig is PoseRig.Person or PoseRig.Enemy) ApplyArmIk();
+        if (animator is not null && string.IsNullOrEmpty(holdState) && rig is PoseRig.Person or PoseRig.Enemy) ApplyArmIk();
     }
 
     private void EvaluateLayer(int layer, float speed, Pose into)
