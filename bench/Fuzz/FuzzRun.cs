@@ -75,7 +75,9 @@ public static partial class FuzzRun
         var worker = Worker.Start();
         var hangLimit = TimeSpan.FromSeconds(options.HangSeconds);
         Directory.CreateDirectory(outDir);
-        var running = new RunningInput(Path.Combine(outDir, $"{target.Name}-running.bin"), target.MaxLength);
+        // Room for the seeds as shipped too: a level file may outgrow what mutations are cut to.
+        var room = Math.Max(target.MaxLength, target.Seeds.Count == 0 ? 0 : target.Seeds.Max(s => s.Length));
+        var running = new RunningInput(Path.Combine(outDir, $"{target.Name}-running.bin"), room);
         var watch = Stopwatch.StartNew();
         var n = 0;
         var slowest = 0.0;
