@@ -10,9 +10,12 @@ using Raylib_cs;
 //
 // More than sixteen pictures make several pages, OUT-1.png, OUT-2.png, ...
 // Levels are found in content/levels/<mode>/Level<N>.prefab.yaml, so new levels appear by themselves.
+// OUT-vision.png sets the pictures where colour carries meaning (the guidance marks, bars, result panels)
+// beside the same seen with deuteranopia and with protanopia; --vision-all filters every page as well.
 var output = "contact-sheet.png";
 string? game = null;
 string? from = null; // lay out the frames of an earlier run again, without running the game
+var visionAll = false;
 var jobs = Math.Max(1, Environment.ProcessorCount / 4);
 for (var i = 0; i < args.Length; i++)
 {
@@ -21,6 +24,7 @@ for (var i = 0; i < args.Length; i++)
         case "--game": game = args[++i]; break;
         case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--from": from = args[++i]; break;
+        case "--vision-all": visionAll = true; break;
         default: output = args[i]; break;
     }
 }
@@ -60,13 +64,36 @@ foreach (var (folder, mode, key) in modes)
     }
 }
 
+// The signals a player reads: a win with an assist on, a loss, and the captions of a gunfight, each from a
+// level script of the repository (its start line gives the arguments) cut short where the picture is.
+var settingsOf = new Dictionary<string, string>();
+void ScriptShot(string name, string label, string script, int keepLines, string tail, string? settings = null)
+{
+    var text = File.ReadAllLines(Path.Combine(repo, "scripts", "levels", script));
+    var start = text.First(l => l.StartsWith("# start:", StringComparison.Ordinal))["# start:".Length..]
+        .Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    var png = Path.Combine(work, name + ".png");
+    shots.Add(new Shot(label, png));
+    tasks.Add((name, [.. start, .. seen], string.Join('\n', text.Take(keepLines)) + "\n" + tail.Replace("SHOT", png, StringComparison.Ordinal) + "\n"));
+    if (settings is not null) settingsOf[Regex.Replace(name, "[^A-Za-z0-9]", "_")] = settings;
+}
+ScriptShot("won", "training 1: won, more time on", "training1.script", int.MaxValue, "wait 1.5\nscreenshot SHOT", """{"moreTime": true}""");
+ScriptShot("lost", "hero 2: lost", "hero2.script", 8, "wait 40\nscreenshot SHOT");
+ScriptShot("captions", "hero 2: captions on", "hero2.script", 10, "wait 7\nscreenshot SHOT", """{"captions": true}""");
+
 Console.WriteLine(from is null ? $"{tasks.Count} runs of {game}, {jobs} at a time" : $"laying out the frames in {from}");
 Parallel.ForEach(from is null ? tasks : [], new ParallelOptions { MaxDegreeOfParallelism = jobs }, task =>
 {
     var script = Path.Combine(work, Regex.Replace(task.Name, "[^A-Za-z0-9]", "_") + ".script");
     File.WriteAllText(script, task.Script);
+    var profile = Path.Combine(work, "profile-" + Path.GetFileNameWithoutExtension(script));
+    if (settingsOf.TryGetValue(Path.GetFileNameWithoutExtension(script), out var settings))
+    {
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "settings.json"), settings);
+    }
     var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-    foreach (var a in new[] { game, "--fixed-step", "--profile", Path.Combine(work, "profile-" + Path.GetFileNameWithoutExtension(script)) }.Concat(task.Args).Concat(["--script", script]))
+    foreach (var a in new[] { game, "--fixed-step", "--profile", profile }.Concat(task.Args).Concat(["--script", script]))
         start.ArgumentList.Add(a);
     start.Environment["HOUNDABOUT__Ads__FillRate"] = "0";
     using var p = Process.Start(start)!;
@@ -113,7 +140,11 @@ for (var page = 0; page < pages; page++)
     Raylib.ExportImage(sheet, full);
     Raylib.UnloadImage(sheet);
     Console.WriteLine($"contact sheet: {full}");
+    if (visionAll) ColourVision.FilterPage(full);
 }
+string[] colourShots = ["city 1: in play", "city 7: in play", "training 1: in play", "hero 2: in play", "hero 3: in play", "training 1: won, more time on", "hero 2: lost"];
+ColourVision.WritePage(colourShots.Select(l => shots.FirstOrDefault(s => s.Label == l)).OfType<Shot>().Select(s => (s.Label, s.File)).ToList(),
+    Path.ChangeExtension(output, null) + "-vision" + Path.GetExtension(output));
 Raylib.CloseWindow();
 Console.WriteLine($"{shots.Count} pictures; the frames are kept in {work}");
 return 0;

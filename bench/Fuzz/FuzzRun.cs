@@ -75,8 +75,8 @@ public static partial class FuzzRun
         var worker = Worker.Start();
         var hangLimit = TimeSpan.FromSeconds(options.HangSeconds);
         Directory.CreateDirectory(outDir);
-        // Room for the seeds as shipped too: a level file may outgrow what mutations are cut to.
-        var room = Math.Max(target.MaxLength, target.Seeds.Count == 0 ? 0 : target.Seeds.Max(s => s.Length));
+        // Room for the largest seed too: a shipped file may be bigger than what mutations grow to.
+        var room = target.Seeds.Count == 0 ? target.MaxLength : Math.Max(target.MaxLength, target.Seeds.Max(seed => seed.Length));
         var running = new RunningInput(Path.Combine(outDir, $"{target.Name}-running.bin"), room);
         var watch = Stopwatch.StartNew();
         var n = 0;

@@ -73,6 +73,16 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Turns the vertical orbit of drag and stick the other way; the player's invert setting.</summary>
     public bool InvertVertical;
 
+    /// <summary>
+    /// The player's reduce-motion setting: every swing the camera makes by itself is short. It swings
+    /// behind only a target running within <see cref="ReducedSwingDegrees"/> of the view's heading, and
+    /// round an obstacle by no more than that; otherwise it rises over it, or stays pulled in.
+    /// </summary>
+    public bool ReduceMotion;
+
+    /// <summary>The longest swing of its own under <see cref="ReduceMotion"/>, in degrees.</summary>
+    public const float ReducedSwingDegrees = 30f;
+
     /// <summary>Whether the camera swings back behind a moving target by itself.</summary>
     public bool recenter = true;
 
@@ -269,7 +279,8 @@ public sealed class FollowCamera : Behaviour
         {
             var dir = velocity / speed;
             _motionYaw = Wrap(MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg);
-            if (Vector3.Dot(dir, ViewForward) >= MathF.Cos(recenterConeDegrees * MathUtil.Deg2Rad))
+            var cone = ReduceMotion ? MathF.Min(recenterConeDegrees, ReducedSwingDegrees) : recenterConeDegrees;
+            if (Vector3.Dot(dir, ViewForward) >= MathF.Cos(cone * MathUtil.Deg2Rad))
             {
                 _away += dt;
                 return;
@@ -392,6 +403,7 @@ public sealed class FollowCamera : Behaviour
             {
                 foreach (var turn in SwingTries)
                 {
+                    if (ReduceMotion && MathF.Abs(turn) > ReducedSwingDegrees) break;
                     if (FreeAt(yaw + turn, 10f, want) < want * Open) continue;
                     _swing = turn;
                     _liftGoal = MathF.Max(_liftGoal, 10f);
