@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// Houndabout.Bench.Restarts [--restarts 3000] [--early 100] [--window 50] [--level 1]
+// Houndabout.Bench.Restarts [--restarts 3000] [--early 100] [--window 50] [--level 2] [--app houndabout.dll]
 // Restarts city 2 (or --level N of the city) headless again and again from its start panel, as a
 // player pressing OK, Esc and Restart would, and follows the game's resident memory (RSS). Each
 // figure is the mean and the highest of the readings over the last --window restarts before the
 // mark, since the collector's sawtooth makes a single reading swing by tens of MB.
+// --app measures another build of the game (a copy of an older one, to compare).
 // Goal: the figure after --restarts within 10 % of the one after --early.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var options = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -18,13 +19,13 @@ var window = Option("window", 50);
 var level = Option("level", 2);
 if (restarts <= early || early <= window || window <= 0)
 {
-    Console.Error.WriteLine("usage: Houndabout.Bench.Restarts [--restarts N] [--early M] [--window W] [--level L], with N > M > W > 0");
+    Console.Error.WriteLine("usage: Houndabout.Bench.Restarts [--restarts N] [--early M] [--window W] [--level L] [--app DLL], with N > M > W > 0");
     return 2;
 }
 
 var root = FindRoot();
 var config = AppContext.BaseDirectory.Contains("Release", StringComparison.Ordinal) ? "Release" : "Debug";
-var app = Path.Combine(root, "src", "App", "bin", config, "net10.0", "houndabout.dll");
+var app = options.TryGetValue("app", out var other) ? Path.GetFullPath(other) : Path.Combine(root, "src", "App", "bin", config, "net10.0", "houndabout.dll");
 if (!File.Exists(app)) { Console.Error.WriteLine($"The game is not built: {app}"); return 1; }
 
 var profile = Directory.CreateTempSubdirectory("houndabout-restarts-");
