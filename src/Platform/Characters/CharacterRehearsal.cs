@@ -13,8 +13,9 @@ namespace Houndabout.Platform.Characters;
 /// compilation cannot cover all of it: the physics library's narrow phase is marked to be compiled
 /// at run time, and generic collections over value types are too. Each was compiled on the frame
 /// it was first met: the dog's first touch of a collider that had just been switched on cost its
-/// contact scan 6 ms, and the first trigger of a task 1-3 ms more. Compiled code is shared by the
-/// whole process; the rehearsal's engine shares nothing else with the game's.
+/// contact scan 6 ms, the first trigger of a task 1-3 ms more, the follow camera's fading coming
+/// back on after an opening 2 ms. Compiled code is shared by the whole process; the rehearsal's
+/// engine shares nothing else with the game's.
 /// </summary>
 public static class CharacterRehearsal
 {
@@ -59,11 +60,13 @@ public static class CharacterRehearsal
         var post = engine.CreateObject("Post");
         post.Transform.Position = new Vector3(1.2f, 1f, 2.5f);
         post.AddComponent<CapsuleCollider>();
-        // Between the camera and the dog: the camera's fading and pulling in run too.
+        // Between the camera and the dog: a pole it fades (no collider, so it does not pull in for it)
+        // and a shed it pulls in for.
         var pole = engine.CreateObject("Pole");
-        pole.Transform.Position = new Vector3(0f, 1f, -2f);
-        pole.AddComponent<CapsuleCollider>().radius = 0.1f;
-        pole.AddComponent<MeshRenderer>().mesh = PrimitiveKind.Cylinder;
+        pole.Transform.Position = new Vector3(0f, 3f, -1f);
+        var poleLook = pole.AddComponent<MeshRenderer>();
+        poleLook.mesh = PrimitiveKind.Cylinder;
+        poleLook.size = new Vector3(0.3f, 6f, 0.3f);
         var shed = engine.CreateObject("Shed");
         shed.Transform.Position = new Vector3(0.6f, 1f, -3f);
         shed.AddComponent<BoxCollider>();
