@@ -5,6 +5,7 @@ using Houndabout.Platform.Content;
 using Houndabout.Platform.Diagnostics;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Logging;
+using Houndabout.Platform.Characters;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
 using Houndabout.Platform.Settings;
@@ -122,6 +123,8 @@ public sealed class GameHost : IDisposable
             }
 
             GameStatics.ResetAll();
+            // Compiles what a level meets first in play while the first scene loads (see there).
+            CharacterRehearsal.Start(log);
             var engine = new Engine(log, prefs);
             SessionClock.Install(engine, options);
             var content = ContentSetup.Folder(contentRoot);
