@@ -16,9 +16,12 @@ using Raylib_cs;
 // front end, the settings and keys screens, and five levels' start and play. The display must be as
 // large as the largest window (xvfb-run -s "-screen 0 3440x1440x24"); a picture the display cut
 // smaller says so under it. --no-default leaves out the pages of every screen and level.
+// OUT-vision.png sets the pictures where colour carries meaning (the guidance marks, bars, result panels)
+// beside the same seen with deuteranopia and with protanopia; --vision-all filters every page as well.
 var output = "contact-sheet.png";
 string? game = null;
 string? from = null; // lay out the frames of an earlier run again, without running the game
+var visionAll = false;
 var jobs = Math.Max(1, Environment.ProcessorCount / 4);
 var shapes = false;
 var everything = true;
@@ -33,6 +36,7 @@ for (var i = 0; i < args.Length; i++)
         case "--shapes": shapes = true; break;
         case "--no-default": everything = false; break;
         case "--text": textSizes.Add(int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
+        case "--vision-all": visionAll = true; break;
         default: output = args[i]; break;
     }
 }
@@ -74,6 +78,26 @@ foreach (var (folder, mode, key) in everything ? modes : [])
     }
 }
 
+// The signals a player reads: a win with an assist on, a loss, and the captions of a gunfight, each from a
+// level script of the repository (its start line gives the arguments) cut short where the picture is.
+var settingsOf = new Dictionary<string, string>();
+void ScriptShot(string name, string label, string script, int keepLines, string tail, string? settings = null)
+{
+    var text = File.ReadAllLines(Path.Combine(repo, "scripts", "levels", script));
+    var start = text.First(l => l.StartsWith("# start:", StringComparison.Ordinal))["# start:".Length..]
+        .Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    var png = Path.Combine(work, name + ".png");
+    shots.Add(new Shot(label, png));
+    tasks.Add((name, [.. start, .. seen], string.Join('\n', text.Take(keepLines)) + "\n" + tail.Replace("SHOT", png, StringComparison.Ordinal) + "\n"));
+    if (settings is not null) settingsOf[Regex.Replace(name, "[^A-Za-z0-9]", "_")] = settings;
+}
+if (everything)
+{
+    ScriptShot("won", "training 1: won, more time on", "training1.script", int.MaxValue, "wait 1.5\nscreenshot SHOT", """{"moreTime": true}""");
+    ScriptShot("lost", "hero 2: lost", "hero2.script", 8, "wait 40\nscreenshot SHOT");
+    ScriptShot("captions", "hero 2: captions on", "hero2.script", 10, "wait 7\nscreenshot SHOT", """{"captions": true}""");
+}
+
 // The pages of window shapes and text sizes: the same sixteen views each, so pages compare side by side.
 var variants = new List<(string Title, int Width, int Height, int Text)>();
 if (shapes)
@@ -113,8 +137,13 @@ Parallel.ForEach(from is null ? tasks : [], new ParallelOptions { MaxDegreeOfPar
 {
     var script = Path.Combine(work, Regex.Replace(task.Name, "[^A-Za-z0-9]", "_") + ".script");
     File.WriteAllText(script, task.Script);
-    var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
     var profile = Path.Combine(work, "profile-" + Path.GetFileNameWithoutExtension(script));
+    if (settingsOf.TryGetValue(Path.GetFileNameWithoutExtension(script), out var settings))
+    {
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "settings.json"), settings);
+    }
+    var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
     if (views.TryGetValue(Path.GetFileNameWithoutExtension(script), out var view))
     {
         Directory.CreateDirectory(profile);
@@ -184,7 +213,11 @@ for (var page = 0; page < pages; page++)
     Raylib.ExportImage(sheet, full);
     Raylib.UnloadImage(sheet);
     Console.WriteLine($"contact sheet: {full}");
+    if (visionAll) ColourVision.FilterPage(full);
 }
+string[] colourShots = ["city 1: in play", "city 7: in play", "training 1: in play", "hero 2: in play", "hero 3: in play", "training 1: won, more time on", "hero 2: lost"];
+ColourVision.WritePage(colourShots.Select(l => shots.FirstOrDefault(s => s.Label == l)).OfType<Shot>().Select(s => (s.Label, s.File)).ToList(),
+    Path.ChangeExtension(output, null) + "-vision" + Path.GetExtension(output));
 Raylib.CloseWindow();
 Console.WriteLine($"{shots.Count} pictures; the frames are kept in {work}");
 return 0;

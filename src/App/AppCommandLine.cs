@@ -14,7 +14,7 @@ public static class AppCommandLine
 {
     public const string Usage = """
         usage: houndabout [--scene NAME] [--profile DIR] [--set-pref KEY=VALUE]... [--headless] [--frames N]
-                          [--fixed-step] [--screenshot FILE] [--script FILE] [--record FILE] [--Section:Key=value]...
+                          [--fixed-step] [--screenshot FILE] [--script FILE] [--record FILE] [--clock TIME] [--Section:Key=value]...
                houndabout validate [DIR]
                houndabout check-image FILE
                houndabout --version
@@ -35,13 +35,14 @@ public static class AppCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
         var script = new Option<string?>("--script") { Description = "Drive the game from an automation script.", HelpName = "FILE" };
         var record = new Option<string?>("--record") { Description = "Record the session's input as a script that replays it under --fixed-step.", HelpName = "FILE" };
+        var clock = new Option<string?>("--clock") { Description = "Start the local clock at this time (yyyy-MM-ddTHH:mm:ss); it then moves with the frames.", HelpName = "TIME" };
         var dir = new Argument<string?>("DIR") { Description = "Content folder (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
         var validate = new Command("validate", "Load every scene and prefab and report every binding error.") { dir };
         var imageFile = new Argument<string>("FILE") { Description = "A PNG screenshot." };
         var checkImage = new Command("check-image", "Exit 0 if a PNG shows something (not blank, not one colour).") { imageFile };
         var root = new RootCommand("Houndabout: steer a dog through short mission levels.")
         {
-            scene, profile, setPref, headless, frames, fixedStep, screenshot, script, record, validate, checkImage,
+            scene, profile, setPref, headless, frames, fixedStep, screenshot, script, record, clock, validate, checkImage,
         };
         // Settings overrides (--Ads:FillRate=0.5) pass through to the configuration; anything else unmatched is an error below.
         root.TreatUnmatchedTokensAsErrors = false;
@@ -87,6 +88,8 @@ public static class AppCommandLine
             var eq = item.IndexOf('=');
             if (eq <= 0 || !int.TryParse(item.AsSpan(eq + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
                 problems.Add($"--set-pref takes KEY=VALUE with a whole-number value, not '{item}'.");
+            else if (!PreferenceStore.IsValidKey(item[..eq]))
+                problems.Add($"--set-pref: the key of '{item}' is not text (half of a character pair).");
             else
                 prefs.Add(new(item[..eq], value));
         }
@@ -94,6 +97,12 @@ public static class AppCommandLine
         if (frameCount is < 0) problems.Add("--frames takes a number of frames, 0 or more.");
         var sceneName = parsed.GetValue(scene);
         if (sceneName is not null && !ContentFolder.IsValidSceneName(sceneName)) problems.Add($"'{sceneName}' is not a scene name.");
+        DateTime? clockStart = null;
+        if (parsed.GetValue(clock) is { } clockText)
+        {
+            if (SessionClock.TryParse(clockText, out var start)) clockStart = start;
+            else problems.Add($"--clock takes a local time as yyyy-MM-ddTHH:mm:ss, not '{clockText}'.");
+        }
         var options = new HostOptions
         {
             Scene = sceneName,
@@ -106,6 +115,7 @@ public static class AppCommandLine
             Record = parsed.GetValue(record),
             Screenshot = parsed.GetValue(screenshot),
             Script = parsed.GetValue(script),
+            Clock = clockStart,
             SettingsOverrides = overrides,
         };
         if (options.Screenshot is { } shot && OutputPath.Problem(shot) is { } shotProblem)
@@ -120,6 +130,17 @@ public static class AppCommandLine
 
     private static int RunGame(HostOptions options, TextWriter error, Func<HostOptions, IFrameDriver?> drivers)
     {
+        // Found out now, not after the session: a recording that cannot be written is a session lost.
+        if (options.Record is { } recording && OutputPath.WriteProblem(recording) is { } recordingProblem)
+        {
+            error.WriteLine($"houndabout: --record {recording}: {recordingProblem}; nothing was played.");
+            return 1;
+        }
+        if (!options.Headless && options.Screenshot is { } picture && OutputPath.WriteProblem(picture) is { } pictureProblem)
+        {
+            error.WriteLine($"houndabout: --screenshot {picture}: {pictureProblem}; nothing was played.");
+            return 1;
+        }
         var driver = drivers(options);
         if (driver is null)
         {
@@ -141,7 +162,8 @@ public static class AppCommandLine
         }
         catch (ContentException e)
         {
-            error.WriteLine("houndabout: the first scene does not load:");
+            // The kept services prefab is placed before the first scene; either may be what fails.
+            error.WriteLine("houndabout: the content the game starts with does not load:");
             foreach (var line in e.Errors) error.WriteLine(line);
             return 1;
         }

@@ -5,6 +5,7 @@ using Houndabout.Platform.Content;
 using Houndabout.Platform.Diagnostics;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Logging;
+using Houndabout.Platform.Characters;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
 using Houndabout.Platform.Settings;
@@ -53,15 +54,18 @@ public sealed class GameHost : IDisposable
     /// <summary>Scenes that failed to load while the game ran.</summary>
     public IReadOnlyList<string> LoadFailures => _loadFailures;
 
-    /// <summary>0, or 1 once a scene failed to load during the run.</summary>
-    public int ExitCode => _loadFailures.Count > 0 ? 1 : 0;
+    /// <summary>0, or 1 once a scene failed to load during the run or an output it was asked for could not be written.</summary>
+    public int ExitCode => _loadFailures.Count > 0 || OutputFailed ? 1 : 0;
+
+    /// <summary>Set when a file the run was asked to write (a recording) could not be written where asked.</summary>
+    public bool OutputFailed { get; set; }
 
     /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
     public bool ShouldStop(long framesRun) => Engine.QuitRequested || (Options.Frames is { } n && framesRun >= n);
 
     /// <summary>
     /// Boots up to the first scene. Throws <see cref="BootException"/> for a problem the player can fix
-    /// (an unknown scene, a bad setting) and <see cref="ContentException"/> when the first scene does not load.
+    /// (an unknown scene, a bad setting) and <see cref="ContentException"/> when the first scene, or a prefab kept across scenes, does not load.
     /// </summary>
     public static GameHost Boot(HostOptions options, string contentRoot)
     {
@@ -120,7 +124,10 @@ public sealed class GameHost : IDisposable
             }
 
             GameStatics.ResetAll();
+            // Compiles what a level meets first in play while the first scene loads (see there).
+            CharacterRehearsal.Start(log);
             var engine = new Engine(log, prefs);
+            SessionClock.Install(engine, options);
             var content = ContentSetup.Folder(contentRoot);
             var host = new GameHost(options, profile, log, settings, engine, content) { _profileLock = profileLock };
             engine.Services.Set(new GameVersion(AppVersion.Current));
@@ -192,6 +199,7 @@ public sealed class GameHost : IDisposable
     {
         if (string.IsNullOrWhiteSpace(audio.Capture)) return;
         if (OutputPath.Problem(audio.Capture) is { } problem) throw new ArgumentException($"Audio:Capture: {problem}.");
+        if (OutputPath.WriteProblem(audio.Capture) is { } writeProblem) throw new BootException($"The sound capture {audio.Capture}: {writeProblem}.");
         try
         {
             engine.GetOrAddSystem<AudioSystem>().Capture = AudioCapture.Open(audio.Capture, () => engine.Time.UnscaledTime, engine.Log);

@@ -26,6 +26,12 @@ public sealed record HostOptions
     /// <summary>Record the session's input to this file as an automation script (the run then uses a fixed step).</summary>
     public string? Record { get; init; }
 
+    /// <summary>
+    /// Where the local clock starts (--clock); it then moves with the frames. Null reads the system clock,
+    /// except in a recorded run, whose clock starts at the real time and then moves with the frames.
+    /// </summary>
+    public DateTime? Clock { get; init; }
+
     /// <summary>The --Section:Key=value arguments, handed to the settings.</summary>
     public IReadOnlyList<string> SettingsOverrides { get; init; } = [];
 }

@@ -24,5 +24,10 @@ public sealed class SessionRecording
     /// <summary>Starts recording if the options ask for it; call after the input sources are in place.</summary>
     public static SessionRecording? Start(GameHost host) => host.Options.Record is null ? null : new SessionRecording(host);
 
-    public void Finish() => _recorder.Save(_host.Options.Record!, _startScene, _startPrefs, _host.Engine);
+    /// <summary>Writes the script; one that cannot go where asked is kept in the profile's logs and fails the run.</summary>
+    public void Finish()
+    {
+        if (!_recorder.Save(_host.Options.Record!, _startScene, _startPrefs, _host.Engine, _host.Profile.LogsDirectory))
+            _host.OutputFailed = true;
+    }
 }

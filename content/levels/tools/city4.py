@@ -69,7 +69,13 @@ def city4():
     g.add(prop('Hedge', 'HedgeW', 33, 11))
     g.add(prop('Tree', 'GardenTree', 39, 10.5))
     g.add(building('Corner', 35.5, 17.5, 9, 5, 6, 'pink', door=False, facing='-Z'))
-    s.add(person('MrsBell', BELL[0], BELL[1], 180, 'person_woman'))
+    # The one the chat is about: she never fades when the view looks past her.
+    bell = Obj('MrsBell', pos=[BELL[0], 0, BELL[1]], rot=[0, 180, 0])
+    bell.comp('MeshRenderer', model=asset('models/person_woman'), castsBlobShadow=True)
+    bell.comp('Animator', controller=asset('animators/person'))
+    bell.comp('ProceduralPose', rig='Person')
+    bell.comp('KeepInSight')
+    s.add(bell)
     # Her thank-you, on the lawn when the chat is over.
     s.add(model_obj('Biscuit', 'bone', (TALK[0] - 0.9, 0.1, TALK[1] + 0.4), yaw=40, scale=[0.7, 0.7, 0.7]))
     s.children[-1].active = False

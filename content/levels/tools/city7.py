@@ -40,7 +40,8 @@ def build_level():
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     # Until its race begins the rival waits on the grid.
     steps[0].add(standing_dog('RivalWaiting', GRID[0] - 1.5, GRID[1]))
-    steps[1].add(standing_dog('RivalOnGrid', GRID[0] - 1.5, GRID[1]))
+    # On the grid it calls the player over.
+    steps[1].add(pk.barking(standing_dog('RivalOnGrid', GRID[0] - 1.5, GRID[1]), 'Dog barking'))
     daylight(lvl, sun=(55, 10, 0))
     lvl.add(scenery())
     return lvl

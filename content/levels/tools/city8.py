@@ -32,7 +32,7 @@ def park(s):
     for i, (x, z, yaw) in enumerate(((-6, 58, 90), (6, 70, -90), (-6, 70, 90), (6, 58, -90))):
         s.add(prop('Bench', f'Bench{i + 1}', x, z, yaw=yaw))
     trees = [(-58, 10), (-60, 40), (-62, 90), (-56, 120), (58, 12), (60, 40), (62, 100), (54, 126), (-28, 120),
-             (26, 124), (-12, 44), (14, 78), (-30, 20), (44, 30)]
+             (30, 136), (-12, 44), (14, 78), (-30, 20), (44, 30)]
     for i, (x, z) in enumerate(trees):
         s.add(prop('Tree' if i % 3 else 'Pine', f'Tree{i + 1}', x, z))
     oak = s.child('Oak', pos=[at(-36, 76)[0] - 3, 0, at(-36, 76)[1] + 1.5], scale=[1.5, 1.5, 1.5])
@@ -43,7 +43,8 @@ def park(s):
     s.add(fence('ParkFenceS', -70, -8, 70, -8, height=1.0))
     s.add(birds('Birds', (0, 64), radius=12, height=14, count=4))
     s.add(person('Owner', at(-14, 86)[0] - 1.8, at(-14, 86)[1] + 1.2, 140, 'person_woman'))
-    s.add(person('Judge', at(6, 26)[0] + 2.5, at(6, 26)[1] + 1.5, -110))
+    # The judge watches from beside the podium, clear of the run in from the last ring.
+    s.add(person('Judge', at(6, 26)[0] - 2.6, at(6, 26)[1] + 1.8, 125))
     s.add(person('Jogger', -40, 30, 60))
     s.add(person('Child', 30, 110, 200, 'person_child'))
     s.add(walker('Walker', [(-1, 0.05, 0), (-1, 0.05, 130)], kind='person_woman'))

@@ -14,11 +14,18 @@ TIGER_SPOT = (40.0, 140.0)     # where the tiger ends its stroll, past the pond
 # towards the camera with the tiger following in view.
 YARD = (30.0, 60.0, 58.0, 88.0)
 GATE_X = 43.0
-DEN = (44.0, 66.0)              # in front of the den at the back: lead the tiger in here
+# Half the gate's width: wide enough to run through backwards, the tiger in view behind the dog.
+GATE_HALF = 5.0
+DEN = (44.0, 66.0)              # in front of the den at the back
+# Where the arrow leads the dog with the tiger: just inside the gate, so the straight way there
+# runs through the gate, and far enough in that the tiger following 5 m behind is inside too.
+LEAD = (GATE_X, 76.0)
 FEED = (36.0, 64.0)             # the feeding hatch in the yard's corner
 
 def build_level():
     tiger, route = pk.tiger('Tiger', 20.0, 118.0, [(22, 124), (28, 131), (34, 137), TIGER_SPOT], '../Step2/Den', yaw=0)
+    # The tiger is what the way home is about: the camera never fades it, even looking through it.
+    tiger.comp('KeepInSight')
 
     # Step0: the opening shows the tiger strolling by the pond.
     opening = step('Step0', camera('ZooCam', (6, 6, 104), (24, 0.8, 126), depth=10, fov=50),
@@ -32,7 +39,7 @@ def build_level():
     find = Obj('TigerHere', pos=[TIGER_SPOT[0], 0, TIGER_SPOT[1]])
     find.comp('ArrowTarget')
     find.add(marker('#ff8a3a', beacon=False))
-    den = Obj('Den', pos=[DEN[0], 0, DEN[1]])
+    den = Obj('Den', pos=[LEAD[0], 0, LEAD[1]])
     den.add(marker('#7cf0a0'))
     cage = Obj('CageYard', pos=[(YARD[0] + YARD[2]) / 2, 0, (YARD[1] + YARD[3]) / 2 - 2], tag='TigerCage')
     trigger_box(cage, [YARD[2] - YARD[0] - 2, 3, YARD[3] - YARD[1] - 4], [0, 1.5, 0])
@@ -202,15 +209,15 @@ def scenery():
     y.add(fence('FenceS', x0, z0, x1, z0, color='#50565e', height=2.2))
     y.add(fence('FenceE', x1, z0, x1, z1, color='#50565e', height=2.2))
     y.add(fence('FenceW', x0, z0, x0, z1, color='#50565e', height=2.2))
-    y.add(fence('FenceN1', x0, z1, GATE_X - 3, z1, color='#50565e', height=2.2))
-    y.add(fence('FenceN2', GATE_X + 3, z1, x1, z1, color='#50565e', height=2.2))
-    for side, gx in (('L', GATE_X - 3.2), ('R', GATE_X + 3.2)):
+    y.add(fence('FenceN1', x0, z1, GATE_X - GATE_HALF, z1, color='#50565e', height=2.2))
+    y.add(fence('FenceN2', GATE_X + GATE_HALF, z1, x1, z1, color='#50565e', height=2.2))
+    for side, gx in (('L', GATE_X - GATE_HALF - 0.2), ('R', GATE_X + GATE_HALF + 0.2)):
         y.add(part('GatePost' + side, 'Box', [0.4, 2.8, 0.4], pos=(gx, 1.4, z1), color='#3a3f45'))
-    y.add(part('GateBeam', 'Box', [6.8, 0.4, 0.4], pos=(GATE_X, 2.9, z1), color='#3a3f45'))
+    y.add(part('GateBeam', 'Box', [2 * GATE_HALF + 0.8, 0.4, 0.4], pos=(GATE_X, 2.9, z1), color='#3a3f45'))
     den(y)
     for i, (x, z) in enumerate(((x0 + 4, z1 - 6), (x1 - 4, z1 - 5))):
         y.add(prop('Tree', f'YardTree{i + 1}', x, z))
-    y.add(sign_board('Sign', 'TIGER', GATE_X - 5.5, z1 + 0.6, 0, board='#e0782a', ink='#2a1d18'))
+    y.add(sign_board('Sign', 'TIGER', GATE_X - GATE_HALF - 2.5, z1 + 0.6, 0, board='#e0782a', ink='#2a1d18'))
     # The elephants: a sandy yard with a pool and their house, the gate on the main path.
     e = enclosure(s, 'ElephantYard', ELEPHANTS, 'W', 23.0, floor='#c8ae7e')
     pool = e.child('Pool', pos=[-24, 0, 32])

@@ -55,6 +55,7 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
            sightRange=sight, attackRange=attack,
            fireSound=asset('sounds/gunshot'), hurtSound=asset('sounds/hit'), deathSound=asset('sounds/knockdown'),
            audio=ref('.#AudioSource'))
+    e.comp('SoundCaption', text='Gunshot', clip=asset('sounds/gunshot'))
     e.comp('EnemyRagdoll', model=ref('./Model'),
            parts=[ref(f'./{p[0]}#Rigidbody') for p in PIECES], pieces=[p[4] for p in PIECES])
     # What the dog's shots hit while he stands.
@@ -82,7 +83,7 @@ def enemy(name, x, z, yaw=0, route=(), target='../../Mayor', health=100, sight=1
 BAR_Y = 192
 
 def screen_bar(name, label, anchor_y, color='#e24a4a', width=360, active=None):
-    """A labelled bar near the top left of the screen; its Fill image is the value."""
+    """A labelled bar near the top left of the screen; its Fill image is the value, written as a percentage by its label."""
     c = Obj(name, active=active)
     c.comp('Canvas', sortOrder=6)
     # Beside the level screen's corner readouts, inside the same 16:9 frame on an ultra-wide window.
@@ -99,6 +100,8 @@ def screen_bar(name, label, anchor_y, color='#e24a4a', width=360, active=None):
     text = back.child('Label')
     text.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[-20, 0], anchoredPosition=[0, 0])
     text.comp('Text', text=label, fontSize=22, bold=True, color='#ffffff', alignment='MiddleCenter', raycastTarget=False)
+    # The value as a number too ("Mayor  60%"), not by the bar's colour and length alone.
+    text.comp('BarReadout', fill=ref('../Fill#Image'), label=ref('.#Text'), title=label)
     return c
 
 def mayor(name, x, z, yaw=0, health=100, hit=20, bar='../MayorBar/Back/Fill#Image',

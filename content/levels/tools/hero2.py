@@ -28,7 +28,10 @@ def hero2():
                                                    targets=1 << ek.MAYOR_LAYER))
         s.comp('StepHint', text=hint)
         steps.append(s)
-    steps.append(step('Step6', reach('AllClear', mx + 2.5, mz - 1.5, 'All clear! Go back to the mayor.', radius=1.6)))
+    clear = reach('AllClear', mx + 2.5, mz - 1.5, 'All clear! Go back to the mayor.', radius=1.6)
+    # The head arrow too: left alone it kept pointing at the last man where he fell.
+    clear.comp('ArrowTarget')
+    steps.append(step('Step6', clear))
 
     lvl = level('Level2',
                 'Armed men are coming for the mayor during his night speech. Stand guard at his side and stop '
@@ -39,7 +42,9 @@ def hero2():
     progress(lvl, 'Armed men', range(2, 2 + len(men)))
     lvl.add(prop('StartLine', 'StartLine', 0, -23.5))
     # They are after the mayor alone: thirteen hits and he is down.
-    lvl.add(ek.mayor('Mayor', mx, mz, 180, hit=8))
+    mayor = lvl.add(ek.mayor('Mayor', mx, mz, 180, hit=8))
+    # Whom the level is about: the camera looking past him from the stage must not fade him.
+    mayor.comp('KeepInSight')
     lvl.add(ek.screen_bar('MayorBar', 'Mayor', ek.BAR_Y, color='#4ac26a'))
     ek.nav_bake(lvl, -40, -38, 40, 45)
     daylight(lvl, sun=(40, -30, 0), color='#8ea4e8', intensity=0.45, ambient='#3a4670', fog='#0c1430', fog_start=30, fog_end=120)

@@ -6,10 +6,61 @@ from look_kit import close_off
 import enemies_kit as ek
 import landmark_kit as lk
 import keys_kit
+import look_kit
 
 TOWER = (34.0, 100.0)    # the burning tower, its roof at ROOF
 ROOF = 12.0
 SAFE = (-40.0, 176.0)   # the ambulance in the park
+
+IGNORE_RAYCAST = 2   # the physics layer ray and sphere casts leave out by default
+
+# Where the dog and the mayor stand on the roof: the top of the tower's roof cap (the deck gives it a collider).
+DECK = ROOF + 0.36
+
+def tower_roof(root, x, z):
+    """What the player looks down on while flying in and carrying: a paved deck lit by the fire,
+    with vents, an air unit, a skylight and a hatch round its edges (the middle stays clear for
+    the mayor). Unlit and plain, the roof was a black slab filling half the view."""
+    r = root.child('TowerRoof', pos=[x, 0, z])
+    deck = r.add(part('Deck', 'Box', [13.7, 0.04, 13.7], pos=(0, DECK - 0.02, 0), material='pavement', color='#b4aca0'))
+    solid(deck, [13.7, 0.4, 13.7], [0, -0.18, 0])
+    # The fire's light on the deck round the flames.
+    r.add(part('FireLight', 'Cylinder', [8.0, 0.01, 8.0], pos=(3, DECK + 0.02, 2), material='glow', color='#ff7a2a', static=False))
+    r.add(part('FireLightNear', 'Cylinder', [4.6, 0.01, 4.6], pos=(3, DECK + 0.03, 2), material='glow', color='#ffb45a', static=False))
+    metal, dark = '#9aa2ac', '#41464e'
+    air = r.child('AirUnit', pos=[-4.6, DECK, -4.3])
+    air.add(part('Case', 'Box', [1.6, 0.9, 1.1], pos=(0, 0.45, 0), color=metal))
+    air.add(part('Fan', 'Cylinder', [0.8, 0.03, 0.8], pos=(0, 0.91, 0), color=dark))
+    solid(air, [1.6, 0.9, 1.1], [0, 0.45, 0])
+    for k, vz in enumerate((2.2, 3.4)):
+        v = r.child(f'Vent{k + 1}', pos=[-5.4, DECK, vz])
+        v.add(part('Pipe', 'Cylinder', [0.36, 0.8, 0.36], pos=(0, 0.4, 0), color=metal))
+        v.add(part('Cap', 'Cylinder', [0.56, 0.08, 0.56], pos=(0, 0.84, 0), color=dark))
+    sky = r.child('Skylight', pos=[2.4, DECK, -4.8])
+    sky.add(part('Frame', 'Box', [2.2, 0.3, 1.4], pos=(0, 0.15, 0), color=dark))
+    sky.add(part('Glass', 'Box', [2.0, 0.04, 1.2], pos=(0, 0.31, 0), color='#ffe6b0'))
+    # Lit from the stairwell below.
+    sky.add(part('Glow', 'Box', [2.6, 0.01, 1.8], pos=(0, 0.34, 0), material='glow', color='#ffd58a', static=False))
+    solid(sky, [2.2, 0.3, 1.4], [0, 0.15, 0])
+    r.add(part('Hatch', 'Box', [1.1, 0.12, 1.1], pos=(-2.0, DECK + 0.06, 5.3), color='#6a6e76'))
+    return r
+
+def sky_fence(root, height=40.0):
+    """Unseen walls on the boundary's line, as high as the dog can fly. The boundary wall stops a dog
+    on foot; a flying one went over it into the skyline's blocks, which nothing stops, and the view
+    filled with their dark insides. Called after close_off, on the line it drew the boundary on
+    (the bounds leave its EdgeOfWorld out)."""
+    x0, z0, x1, z1 = look_kit.bounds(root)
+    m = look_kit.MARGIN
+    x0, z0, x1, z1 = round(x0 - m, 1), round(z0 - m, 1), round(x1 + m, 1), round(z1 + m, 1)
+    f = root.child('SkyFence')
+    t = 0.6
+    for side, (cx, cz, sx, sz) in (('S', ((x0 + x1) / 2, z0, x1 - x0 + t, t)), ('N', ((x0 + x1) / 2, z1, x1 - x0 + t, t)),
+                                   ('E', (x0, (z0 + z1) / 2, t, z1 - z0 + t)), ('W', (x1, (z0 + z1) / 2, t, z1 - z0 + t))):
+        # On the layer camera casts skip: it stops the dog, and the camera may still look over it.
+        w = f.child(side, pos=[round(cx, 2), 0, round(cz, 2)], layer=IGNORE_RAYCAST)
+        solid(w, [round(sx, 2), height, round(sz, 2)], [0, height / 2, 0])
+    return f
 
 def flames(root, x, y, z, n=5):
     f = root.child('Flames', pos=[x, y, z])
@@ -73,10 +124,11 @@ def hero4():
     ring = ek.sky_ring('TakeOffRing', 0, ROOF + 1.0, 16.0, 'Press Fly (' + keys_kit.key(keys_kit.FLY) + ') and fly up through the blue ring.')
     steps.append(step('Step1', ring))
     # The mayor waits on the roof on layer 8: touching him picks him up.
-    m = Obj('TrappedMayor', pos=[tx, ROOF, tz], rot=[0, 200, 0], layer=8)
+    m = Obj('TrappedMayor', pos=[tx, DECK, tz], rot=[0, 200, 0], layer=8)
     m.comp('MeshRenderer', model=asset('models/mayor'), castsBlobShadow=True)
     m.comp('Animator', controller=asset('animators/person'))
     m.comp('ProceduralPose', rig='Person')
+    m.comp('KeepInSight')
     trigger_sphere(m, 2.6, [0, 1.0, 0])
     m.comp('ArrowTarget')
     m.add(marker('#ff9bd0'))
@@ -88,14 +140,18 @@ def hero4():
     zone.comp('ArrowTarget')
     zone.add(marker('#7cf0a0'))
     s3 = step('Step3', ek.sky_ring('SmokeGap', -6.0, ROOF + 1.0, 142.0, 'Keep clear of the smoke: fly through the ring over the park gate.', color='#ffd27a'))
-    s4 = step('Step4', zone)
+    # With the mayor aboard, the ambulance's siren calls the dog to it.
+    siren = Obj('Siren', pos=[sx - 4, 2.2, sz + 1])
+    siren.comp('AudioSource', clip=asset('sounds/siren'), loop=True, volume=0.45, spatial=True, minDistance=10.0, maxDistance=260.0, rolloff=0.6)
+    siren.comp('SoundCaption', text='Siren', repeatSeconds=2.0)
+    s4 = step('Step4', zone, siren)
     s4.comp('StepHint', text='Carry the mayor to the ambulance in the park.')
-    s5 = step('Step5', reach('Landing', sx + 4.5, sz - 3.0, 'Now land beside the ambulance (Land, or Q).', radius=1.6))
+    s5 = step('Step5', reach('Landing', sx + 4.5, sz - 3.0, 'Now land beside the ambulance: press Land (' + keys_kit.key(keys_kit.FLY) + ').', radius=1.6))
     steps += [s2, s3, s4, s5]
 
     lvl = level('Level4',
-                'Fire on the rooftops! The mayor is trapped on the burning tower. Take off with Fly, climb '
-                'with Up, pick him up from the roof and fly him to the ambulance in the park.',
+                'Fire on the rooftops! The mayor is trapped on the burning tower. Take off with Fly (' + keys_kit.FLY[0] + '), climb '
+                'with Up (' + keys_kit.UP[0] + '), pick him up from the roof and fly him to the ambulance in the park.',
                 steps, start=(0, -6, 0), use_time=True, time=80,
                 fail_title="Time's up!", fail_line='The fire reached the mayor first.')
     lvl.comp('LevelControls', fly=True, carriedModel=asset('models/mayor'), carriedScale=0.42)
@@ -117,7 +173,9 @@ def hero4():
     crown = s.child('TowerCrown', pos=[tx, 0, tz])
     crown.comp('MeshRenderer', model=asset('models/tower_crown'), isStatic=True)
     flames(s, tx + 3, ROOF + 0.2, tz + 2)
-    s.add(part('FireGlow', 'Sphere', [16, 10, 16], pos=(tx, ROOF + 3, tz), material='glow', color='#ff6a2a', static=False))
+    tower_roof(s, tx, tz)
+    # Round the flames and above the mayor's head: a camera inside the glow sees nothing but orange.
+    s.add(part('FireGlow', 'Sphere', [8, 7, 8], pos=(tx + 3, ROOF + 4, tz + 2), material='glow', color='#ff6a2a', static=False))
     for b in row('RoofsE-', -20, 84, 14, 12, '-X', facades=['night'], heights=(6, 9), seed=1): s.add(b)
     for b in row('RoofsE2-', 116, 205, 14, 12, '-X', facades=['night'], heights=(5, 8), seed=3): s.add(b)
     for b in row('RoofsW-', -20, 140, -14, 12, '+X', facades=['night'], heights=(6, 10), seed=2): s.add(b)
@@ -136,6 +194,7 @@ def hero4():
     s.add(person('Firefighter', 5, tz - 12, 60))
     s.add(birds('Birds', (-30, 100), radius=12, height=22))
     close_off(s, 'night')
+    sky_fence(s)
     return lvl, ('Hero 4, Rescue: take off (InputUI fly mode and DogFlight), fly through the ring, pick the mayor\n'
                  'up from the burning roof (layer 8), drop him at the ambulance ("DropMayer") and land beside it.\n'
                  'The opening glides towards the roof (CameraScript). 80-second countdown.')

@@ -57,7 +57,8 @@ def harbour():
         boat.add(part('Cabin', 'Box', [3.6, 2.2, 5], pos=(0, 2.1, -2), color='#e8e2d2'))
         boat.add(part('Mast', 'Cylinder', [0.2, 7, 0.2], pos=(0, 4.5, 3), color='#c9b38a'))
     s.add(birds('Gulls', (20, 60), radius=12, height=14, color='#f4f4f4', count=4))
-    s.add(person('HarbourMaster', 6, 10, -90))
+    # The first step is about him: the camera never fades him.
+    s.add(person('HarbourMaster', 6, 10, -90)).comp('KeepInSight')
     finish_arch(s)
     close_off(s, 'city')
     return s
@@ -132,7 +133,7 @@ def harbour_episode():
     middle = [
         step('Step1', reach('HarbourMaster', 6, 12, 'The harbour master saw the gang. Ask him!')),
         step('Step2', trail, *[sk.scent_clue(f'Clue{k + 1}', x, z, active=(k == 0)) for k, (x, z) in enumerate(clues)]),
-        step('Step3', sk.snatcher('Lookout', -7, 152, yaw=160)),
+        step('Step3', sk.snatcher('Lookout', -7, 152, yaw=160).comp('KeepInSight')),
     ]
     lvl = episode(1, 'The harbour: ask the harbour master, sniff the gang\'s trail along the quay, catch their lookout '
                   'and run to the finish arch.', middle, harbour)

@@ -114,6 +114,15 @@ def rival_dog(name, start, path, speed, model='dog_collie', yaw=0):
     o.comp('DogRun', anim=ref('.#Animator'), animationName='run')
     o.comp('PathTween', waypoints=[[x, 0, z] for x, z in path], useSpeed=True, speed=speed, autoPlay=False, lookAlongPath=True)
     o.comp('PathRootMotion', animator=ref('.#Animator'), path=ref('.#PathTween'), state='Run')
+    # Caught up, it barks from behind the player: heard from where it is, and captioned.
+    barking(o, 'Rival barking', every=2.5, within=14.0, onlyBehind=True, onlyMoving=True)
+    return o
+
+def barking(o, caption, every=3.0, **when):
+    """A dog that barks at the player now and then (BarkAtPlayer) from a spatial source, with its caption."""
+    o.comp('AudioSource', playOnAwake=False, spatial=True, minDistance=5.0, maxDistance=80.0)
+    o.comp('BarkAtPlayer', source=ref('.#AudioSource'), bark=asset('sounds/bark'), every=every, **when)
+    o.comp('SoundCaption', text=caption, clip=asset('sounds/bark'))
     return o
 
 def finish_line(name, x, z, yaw=0, width=6.0, arrow=True):

@@ -83,6 +83,8 @@ def hint_canvas(name, text):
     t = b.child('Text')
     t.comp('RectTransform', anchorMin=[0, 0], anchorMax=[1, 1], sizeDelta=[-30, 0])
     t.comp('Text', text=text, fontSize=26, bold=True, color='#ffe27a', raycastTarget=False)
+    # Under the level's end panel it showed through below the panel, asking for a trick already done.
+    c.comp('HideUnderPanels', objects=[ref('./Band')])
     return c
 
 def tap(name, x, z, yaw=0, scale=1.6):

@@ -96,15 +96,16 @@ def player():
     chevron = head.child('Chevron', active=False, scale=[0.8, 0.8, 0.8])
     chevron.comp('MeshRenderer', model=asset('models/guide_arrow'))
     chevron.comp('GuideLook', bob=0.04, bobSpeed=0.8, faceCamera=True, maxPitch=50, nearFade=1.4, targetNear=4.0, targetBeside=150)
-    # The marks on the two arrows' targets, each in its arrow's colour: the pointer's a light column
-    # and a ring, the head arrow's its own arrow pointing down from over the target and a ring
+    # The marks on the two arrows' targets, each in its arrow's colour and of its arrow's shape, so they
+    # are told apart without the colours: the pointer's a light column and a dashed ring with arrowheads
+    # pointing in, the head arrow's its own arrow pointing down from over the target and a solid ring
     # (GuidanceBeacon places them each frame).
     beacon = p.child('Beacon')
     beacon.comp('GuidanceBeacon', follows='Pointer', color='#ffc21a', visual=ref('./Light'), column=ref('./Light/Column#MeshRenderer'),
                 ring=ref('./Light/Ring#MeshRenderer'))
     light = beacon.child('Light', active=False)
     light.child('Column').comp('MeshRenderer', model=asset('models/guide_beacon'), color='#ffffff70')
-    light.child('Ring').comp('MeshRenderer', model=asset('models/guide_ring'))
+    light.child('Ring').comp('MeshRenderer', model=asset('models/guide_ring_pointer'))
     mark = p.child('ArrowMark')
     mark.comp('GuidanceBeacon', follows='Arrow', color='#37d46f', visual=ref('./Mark'), ring=ref('./Mark/Ring#MeshRenderer'),
               pointer=ref('./Mark/Arrow'))

@@ -99,8 +99,10 @@ def training2():
     crate_at = (0.0, 12.0)
     pad_at = (0.0, 18.0)
     finish_at = (8.0, 26.0)
+    # The crate is what the level is about: it never fades when the view looks past it.
     crate_parts = lambda o: (o.comp('MeshRenderer', **mesh('Box', [1.4, 1.4, 1.4], material='wood', center=[0, 0.7, 0], static=False)),
-                             o.add(part('Band', 'Box', [1.44, 0.16, 1.44], pos=(0, 0.7, 0), color='#6b4a2f', static=False)))
+                             o.add(part('Band', 'Box', [1.44, 0.16, 1.44], pos=(0, 0.7, 0), color='#6b4a2f', static=False)),
+                             o.comp('KeepInSight'))
     crate_before = Obj('Crate', pos=[crate_at[0], 0.03, crate_at[1]])
     crate_parts(crate_before)
     solid(crate_before, [1.4, 1.4, 1.4], [0, 0.7, 0])

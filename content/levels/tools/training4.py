@@ -11,7 +11,7 @@ POSTS = [(-22, 44), (18, 66), (20, 22)]
 CARTS = [
     # parked beside the track; each drives off to the far end of the field after a sniff
     [(-8, 0.01, 30), (-8, 0.01, 60), (-14, 0.01, 86)],
-    [(8, 0.01, 60), (8, 0.01, 36), (26, 0.01, 6)],
+    [(8, 0.01, 52), (8, 0.01, 36), (26, 0.01, 6)],
 ]
 
 def build_level():

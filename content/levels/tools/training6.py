@@ -38,7 +38,8 @@ def training6():
     field(s)
     s.add(tap('Tap', *TAP, yaw=180))
     s.add(part('Drain', 'Cylinder', [1.6, 0.02, 1.6], pos=(TAP[0], 0.03, TAP[1]), color='#8c96a8'))
-    s.add(person('Coach', COACH[0], COACH[1], 180))
+    # He shows the player what to do: never faded by the camera looking past him.
+    s.add(person('Coach', COACH[0], COACH[1], 180)).comp('KeepInSight')
     mat = s.child('TrickMat', pos=[TRICK[0], 0, TRICK[1]])
     mat.add(part('Mat', 'Box', [2.6, 0.03, 2.6], pos=(0, 0.04, 0), color='#3b6fc8'))
     mat.add(part('Stripe', 'Box', [2.6, 0.032, 0.2], pos=(0, 0.045, 0), color='#f4f4f4'))

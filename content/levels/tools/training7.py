@@ -1,5 +1,6 @@
 """Training 7, Bomb Drill: practice bombs set out across the training field."""
 
+import math
 from yamlout import Obj, ref, asset, write
 from kit import *
 from look_kit import close_off
@@ -7,6 +8,7 @@ from training import field
 import sniff_kit as sk
 import course_kit
 
+START = (0, -2)
 BOMBS = [(-6, 14), (-26, 24), (-12, 44), (-28, 62), (-20, 88), (4, 80), (26, 90), (18, 66), (-2, 62), (28, 46), (6, 36), (24, 16), (2, 4)]
 
 def sandbags(name, x, z, yaw=0, length=3.0):
@@ -19,6 +21,31 @@ def sandbags(name, x, z, yaw=0, length=3.0):
     solid(o, [length, 0.6, 0.45], [0, 0.3, 0])
     return o
 
+def wall_places(side=2.2, length=2.4, clearance=1.2):
+    """Where each bomb's sandbag wall stands: beside the bomb, along the way the dog comes in, on the
+    side away from the next bomb, so neither the run in, an overshoot nor the turn to the next one
+    meets it (a wall across the start lane stopped the dog dead). Each is checked against the whole
+    run: (x, z, yaw)."""
+    path = [(0, 1.5)] + BOMBS
+    places = []
+    for i, (x, z) in enumerate(BOMBS):
+        (px, pz), nxt = path[i], path[i + 2] if i + 2 < len(path) else path[0]
+        d = math.hypot(x - px, z - pz)
+        ix, iz = (x - px) / d, (z - pz) / d
+        # The dog's right on its way in, turned to the side the next bomb is not on.
+        rx, rz = -iz, ix
+        sign = -1 if rx * (nxt[0] - x) + rz * (nxt[1] - z) > 0 else 1
+        wx, wz = round(x + sign * side * rx, 2), round(z + sign * side * rz, 2)
+        yaw = round(math.degrees(math.atan2(ix, iz)) + 90, 1)
+        for k in (-1, 0, 1):
+            end = (wx + k * ix * length / 2, wz + k * iz * length / 2)
+            for a, b in zip([START] + path, path):
+                gap = course_kit._seg_dist(end, a, b)
+                if gap < clearance:
+                    raise ValueError(f'Sandbags{i + 1} at ({wx}, {wz}) stands {gap:.1f} m from the run {a} -> {b}')
+        places.append((wx, wz, yaw))
+    return places
+
 def build_level():
     steps = [step('Step0', camera('DrillCam', (22, 7, -2), (0, 0, 48), depth=10, fov=55),
                   caption_canvas('Title', 'Bomb Drill', 'Touch every practice bomb before the clock runs out!'))]
@@ -26,7 +53,7 @@ def build_level():
         steps.append(step(f'Step{i + 1}', sk.bomb(f'Bomb{i + 1}', x, z)))
     lvl = level('Level7', 'Practice bombs are hidden round the field. Touch each one the arrow shows to make it safe '
                 'before the clock runs out.',
-                steps, start=(0, -2, 0), use_time=True, time=85,
+                steps, start=(START[0], START[1], 0), use_time=True, time=85,
                 fail_title='Boom! (only a practice one)', fail_line='The drill ran out of time.')
     progress(lvl, 'Bombs', range(1, len(BOMBS) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
@@ -34,8 +61,8 @@ def build_level():
     s = lvl.child('Scenery')
     field(s)
     # Sandbag walls beside the bombs, a bunker and a drill sergeant.
-    for i, (x, z) in enumerate(BOMBS):
-        s.add(sandbags(f'Sandbags{i + 1}', x + (2.2 if i % 2 else -2.2), z + 0.5, yaw=90, length=2.4))
+    for i, (x, z, yaw) in enumerate(wall_places()):
+        s.add(sandbags(f'Sandbags{i + 1}', x, z, yaw=yaw, length=2.4))
     bunker = s.child('Bunker', pos=[-16, 0, 4])
     bunker.add(part('Walls', 'Box', [5, 2.2, 3.4], pos=(0, 1.1, 0), color='#7d8466'))
     bunker.add(part('Roof', 'Box', [5.6, 0.3, 4], pos=(0, 2.35, 0), color='#5d6450'))

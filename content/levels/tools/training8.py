@@ -42,10 +42,14 @@ def build_level():
     progress(lvl, 'Gates', range(1, len(GATES) + 1))
     lvl.add(prop('StartLine', 'StartLine', 0, 1.5))
     lvl.add(finish)
-    # The coach's dog sets off as play begins and runs the lap just inside the gates.
+    # The coach's dog sets off as play begins and runs the lap just inside the gates. Its pace leaves
+    # a player who stops to turn the camera at each corner a couple of seconds in hand; it stays in
+    # sight when the camera looks through it.
     inside = [(x - 2.5 * (1 if x > 0 else -1), z + (2.5 if z < 50 else -2.5)) for x, z in GATES]
-    lvl.add(pk.rival_dog('CoachsDog', (-2.0, 0.0), inside + [(FINISH[0] + 2.0, inside[-1][1]), (FINISH[0] + 4.0, inside[-1][1])],
-                         speed=5.3, model='dog_dalmatian'))
+    rival = pk.rival_dog('CoachsDog', (-2.0, 0.0), inside + [(FINISH[0] + 2.0, inside[-1][1]), (FINISH[0] + 4.0, inside[-1][1])],
+                         speed=5.0, model='dog_dalmatian')
+    rival.comp('KeepInSight')
+    lvl.add(rival)
     daylight(lvl, sun=(50, -30, 0))
     s = lvl.child('Scenery')
     field(s)
@@ -69,7 +73,8 @@ def build_level():
     for i, z in enumerate((20, 32, 44, 58, 70)):
         # At the rail in front of the stand (it starts at x = 38.9), not inside its tiers.
         s.add(person(f'Fan{i + 1}', 37.2 + (i % 2) * 1.0, z, -90, ['person_woman', 'person_child', 'person'][i % 3]))
-    s.add(pk.nav_walker('WaterBoy', [(28, 0.03, 5), (28, 0.03, 90), (30, 0.03, 90), (30, 0.03, 5)], kind='person_child', speed=1.2, holding='crate'))
+    # Between the lane and the fence, out of the racers' way.
+    s.add(pk.nav_walker('WaterBoy', [(32.4, 0.03, 5), (32.4, 0.03, 90), (32.8, 0.03, 90), (32.8, 0.03, 5)], kind='person_child', speed=1.2, holding='crate'))
     s.add(birds('Birds', (0, 50), radius=12, height=14))
     close_off(s, 'training')
     return lvl

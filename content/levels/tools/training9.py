@@ -79,10 +79,13 @@ def training9():
     for i, (x, z) in enumerate(((0.8, 0.4), (-0.8, 0.4), (0.8, -0.4), (-0.8, -0.4))):
         t.add(part(f'Leg{i + 1}', 'Box', [0.06, 0.75, 0.06], pos=(x, 0.37, z), color='#8c96a8'))
     solid(t, [1.8, 0.8, 0.9], [0, 0.4, 0])
-    s.add(model_obj('Diploma', 'diploma', (DIPLOMA[0], 0.03, DIPLOMA[1]), yaw=30))
-    for i, (x, z) in enumerate(((-15.4, 31.2), (-14.6, 31.0))):
+    # On the table's corner by the pick point, the class's other diplomas beside it. Lying on the grass
+    # it was hidden under the point's ring, and the others floated in the air off the table's end.
+    s.add(model_obj('Diploma', 'diploma', (DIPLOMA[0] - 0.45, 0.79, DIPLOMA[1] + 0.75), yaw=30))
+    for i, (x, z) in enumerate(((-17.2, 31.15), (-17.65, 30.95))):
         s.add(model_obj(f'Rosette{i + 1}', 'diploma', (x, 0.79, z), yaw=10 * i, static=True))
-    s.add(person('Coach', COACH[0], COACH[1], 180))
+    # He shows the player what to do: never faded by the camera looking past him.
+    s.add(person('Coach', COACH[0], COACH[1], 180)).comp('KeepInSight')
     course_kit.course(s, [(24, 10), (24, 82), (-20, 82)],
                       [('hurdles', 24, 13, 0), ('slalom', 24, 27, 0), ('tyres', 24, 42, 0), ('weave', 24, 51, 0), ('ramp', 24, 64, 0), ('pause', 8, 82, -90)],
                       keep_clear=[(0, 5.5), TALK, DIPLOMA, LECTERN, BOW, (CLASS[0] + 1.3, CLASS[1])])

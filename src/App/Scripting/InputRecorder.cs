@@ -48,6 +48,8 @@ public sealed class InputRecorder : IInputSource
         text.Append("# A recorded session: every frame's input as the game saw it. Replay it headless:\n");
         text.Append("#   houndabout --headless --fixed-step --profile NEW-FOLDER <the start line's arguments> --script THIS-FILE\n");
         text.Append("# start: --scene ").Append(startScene);
+        // The replay runs on the clock the session ran on, so what the game stores from it repeats too.
+        if (SessionClock.Start(engine) is { } clock) text.Append(" --clock ").Append(SessionClock.Format(clock));
         foreach (var (key, value) in startPrefs) text.Append(CultureInfo.InvariantCulture, $" --set-pref {key}={value}");
         text.Append('\n');
         text.Append(_body);
@@ -57,19 +59,44 @@ public sealed class InputRecorder : IInputSource
         return text.ToString();
     }
 
-    /// <summary>Writes the script; a failure is logged, never thrown (the session itself is over and saved).</summary>
-    public void Save(string file, string startScene, IReadOnlyList<KeyValuePair<string, int>> startPrefs, Engine engine)
+    /// <summary>
+    /// Writes the script; true if it went where asked. A failure is never thrown (the session itself is over
+    /// and saved): the script goes to <paramref name="fallbackFolder"/> instead, and the log says where.
+    /// </summary>
+    public bool Save(string file, string startScene, IReadOnlyList<KeyValuePair<string, int>> startPrefs, Engine engine, string? fallbackFolder = null)
     {
+        var script = Script(startScene, startPrefs, engine);
         try
         {
             var full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, Script(startScene, startPrefs, engine));
+            File.WriteAllText(full, script);
             engine.Log.Info($"Recorded {Frames} frames to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var kept = fallbackFolder is null ? null : TryKeep(fallbackFolder, script);
+            engine.Log.Error(kept is null
+                ? $"The recording could not be written to {file}: {e.Message}"
+                : $"The recording could not be written to {file} ({e.Message}); it is kept in {kept}");
+            return false;
+        }
+    }
+
+    private static string? TryKeep(string folder, string script)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            var file = Path.Combine(folder, $"recording-{stamp}-{Environment.ProcessId}.script");
+            File.WriteAllText(file, script);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Error($"The recording could not be written to {file}: {e.Message}");
+            return null;
         }
     }
 

@@ -30,7 +30,8 @@ public sealed class CameraScript : Behaviour
         var dt = Engine.Time.DeltaTime;
         if (CamProperty == CameraProperty.RotateAround)
         {
-            Transform.RotateAround(Target.Position, Vector3.UnitY, Speed * dt);
+            var speed = Level.ReducedMotion.On(Engine) ? Speed * Level.ReducedMotion.OrbitShare : Speed;
+            Transform.RotateAround(Target.Position, Vector3.UnitY, speed * dt);
             return;
         }
         if (Vector3.Distance(Transform.Position, Target.Position) <= StopDistance) return;

@@ -59,8 +59,9 @@ public sealed class InputUI : Behaviour
         if (hurtImage is null) yield break;
         var taken = hurtImage.color;
         hurtImage.SceneObject.SetActive(true);
-        // Counted in hundredths so that exactly sixteen steps run, 0.80 down to 0.05.
-        var level = 80;
+        // Counted in hundredths so that exactly sixteen steps run, 0.80 down to 0.05; with reduced
+        // motion a fainter flash of eight, from 0.40.
+        var level = Houndabout.Game.Level.ReducedMotion.On(Engine) ? 40 : 80;
         do
         {
             yield return Wait.Seconds(0.02f);

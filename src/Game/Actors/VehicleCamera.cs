@@ -45,7 +45,7 @@ public sealed class VehicleCamera : Behaviour
         }
         if (target is null || target.SceneObject.IsDestroyed) return;
 
-        var heading = SmoothDampAngle(Heading(Transform.Rotation), Heading(target.Rotation), ref yVelocity, smooth, dt);
+        var heading = MathUtil.SmoothDampAngle(Heading(Transform.Rotation), Heading(target.Rotation), ref yVelocity, smooth, dt);
         Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(Angle, heading, 0f));
         var back = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
         var pivot = target.Position + new Vector3(0f, height, 0f);
@@ -60,33 +60,5 @@ public sealed class VehicleCamera : Behaviour
     {
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-    }
-
-    /// <summary>A critically damped approach to an angle that turns the shorter way round.</summary>
-    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        var delta = target - current;
-        delta -= 360f * MathF.Floor((delta + 180f) / 360f);
-        return SmoothDamp(current, current + delta, ref velocity, smoothTime, dt);
-    }
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        if (dt <= 0f) return current;
-        smoothTime = MathF.Max(1e-4f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var result = target + (change + temp) * exp;
-        // Never past the target.
-        if ((target - current > 0f) == (result > target))
-        {
-            result = target;
-            velocity = 0f;
-        }
-        return result;
     }
 }

@@ -30,6 +30,10 @@ public class DailyRewardManage : Behaviour
     public Text timer = null!;
     [Transient] private (int Hours, int Minutes, int Seconds) _timerShown = (-1, -1, -1);
     [Transient] private string? _timerText;
+    // The labels of the hour the countdown is in, "H : M : S" for every minute and second of it,
+    // written when that hour comes up: the ticking text then allocates nothing from second to second.
+    [Transient] private string[]? _hourLabels;
+    [Transient] private int _labelHour = -1;
     public SceneObject[] DayCoin = [];
     public Text coinText = null!;
     public SceneObject glowPanel = null!;
@@ -48,6 +52,8 @@ public class DailyRewardManage : Behaviour
             StoreMoment(dateFixed);
         }
         Recompute();
+        // The hour's labels are written while the menu starts, not on its first ticking frame.
+        _ = Label(remainingTime.Hours, remainingTime.Minutes, remainingTime.Seconds);
 
         var d = Engine.Prefs.GetInt(StoredKeys.Days);
         if (d < 0 || d >= RewardTable.Count)
@@ -77,7 +83,7 @@ public class DailyRewardManage : Behaviour
             if (shown != _timerShown || !ReferenceEquals(timer.text, _timerText))
             {
                 _timerShown = shown;
-                _timerText = timer.text = string.Create(CultureInfo.InvariantCulture, $"{shown.Hours} : {shown.Minutes} : {shown.Seconds}");
+                _timerText = timer.text = Label(shown.Hours, shown.Minutes, shown.Seconds);
             }
             return;
         }
@@ -87,6 +93,26 @@ public class DailyRewardManage : Behaviour
             if (i < d) ShowClaimed(i);
             SetInteractable(i, i == d);
         }
+    }
+
+    /// <summary>The countdown text: the span's hours (0 to 23), minutes and seconds, plain, joined by " : ".</summary>
+    internal string Label(int hours, int minutes, int seconds)
+    {
+        // A span past the moment (a clock set forward in the menu) has negative parts: made as asked.
+        if (hours < 0 || minutes < 0 || seconds < 0 || hours > 23 || minutes > 59 || seconds > 59)
+            return string.Create(CultureInfo.InvariantCulture, $"{hours} : {minutes} : {seconds}");
+        if (_hourLabels is null || _labelHour != hours)
+        {
+            _hourLabels ??= new string[3600];
+            var prefix = hours.ToString(CultureInfo.InvariantCulture) + " : ";
+            for (var m = 0; m < 60; m++)
+            {
+                var minute = prefix + m.ToString(CultureInfo.InvariantCulture) + " : ";
+                for (var sec = 0; sec < 60; sec++) _hourLabels[m * 60 + sec] = minute + sec.ToString(CultureInfo.InvariantCulture);
+            }
+            _labelHour = hours;
+        }
+        return _hourLabels[minutes * 60 + seconds];
     }
 
     public void AvailDailyReward()

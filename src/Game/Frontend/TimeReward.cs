@@ -42,21 +42,9 @@ public class TimeReward : Behaviour
 
     private static TimeScripit? Panel => TimeScripit.instance is { IsDestroyed: false } p ? p : null;
 
-    protected override void OnCreate()
-    {
-        if (instance is not null && !ReferenceEquals(instance, this) && !instance.IsDestroyed)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        Engine.Scenes.KeepAcrossScenes(SceneObject);
-    }
+    protected override void OnCreate() => SceneSingleton.Claim(this, ref instance);
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroyed() => SceneSingleton.Release(this, ref instance);
 
     protected override void OnStart()
     {

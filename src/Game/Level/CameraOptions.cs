@@ -6,8 +6,8 @@ using Houndabout.Platform.Settings;
 namespace Houndabout.Game.Level;
 
 /// <summary>
-/// Gives the player's camera the speed and direction chosen on the settings panel, at level start
-/// and whenever they change.
+/// Gives the player's camera the speed, direction and reduced motion chosen on the settings panel, at
+/// level start and whenever they change.
 /// </summary>
 public sealed class CameraOptions : Behaviour
 {
@@ -32,5 +32,6 @@ public sealed class CameraOptions : Behaviour
         if (camera is not { IsDestroyed: false }) return;
         camera.OrbitSpeedScale = o.CameraSpeed;
         camera.InvertVertical = o.InvertCamera;
+        camera.ReduceMotion = o.ReduceMotion;
     }
 }

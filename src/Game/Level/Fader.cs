@@ -28,6 +28,11 @@ public sealed class Fader : Behaviour
     /// <summary>How long the fade-in takes in game time: 50 steps of a 60 Hz frame.</summary>
     public const float FadeInSeconds = 50f / 60f;
 
+    /// <summary>The fade-in and each half of a blink with the player's reduce-motion setting on.</summary>
+    public const float ReducedFadeInSeconds = 0.25f;
+
+    public const float ReducedBlinkHalfSeconds = 0.1f;
+
     /// <summary>
     /// From opaque to clear in game time, then the overlay goes away. Each step takes away the share
     /// of the frame's game time, so a slow frame rate fades in as fast as a quick one instead of
@@ -37,11 +42,12 @@ public sealed class Fader : Behaviour
     {
         if (fader is null) yield break;
         fader.alpha = 1f;
+        var seconds = ReducedMotion.On(Engine) ? ReducedFadeInSeconds : FadeInSeconds;
         // The first step is taken at once, as by a 60 Hz frame.
         var step = 1f / 60f;
         while (fader.alpha > 0f)
         {
-            fader.alpha -= step / FadeInSeconds;
+            fader.alpha -= step / seconds;
             yield return Wait.Seconds(0.00001f);
             step = Engine.Time.DeltaTime;
         }
@@ -58,10 +64,11 @@ public sealed class Fader : Behaviour
     {
         if (fader is null) yield break;
         fader.alpha = 0f;
+        var half = ReducedMotion.On(Engine) ? ReducedBlinkHalfSeconds : BlinkHalfSeconds;
         var step = 1f / 60f;
         while (fader.alpha < 1f)
         {
-            fader.alpha += step / BlinkHalfSeconds;
+            fader.alpha += step / half;
             yield return Wait.RealSeconds(0.000001f);
             step = Engine.Time.UnscaledDeltaTime;
         }
@@ -69,7 +76,7 @@ public sealed class Fader : Behaviour
         step = 1f / 60f;
         while (fader.alpha > 0f)
         {
-            fader.alpha -= step / BlinkHalfSeconds;
+            fader.alpha -= step / half;
             yield return Wait.RealSeconds(0.000001f);
             step = Engine.Time.UnscaledDeltaTime;
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Routines;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.Settings;
 using Houndabout.Platform.UI;
 
 namespace Houndabout.Game.Level;
@@ -65,7 +66,14 @@ public sealed class LevelManager : Behaviour
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (_options is not null) _options.Changed -= OnOptionsChanged;
     }
+
+    /// <summary>The player's countdown assists for this level; null on a level without a countdown.</summary>
+    public CountdownAssists? Assists => _assists;
+
+    [Transient] private CountdownAssists? _assists;
+    [Transient] private PlayerOptions? _options;
 
     protected override void OnStart()
     {
@@ -96,6 +104,7 @@ public sealed class LevelManager : Behaviour
             if (FirstChild(igm.timePanel) is { } display) m_TimeText = display.GetComponent<RichText>()!;
             igm.timePanel.SetActive(useTime);
         }
+        if (useTime) StartAssists();
         // The clock shows its full time until the player gets control.
         if (useTime) ShowTime(time);
 
@@ -119,6 +128,7 @@ public sealed class LevelManager : Behaviour
         }
         else
         {
+            if (HoldAtZero()) return;
             useTime = false;
             // A level a component has already won or lost is not lost a second time to the clock.
             if (InteractionGameManager.instance is not { levelConcluded: true })
@@ -127,6 +137,33 @@ public sealed class LevelManager : Behaviour
                 levelFailed();
             }
         }
+    }
+
+    // ---- assists: with both off, the countdown above runs exactly as it always has ----------------
+
+    private void StartAssists()
+    {
+        _options = PlayerOptions.For(Engine);
+        _assists = new CountdownAssists(_options);
+        time = _assists.StartTime(time);
+        _options.Changed += OnOptionsChanged;
+    }
+
+    private void OnOptionsChanged(PlayerOptions _)
+    {
+        if (_assists is null || !useTime || InteractionGameManager.instance is { levelConcluded: true }) return;
+        time = _assists.Rescale(time);
+        ShowTime(time);
+    }
+
+    private bool HoldAtZero()
+    {
+        // Won or lost already: the clock has nothing left to hold.
+        if (_assists is null || InteractionGameManager.instance is { levelConcluded: true }) return false;
+        var first = !_assists.HeldAtZero;
+        if (!_assists.HoldAtZero()) return false;
+        if (first) Engine.FindObjectOfType<HintLine>()?.Show(CountdownAssists.HeldAtZeroLine);
+        return true;
     }
 
     private void ShowTime(float seconds)

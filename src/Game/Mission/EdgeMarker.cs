@@ -12,7 +12,7 @@ namespace Houndabout.Game.Mission;
 /// The HUD's pointer to where the player is being sent (<see cref="Guidance.CurrentTarget"/>): while
 /// the target is off screen, an arrow at the screen edge on its side (at the bottom when it is
 /// behind the camera) with the distance in metres ("12 m"); while it is on screen, just the distance
-/// over the target's mark. The arrow wears the colour of the guidance arrow whose target it is. It
+/// over the target's mark. The arrow wears the colour and the shape of the guidance arrow whose target it is. It
 /// keeps clear of every HUD element on show (the stick, the buttons, the clock, bars, lines): along
 /// the edge it slides to the nearest free place, and over a target that a HUD element covers it
 /// moves beside it and points at it. Hidden with no target, while a panel is open, and while another
@@ -44,6 +44,12 @@ public sealed class EdgeMarker : Behaviour
 
     /// <summary>Arrow sprites by direction: right, up-right, up, up-left, left, down-left, down, down-right.</summary>
     public Sprite[] arrows = Array.Empty<Sprite>();
+
+    /// <summary>
+    /// The same directions for a target of the ground pointer, in the pointer's own shape (a ring with an
+    /// arrowhead), so which arrow's target it is shows without its colour; unset, <see cref="arrows"/>.
+    /// </summary>
+    public Sprite[] pointerArrows = Array.Empty<Sprite>();
 
     /// <summary>The arrow's colour for a target of the ground pointer, and for one of the head arrow.</summary>
     public ColorRgba pointerColor = new(255, 194, 26);
@@ -251,8 +257,10 @@ public sealed class EdgeMarker : Behaviour
         if (arrow is not null)
         {
             if (arrow.SceneObject.ActiveSelf != pointing) arrow.SceneObject.SetActive(pointing);
-            if (pointing && direction < arrows.Length) arrow.sprite = arrows[direction];
-            var tint = FromArrow(target) ? arrowColor : pointerColor;
+            var fromArrow = FromArrow(target);
+            var shapes = fromArrow || pointerArrows.Length == 0 ? arrows : pointerArrows;
+            if (pointing && direction < shapes.Length) arrow.sprite = shapes[direction];
+            var tint = fromArrow ? arrowColor : pointerColor;
             if (arrow.color != tint) arrow.color = tint;
         }
         if (label is not null)

@@ -70,12 +70,14 @@ public sealed class GuidanceBeacon : Behaviour
         visual.Transform.Rotation = Quaternion.Identity;
         _time += Engine.Time.DeltaTime;
         var view = GuideMarks.ViewCamera(Engine);
-        var pulse = 0.7f + 0.3f * MathF.Sin(_time * MathF.Tau * 0.6f);
+        // With reduced motion the marks stand still: no pulse, no bob.
+        var still = Level.ReducedMotion.On(Engine);
+        var pulse = still ? 0.85f : 0.7f + 0.3f * MathF.Sin(_time * MathF.Tau * 0.6f);
         if (column is not null) column.color = color.WithAlpha(Math.Clamp(columnAlpha * pulse * Nearness(view, target.Position), 0f, 1f));
         if (ring is not null && ring.color != color) ring.color = color;
         if (pointer is not null)
         {
-            var at = target.Position + new Vector3(0f, GuideMarks.MarkHeight(target) + bob * MathF.Sin(_time * MathF.Tau * 0.8f), 0f);
+            var at = target.Position + new Vector3(0f, GuideMarks.MarkHeight(target) + (still ? 0f : bob * MathF.Sin(_time * MathF.Tau * 0.8f)), 0f);
             pointer.Position = at;
             var eye = view is not null ? view.Transform.Position : at - Vector3.UnitZ;
             var toEye = eye - at;

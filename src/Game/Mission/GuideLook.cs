@@ -69,7 +69,8 @@ public sealed class GuideLook : Behaviour
             var heading = f.X * f.X + f.Z * f.Z < 1e-8f ? 0f : MathF.Atan2(f.X, f.Z);
             // The rest offset turns with the heading only.
             var offset = Vector3.Transform(_rest * parent.LossyScale, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
-            var at = parent.Position + offset + new Vector3(0f, bob * MathF.Sin(_time * bobSpeed * MathF.Tau), 0f);
+            var lift = Level.ReducedMotion.On(Engine) ? 0f : bob * MathF.Sin(_time * bobSpeed * MathF.Tau);
+            var at = parent.Position + offset + new Vector3(0f, lift, 0f);
             Transform.Position = at;
             Transform.Rotation = faceCamera && view is not null
                 ? GuideMarks.FacingArrow(at, f, view.Transform.Position, maxPitch)

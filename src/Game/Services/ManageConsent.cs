@@ -21,21 +21,9 @@ public class ManageConsent : Behaviour
 
     internal static void ResetStatics() => instance = null;
 
-    protected override void OnCreate()
-    {
-        if (instance is not null && !ReferenceEquals(instance, this) && !instance.IsDestroyed)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        Engine.Scenes.KeepAcrossScenes(SceneObject);
-    }
+    protected override void OnCreate() => SceneSingleton.Claim(this, ref instance);
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroyed() => SceneSingleton.Release(this, ref instance);
 
     private IConsentProvider? Provider()
     {

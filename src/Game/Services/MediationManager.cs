@@ -47,20 +47,12 @@ public class MediationManager : Behaviour
 
     protected override void OnCreate()
     {
-        Engine.Scenes.KeepAcrossScenes(SceneObject);
-        if (Instance is not null && !ReferenceEquals(Instance, this) && !Instance.IsDestroyed)
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
+        // Kept before the check: a second copy leaves its scene too before it goes.
+        if (!SceneSingleton.Claim(this, ref Instance, keepBeforeCheck: true)) return;
         FillIdsFromSettings();
     }
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroyed() => SceneSingleton.Release(this, ref Instance);
 
     private void FillIdsFromSettings()
     {

@@ -42,8 +42,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
         if (_options is not null) _window.Fullscreen = _options.Fullscreen;
         var graphics = engine.Services.TryGet<GraphicsSettings>() ?? new GraphicsSettings();
         // --Graphics:Quality wins; left at Auto, the player's choice in the settings panel stands.
-        Requested = graphics.Quality == GraphicsQuality.Auto && _options is not null
-            && Enum.TryParse<GraphicsQuality>(_options.GraphicsQuality, ignoreCase: true, out var chosen)
+        Requested = graphics.Quality == GraphicsQuality.Auto && _options is not null && PlayerQuality(_options) is { } chosen
             ? chosen
             : graphics.Quality;
 
@@ -185,8 +184,12 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
     {
         if (o.Fullscreen != _window.Fullscreen) ToggleFullscreen();
         // A multisampling change waits for the next start; the overlay says so.
-        if (Enum.TryParse<GraphicsQuality>(o.GraphicsQuality, ignoreCase: true, out var quality) && quality != Requested) SetQuality(quality);
+        if (PlayerQuality(o) is { } quality && quality != Requested) SetQuality(quality);
     }
+
+    /// <summary>The quality the settings panel keeps (as text in settings.json), or null if it names none.</summary>
+    private static GraphicsQuality? PlayerQuality(PlayerOptions o) =>
+        Enum.TryParse<GraphicsQuality>(o.GraphicsQuality, ignoreCase: true, out var quality) ? quality : null;
 
     /// <summary>Draws the current state once more and saves it, for the screenshot of the last frame.</summary>
     public void CaptureNow(string path)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Houndabout.Platform.Logging;
+using Houndabout.Platform.Storage;
 
 namespace Houndabout.Platform.Desktop.Host;
 
@@ -20,7 +21,7 @@ public sealed class WindowSettings
     public const int MaxHeight = 2160;
 
     // window.json is a few lines; anything larger is not ours.
-    private const long MaxFileBytes = 64 * 1024;
+    public const long MaxFileBytes = 64 * 1024;
 
     public int Width { get; set; } = DefaultWidth;
 
@@ -28,24 +29,38 @@ public sealed class WindowSettings
 
     public bool Fullscreen { get; set; }
 
-    /// <summary>The GL renderer seen last time, so the automatic quality can set window flags (multisampling) before the window opens.</summary>
-    public string? Renderer { get; set; }
+    // A GL renderer's name is a few dozen characters; the rest of a longer one tells nothing.
+    private const int MaxRendererLength = 256;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private string? _renderer;
+
+    /// <summary>The GL renderer seen last time, so the automatic quality can set window flags (multisampling) before the window opens.</summary>
+    public string? Renderer
+    {
+        get => _renderer;
+        set => _renderer = value is { Length: > MaxRendererLength } ? value[..(char.IsHighSurrogate(value[MaxRendererLength - 1]) ? MaxRendererLength - 1 : MaxRendererLength)] : value;
+    }
+
+    // Unescaped text keeps the file the size it was read at (the file is not for a web page).
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     public static WindowSettings Load(string profileDirectory, Log log)
     {
         var path = Path.Combine(profileDirectory, FileName);
-        if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes) throw new JsonException($"the file is over {MaxFileBytes / 1024} KB");
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json) ?? new WindowSettings();
+            if (StoredFile.ReadText(path, MaxFileBytes) is not { } text) return new WindowSettings();
+            var s = JsonSerializer.Deserialize<WindowSettings>(text, Json) ?? new WindowSettings();
             s.Width = Math.Clamp(s.Width, MinWidth, MaxWidth);
             s.Height = Math.Clamp(s.Height, MinHeight, MaxHeight);
             return s;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             log.Error($"The window settings in {path} could not be read ({e.Message}); using {DefaultWidth}x{DefaultHeight}.");
             return new WindowSettings();
@@ -69,10 +84,7 @@ public sealed class WindowSettings
         var path = Path.Combine(profileDirectory, FileName);
         try
         {
-            Directory.CreateDirectory(profileDirectory);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-            File.Move(temp, path, overwrite: true);
+            StoredFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json), MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -930,6 +930,15 @@ public sealed unsafe class SceneRenderer : IPreparingPass, IDisposable
             _placed.Remove(r);
             _staticShadows.Remove(r);
         }
+        // A twin takes over what its double was merged and shadowed as.
+        var swapped = _book.Swapped;
+        for (var i = 0; i < swapped.Count; i++)
+        {
+            var (gone, twin) = swapped[i];
+            if (_placed.Remove(gone, out var key)) _placed[twin] = key;
+            if (_staticShadows.Remove(gone, out var shadow)) _staticShadows[twin] = shadow;
+            PrepareMeshes(twin);
+        }
         if (_book.Full)
         {
             foreach (var g in _groupOrder)

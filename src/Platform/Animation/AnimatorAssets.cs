@@ -31,7 +31,7 @@ public static class AnimatorAssets
             if (!File.Exists(file)) return null;
             try
             {
-                return AnimatorController.Parse(File.ReadAllText(file), Path.Combine("animators", relative + ".yaml"));
+                return Read(file, Path.Combine("animators", relative + ".yaml"));
             }
             catch (AnimatorControllerException e)
             {
@@ -51,7 +51,7 @@ public static class AnimatorAssets
         {
             try
             {
-                AnimatorController.Parse(File.ReadAllText(file), Path.GetRelativePath(contentDirectory, file));
+                Read(file, Path.GetRelativePath(contentDirectory, file));
             }
             catch (AnimatorControllerException e)
             {
@@ -59,5 +59,21 @@ public static class AnimatorAssets
             }
         }
         return errors;
+    }
+
+    /// <summary>Parses one controller file; a file too big or unreadable is an error of that file too.</summary>
+    private static AnimatorController Read(string file, string display)
+    {
+        string text;
+        try
+        {
+            if (YamlText.SizeProblem(new FileInfo(file).Length) is { } tooBig) throw new AnimatorControllerException(display, 1, tooBig);
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AnimatorControllerException(display, 1, $"cannot read the file: {e.Message}", e);
+        }
+        return AnimatorController.Parse(text, display);
     }
 }

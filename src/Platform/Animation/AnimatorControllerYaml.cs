@@ -1,6 +1,5 @@
 using Houndabout.Platform.Content;
 using System.Globalization;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Houndabout.Platform.Animation;
@@ -42,21 +41,10 @@ internal static class AnimatorControllerYaml
         file ??= "<controller>";
         var reader = new Reader(file);
 
-        YamlStream stream = new();
-        try
-        {
-            stream.Load(new StringReader(yaml));
-        }
-        catch (YamlException e)
-        {
-            throw new AnimatorControllerException(file, (int)Math.Max(1, e.Start.Line), e.Message, e);
-        }
-
-        if (stream.Documents.Count != 1)
-            throw new AnimatorControllerException(file, 1, "expected one YAML document");
-        if (!Content.YamlExpansion.WithinLimit(stream.Documents[0].RootNode))
-            throw new AnimatorControllerException(file, 1, $"its anchors and aliases expand to more than {Content.YamlExpansion.MaxNodes:N0} nodes");
-        var root = reader.Mapping(stream.Documents[0].RootNode, "the controller");
+        var loaded = YamlText.Load(yaml);
+        if (loaded.Failed)
+            throw new AnimatorControllerException(file, loaded.Line, loaded.Problem);
+        var root = reader.Mapping(loaded.Root!, "the controller");
         reader.CheckKeys(root, RootKeys, "controller");
 
         string name = reader.OptionalString(root, "name") ?? Path.GetFileNameWithoutExtension(file);

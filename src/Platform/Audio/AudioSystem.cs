@@ -64,6 +64,9 @@ public sealed class AudioSystem : EngineSystem
         return gain;
     }
 
+    /// <summary>How loud a spatial source is heard by the listener now, by distance alone (1 for a flat source, or with no listener).</summary>
+    public float Audibility(AudioSource s) => Place(s).Gain;
+
     /// <summary>Gain and pan (-1 left .. 1 right) of a voice from its source's place; flat for what is not spatial.</summary>
     private (float Gain, float Pan) Place(AudioSource? s)
     {
@@ -89,6 +92,12 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The voices sounding now.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
+    /// <summary>
+    /// Raised as a source starts a voice (its clip or a one-shot), whether or not anything is heard:
+    /// what writes sounds on screen listens here. The voice is reused once it ends, so look at it at once.
+    /// </summary>
+    public event Action<AudioVoice>? VoiceStarted;
+
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
     {
         var v = oneShot && _spareOneShots.TryPop(out var spare)
@@ -96,6 +105,7 @@ public sealed class AudioSystem : EngineSystem
             : new AudioVoice(_nextId++, source, clip, volume, loop, oneShot, Engine.Time.UnscaledTime);
         _voices.Add(v);
         _toStart.Add(v);
+        VoiceStarted?.Invoke(v);
         return v;
     }
 

@@ -15,11 +15,11 @@ public static class Synth
 
     /// <summary>One-shot effects.</summary>
     public static readonly IReadOnlyList<string> EffectNames =
-        ["click", "coin", "success", "failure", "bark", "bark_happy", "yip", "sniff", "gunshot", "hit", "knockdown", "explosion", "pop", "whoosh", "step_soft", "step_hard"];
+        ["click", "coin", "success", "failure", "bark", "bark_happy", "yip", "sniff", "gunshot", "hit", "knockdown", "explosion", "pop", "whoosh", "step_soft", "step_hard", "tick"];
 
     /// <summary>Loops: the engine hum, one ambience per place and one tune per screen.</summary>
     public static readonly IReadOnlyList<string> LoopNames =
-        ["engine", "ambience_city", "ambience_park", "ambience_training", "ambience_night", "music_splash", "music_menu", "music_shop", "music_loading", "music_city", "music_training", "music_hero"];
+        ["engine", "siren", "ambience_city", "ambience_park", "ambience_training", "ambience_night", "music_splash", "music_menu", "music_shop", "music_loading", "music_city", "music_training", "music_hero"];
 
     public static IEnumerable<string> Names => EffectNames.Concat(LoopNames);
 
@@ -45,6 +45,8 @@ public static class Synth
             "pop" => Pop(),
             "whoosh" => Whoosh(),
             "engine" => Engine(),
+            "siren" => Siren(),
+            "tick" => Tick(),
             "step_soft" => Step(900f, 0.6f),
             "step_hard" => Step(2600f, 0.8f),
             "ambience_city" => CityAmbience(night: false),
@@ -74,6 +76,7 @@ public static class Synth
         "gunshot" or "hit" or "knockdown" => 0.4f,
         "explosion" => 0.6f,
         "whoosh" or "sniff" => 0.6f,
+        "tick" => 0.5f,
         _ => 0.9f,
     };
 
@@ -242,6 +245,36 @@ public static class Synth
             b.Data[i] = lp;
         }
         return LoopOf(b, 1f);
+    }
+
+    /// <summary>An emergency siren's wail, rising and falling every two seconds; two whole wails make the loop.</summary>
+    private static SynthBuffer Siren()
+    {
+        var b = Buffer(4.25f);
+        var n = b.Data.Length;
+        double phase = 0;
+        float lp = 0;
+        var a = 1f - MathF.Exp(-2f * MathF.PI * 2600f / SampleRate);
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var f = 900f - 320f * MathF.Cos(MathF.PI * t);
+            phase += f / SampleRate;
+            var x = SynthBuffer.Sine(phase) * 0.6f + SynthBuffer.Triangle(phase * 2) * 0.25f + SynthBuffer.Saw(phase) * 0.15f;
+            lp += (x - lp) * a;
+            b.Data[i] = lp;
+        }
+        return LoopOf(b, 4f);
+    }
+
+    /// <summary>The clock's last seconds: a dry wooden tick.</summary>
+    private static SynthBuffer Tick()
+    {
+        var b = Buffer(0.08f);
+        b.Tone(0, 0.015f, 1900f, 0.6f, SynthBuffer.Sine, attack: 0.0005f, decay: 0.03f, sustain: 0f, release: 0.02f);
+        b.Tone(0, 0.015f, 3100f, 0.25f, SynthBuffer.Sine, attack: 0.0005f, decay: 0.015f, sustain: 0f, release: 0.01f);
+        b.NoiseBurst(0, 0.012f, 0.3f, 120f, 7000f, 1500f, attack: 0.0005f);
+        return b;
     }
 
     /// <summary>A paw on the ground: a short filtered tap, duller on grass than on stone.</summary>

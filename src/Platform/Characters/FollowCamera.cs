@@ -23,8 +23,8 @@ namespace Houndabout.Platform.Characters;
 /// teleport) behind the target.
 ///
 /// A sphere cast from the pivot pulls it in front of solid obstacles at once and it eases back
-/// out when the view clears. Held in by something, it rises over it (and, left alone, swings
-/// round it) until the view is open again, then settles back. Things narrower than
+/// out when the view clears. Held in by something, it rises over it (and round it, if the player
+/// has left both the dog and the camera alone) until the view is open again, then settles back. Things narrower than
 /// <see cref="thinSize"/> (posts, trunks, people) do not pull it in unless it would sit inside
 /// one, and whatever stands between it and the target fades out instead (<see cref="OccluderFade"/>),
 /// except what the game asks to keep in sight. Runs after every frame update, in scaled time.
@@ -73,6 +73,16 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Turns the vertical orbit of drag and stick the other way; the player's invert setting.</summary>
     public bool InvertVertical;
 
+    /// <summary>
+    /// The player's reduce-motion setting: every swing the camera makes by itself is short. It swings
+    /// behind only a target running within <see cref="ReducedSwingDegrees"/> of the view's heading, and
+    /// round an obstacle by no more than that; otherwise it rises over it, or stays pulled in.
+    /// </summary>
+    public bool ReduceMotion;
+
+    /// <summary>The longest swing of its own under <see cref="ReduceMotion"/>, in degrees.</summary>
+    public const float ReducedSwingDegrees = 30f;
+
     /// <summary>Whether the camera swings back behind a moving target by itself.</summary>
     public bool recenter = true;
 
@@ -95,7 +105,7 @@ public sealed class FollowCamera : Behaviour
     public float lookAheadSeconds = 0.25f;
 
     /// <summary>The most the pivot leads the target by (m).</summary>
-    public float maxLookAhead = 1.2f;
+    public float maxLookAhead = 1f;
 
     /// <summary>Degrees the camera may rise above its pitch to see over what holds it in.</summary>
     public float maxLift = 40f;
@@ -150,6 +160,7 @@ public sealed class FollowCamera : Behaviour
     [Transient] private float _swing;
     [Transient] private float _heldIn;
     [Transient] private float _search;
+    [Transient] private float _targetSpeed;
 
     /// <summary>Distance from the pivot right now (less than <see cref="distance"/> while pulled in).</summary>
     public float CurrentDistance => _current;
@@ -231,17 +242,23 @@ public sealed class FollowCamera : Behaviour
         if (dt > 0f)
         {
             var velocity = moved / dt;
+            _targetSpeed = velocity.Length();
             TrackAway(velocity, dt);
             if (recenter && _idle >= recenterDelay && _away >= recenterAwaySeconds)
                 Recenter(dt);
-            if (_swing != 0f && _idle >= recenterDelay * 0.5f)
+            // Only round a standing dog: swung under a running one, the view would turn under the player's keys.
+            if (_swing != 0f && (_idle < recenterDelay || velocity.Length() >= recenterMinSpeed)) _swing = 0f;
+            if (_swing != 0f)
             {
                 // Round an obstacle that holds the view in, no faster than a recentre.
                 var step = Math.Clamp(_swing, -recenterMaxSpeed * dt, recenterMaxSpeed * dt);
                 yaw = Wrap(yaw + step);
                 _swing -= step;
             }
-            var lead = velocity * MathF.Max(lookAheadSeconds, 0f);
+            // Room ahead only for a run away from the camera: leading a run across or toward it would
+            // slide the view on after the dog stops and make lining up harder.
+            var away = MathF.Max(Vector3.Dot(velocity, ViewForward), 0f);
+            var lead = ViewForward * (away * MathF.Max(lookAheadSeconds, 0f));
             if (lead.Length() > maxLookAhead) lead = Vector3.Normalize(lead) * MathF.Max(maxLookAhead, 0f);
             _lead += (lead - _lead) * (1f - MathF.Exp(-3f * dt));
         }
@@ -262,7 +279,8 @@ public sealed class FollowCamera : Behaviour
         {
             var dir = velocity / speed;
             _motionYaw = Wrap(MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg);
-            if (Vector3.Dot(dir, ViewForward) >= MathF.Cos(recenterConeDegrees * MathUtil.Deg2Rad))
+            var cone = ReduceMotion ? MathF.Min(recenterConeDegrees, ReducedSwingDegrees) : recenterConeDegrees;
+            if (Vector3.Dot(dir, ViewForward) >= MathF.Cos(cone * MathUtil.Deg2Rad))
             {
                 _away += dt;
                 return;
@@ -360,8 +378,8 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>
     /// Never stays pressed against the target: held in by a wall, a kiosk or a fence it looks for
-    /// the least change of view that is open (rising first, then, if the player leaves the camera
-    /// alone, swinging round), and it comes back down as soon as the lower view is open again.
+    /// the least change of view that is open (rising first, then, round a dog standing still with
+    /// the camera left alone, swinging), and it comes back down as soon as the lower view is open again.
     /// </summary>
     private void Unjam(float free, float want, float dt)
     {
@@ -381,10 +399,11 @@ public sealed class FollowCamera : Behaviour
                 found = true;
                 break;
             }
-            if (!found && _swing == 0f)
+            if (!found && _swing == 0f && _idle >= recenterDelay && _targetSpeed < recenterMinSpeed)
             {
                 foreach (var turn in SwingTries)
                 {
+                    if (ReduceMotion && MathF.Abs(turn) > ReducedSwingDegrees) break;
                     if (FreeAt(yaw + turn, 10f, want) < want * Open) continue;
                     _swing = turn;
                     _liftGoal = MathF.Max(_liftGoal, 10f);
@@ -405,7 +424,7 @@ public sealed class FollowCamera : Behaviour
         if (_liftGoal == 0f && _lift < 0.05f) _lift = 0f;
     }
 
-    private static readonly float[] SwingTries = [30f, -30f, 60f, -60f, 90f, -90f];
+    private static readonly float[] SwingTries = [30f, -30f, 60f, -60f];
 
     /// <summary>How far back from <paramref name="from"/> the camera's sphere can go, up to <paramref name="want"/>.</summary>
     private float ClearDistance(Vector3 from, Vector3 back, float want)

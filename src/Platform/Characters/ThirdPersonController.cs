@@ -188,7 +188,7 @@ public sealed class ThirdPersonController : Behaviour
             if (dir != Vector3.Zero) _heading = dir;
             var yaw = MathF.Atan2(Transform.Forward.X, Transform.Forward.Z) * MathUtil.Rad2Deg;
             var want = MathF.Atan2(_heading.X, _heading.Z) * MathUtil.Rad2Deg;
-            yaw = SmoothDampAngle(yaw, want, ref _turnVelocity, MathF.Max(turnSmoothTime, 1e-3f), dt);
+            yaw = MathUtil.SmoothDampAngle(yaw, want, ref _turnVelocity, MathF.Max(turnSmoothTime, 1e-3f), dt, stopAtTarget: false);
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         }
 
@@ -212,21 +212,5 @@ public sealed class ThirdPersonController : Behaviour
         if (_controller.IsGrounded && _verticalSpeed < 0f) _verticalSpeed = -1f;
 
         animator?.SetFloat(speedParameter, runSpeed > 0f ? Math.Clamp(_speed / runSpeed, 0f, 1f) : 0f);
-    }
-
-    /// <summary>A critically damped approach to an angle in degrees, turning the shorter way.</summary>
-    internal static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        var delta = target - current;
-        delta -= 360f * MathF.Floor((delta + 180f) / 360f);
-        target = current + delta;
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var result = target + (change + temp) * exp;
-        return result;
     }
 }

@@ -107,6 +107,15 @@ public sealed partial class ContentFolder
     internal ContentFile? LoadPrefabFile(string name) =>
         IsValidPrefabName(name) ? Load(PrefabPath(name), PrefabDisplayPath(name), isPrefab: true) : null;
 
+    /// <summary>Drops the parsed copy of one file, so the next load reads it again (the fuzz harness rewrites one file).</summary>
+    internal void Forget(string display) => _files.TryRemove(display, out _);
+
+    /// <summary>
+    /// Drops every parsed copy: once a scene's plan is kept, its files are only needed to prepare it
+    /// again, and the level scene's are several times the size of its plan.
+    /// </summary>
+    internal void ForgetParsedFiles() => _files.Clear();
+
     private ContentFile? Load(string fullPath, string display, bool isPrefab) =>
         _files.GetOrAdd(display, _ => new Lazy<ContentFile?>(() => Read(fullPath, display, isPrefab))).Value;
 
@@ -118,6 +127,12 @@ public sealed partial class ContentFolder
         string text;
         try
         {
+            if (YamlText.SizeProblem(new FileInfo(full).Length) is { } tooBig)
+            {
+                var refused = new ContentFile { Path = display };
+                refused.Errors.Add(new ContentError(display, 1, tooBig));
+                return refused;
+            }
             text = File.ReadAllText(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -161,7 +176,18 @@ public sealed partial class ContentFolder
         var assets = new List<AssetPlan>();
         new ValueBinder(errors, Fields, assets).BindTree(roots);
         errors.ThrowIfAny();
+        foreach (var root in roots) DropWritten(root);
         return new ContentPlan(name, roots, assets);
+    }
+
+    /// <summary>
+    /// A bound plan builds from its bound values alone: the field values as written (parts of the
+    /// files' YAML trees) would only keep those trees alive as long as the plan is kept.
+    /// </summary>
+    private static void DropWritten(InstanceNode node)
+    {
+        foreach (var c in node.Components) c.Fields.Clear();
+        foreach (var child in node.Children) DropWritten(child);
     }
 
     [GeneratedRegex(@"^[A-Za-z0-9_][A-Za-z0-9_.\-]*$")]

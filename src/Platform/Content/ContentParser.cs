@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Houndabout.Platform.Scene;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Houndabout.Platform.Content;
@@ -47,48 +46,15 @@ internal sealed partial class ContentParser
 
     private void ParseDocument(string text, bool isPrefab)
     {
-        var stream = new YamlStream();
-        var scanner = new Scanner(new StringReader(text));
-        try
+        var loaded = YamlText.Load(text);
+        if (loaded.Failed)
         {
-            stream.Load(new Parser(scanner));
-        }
-        catch (YamlException e) when (UnclosedFlowLine(text) is { } open && YamlProblem(e).Contains("flow", StringComparison.Ordinal))
-        {
-            // The parser notices a missing ']' or '}' lines later; the mistake is where the list or map opens.
-            Error(open, "bad YAML: this [list] or {map} is not closed");
+            Error(loaded.Line, loaded.Problem);
             return;
         }
-        catch (YamlException e)
+        if (loaded.Root is not YamlMappingNode root)
         {
-            Error((int)Math.Clamp(e.Start.Line, 1, int.MaxValue), $"bad YAML: {YamlProblem(e)}");
-            return;
-        }
-        catch (InvalidOperationException)
-        {
-            // The scanner gives up this way inside an unclosed [list] or {map}.
-            Error(UnclosedFlowLine(text) ?? (int)Math.Clamp(scanner.CurrentPosition.Line, 1, int.MaxValue), "bad YAML: this [list] or {map} is not closed");
-            return;
-        }
-        catch (ArgumentException e)
-        {
-            // The representation model reports a repeated key this way.
-            Error(1, $"bad YAML: {e.Message}");
-            return;
-        }
-        if (stream.Documents.Count != 1)
-        {
-            Error(1, stream.Documents.Count == 0 ? "the file is empty" : "expected one YAML document");
-            return;
-        }
-        if (!YamlExpansion.WithinLimit(stream.Documents[0].RootNode))
-        {
-            Error(1, $"its anchors and aliases expand to more than {YamlExpansion.MaxNodes:N0} nodes; write the repeated parts out or use a prefab");
-            return;
-        }
-        if (stream.Documents[0].RootNode is not YamlMappingNode root)
-        {
-            Error(stream.Documents[0].RootNode, "expected 'version' and 'objects' at the top of the file");
+            Error(loaded.Root!, "expected 'version' and 'objects' at the top of the file");
             return;
         }
         CheckKeys(root, RootKeys, "the file");
@@ -415,42 +381,4 @@ internal sealed partial class ContentParser
         }
         return new Vector3(v.X, v.Y, v.Z);
     }
-
-    /// <summary>Line of the innermost flow collection still open where the scanner gave up.</summary>
-    private static int? UnclosedFlowLine(string text)
-    {
-        var open = new Stack<long>();
-        var scanner = new Scanner(new StringReader(text));
-        try
-        {
-            while (scanner.MoveNext())
-            {
-                switch (scanner.Current)
-                {
-                    case YamlDotNet.Core.Tokens.FlowSequenceStart or YamlDotNet.Core.Tokens.FlowMappingStart:
-                        open.Push(scanner.Current.Start.Line);
-                        break;
-                    case YamlDotNet.Core.Tokens.FlowSequenceEnd or YamlDotNet.Core.Tokens.FlowMappingEnd when open.Count > 0:
-                        open.Pop();
-                        break;
-                }
-            }
-        }
-        catch (Exception e) when (e is InvalidOperationException or YamlException)
-        {
-            // Stop here: what is still open is what was never closed.
-        }
-        return open.Count > 0 ? (int)Math.Clamp(open.Peek(), 1, int.MaxValue) : null;
-    }
-
-    private static string YamlProblem(YamlException e)
-    {
-        // YamlDotNet prefixes its messages with the span; the line is reported separately.
-        var text = e.InnerException is YamlException inner ? inner.Message : e.Message;
-        var m = SpanPrefix().Match(text);
-        return m.Success ? text[m.Length..] : text;
-    }
-
-    [GeneratedRegex(@"^\(Line: \d+, Col: \d+, Idx: \d+\) - \(Line: \d+, Col: \d+, Idx: \d+\): ")]
-    private static partial Regex SpanPrefix();
 }

@@ -93,17 +93,17 @@ public sealed class ModelAsset : IAsset
 
     /// <summary>
     /// A piece of the model at rest, to be drawn on its own (a body part that comes away): the parts
-    /// that belong to a part named in <paramref name="spec"/>, flattened, with <paramref name="origin"/>
-    /// (in the model's object space, scale included) as the piece's own origin. The spec lists part
+    /// that belong to a part named in <paramref name="selection"/>, flattened, with <paramref name="origin"/>
+    /// (in the model's object space, scale included) as the piece's own origin. The selection lists part
     /// names whose subtrees are kept, and names after a '-' whose subtrees are left out; a name ending
     /// in '*' matches every part it starts. The deepest match decides: "body -arm_l -arm_r" is the
-    /// body without its arms. The same spec and origin give the same piece.
+    /// body without its arms. The same selection and origin give the same piece.
     /// </summary>
-    public ModelAsset Piece(string spec, Vector3 origin)
+    public ModelAsset Piece(string selection, Vector3 origin)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        if (_pieces.TryGetValue((spec, origin), out var made)) return made;
-        var rules = spec.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+        ArgumentNullException.ThrowIfNull(selection);
+        if (_pieces.TryGetValue((selection, origin), out var made)) return made;
+        var rules = selection.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(r => r[0] == '-' ? (Keep: false, Name: r[1..]) : (Keep: true, Name: r)).ToArray();
         bool? Rule(string name)
         {
@@ -125,9 +125,9 @@ public sealed class ModelAsset : IAsset
             Matrix4x4.Decompose(rest[i], out _, out var turn, out var at);
             parts.Add(p with { Parent = -1, Position = at - shift, Rotation = turn, IsPivot = false });
         }
-        if (parts.Count == 0) throw new ArgumentException($"model '{Name}' has no part for the piece '{spec}'", nameof(spec));
-        made = new ModelAsset($"{Name}#{spec}", parts, Scale);
-        _pieces[(spec, origin)] = made;
+        if (parts.Count == 0) throw new ArgumentException($"model '{Name}' has no part for the piece '{selection}'", nameof(selection));
+        made = new ModelAsset($"{Name}#{selection}", parts, Scale);
+        _pieces[(selection, origin)] = made;
         return made;
     }
 

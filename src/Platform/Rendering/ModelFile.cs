@@ -1,7 +1,6 @@
 using Houndabout.Platform.Content;
 using System.Numerics;
 using Houndabout.Platform.Scene;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Houndabout.Platform.Rendering;
@@ -39,20 +38,10 @@ internal static class ModelFile
     {
         ArgumentNullException.ThrowIfNull(yaml);
         var r = new Reader(file);
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(yaml));
-        }
-        catch (YamlException e)
-        {
-            throw new ModelFormatException(file, (int)Math.Max(1, e.Start.Line), e.Message, e);
-        }
-        if (stream.Documents.Count != 1)
-            throw new ModelFormatException(file, 1, "expected one YAML document");
-        if (!Content.YamlExpansion.WithinLimit(stream.Documents[0].RootNode))
-            throw new ModelFormatException(file, 1, $"its anchors and aliases expand to more than {Content.YamlExpansion.MaxNodes:N0} nodes");
-        var root = r.Mapping(stream.Documents[0].RootNode, "the model");
+        var loaded = YamlText.Load(yaml);
+        if (loaded.Failed)
+            throw new ModelFormatException(file, loaded.Line, loaded.Problem);
+        var root = r.Mapping(loaded.Root!, "the model");
         r.CheckKeys(root, RootKeys, "the model");
 
         Definition def;

@@ -95,7 +95,10 @@ public sealed class ModelLibrary
             throw new ModelFormatException(DisplayPath(name), 1, $"model '{name}' is its own base");
         try
         {
-            d = ModelFile.ParseDefinition(File.ReadAllText(path), DisplayPath(name), Definition);
+            // Each base is read inside its variant's read: a chain of them is a recursion.
+            if (_loading.Count > MaxBaseChain)
+                throw new ModelFormatException(DisplayPath(name), 1, $"the chain of base models is more than {MaxBaseChain} long");
+            d = ModelFile.ParseDefinition(ReadText(path, DisplayPath(name)), DisplayPath(name), Definition);
         }
         finally
         {
@@ -106,4 +109,19 @@ public sealed class ModelLibrary
     }
 
     private string DisplayPath(string name) => $"{_displayDirectory}/{name}.yaml";
+
+    private const int MaxBaseChain = 32;
+
+    private static string ReadText(string path, string display)
+    {
+        try
+        {
+            if (YamlText.SizeProblem(new FileInfo(path).Length) is { } tooBig) throw new ModelFormatException(display, 1, tooBig);
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ModelFormatException(display, 1, $"cannot read the file: {e.Message}", e);
+        }
+    }
 }

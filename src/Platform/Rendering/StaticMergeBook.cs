@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Houndabout.Platform.Rendering;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Houndabout.Platform.Rendering;
 /// What a group is (a look, a layer, a cell) is the renderer's business: <c>groupsOf</c> names the
 /// groups a renderer adds to for a given cell size. The cell size is fitted to the level when
 /// everything is merged and kept through small changes, so those never move the cells.
+/// A renderer that goes while one just like it comes, in the same place (an opening's copy of a
+/// place handing over to the level's copy of it), hands its entry to that twin: what is merged
+/// stays as it is, so such a swap costs no merge at all.
 /// </summary>
 public sealed class StaticMergeBook<TGroup> where TGroup : notnull
 {
@@ -18,6 +23,10 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
     private readonly HashSet<TGroup> _dirty = new();
     private readonly List<MeshRenderer> _added = new();
     private readonly List<MeshRenderer> _removed = new();
+    private readonly List<(MeshRenderer Gone, MeshRenderer Twin)> _swapped = new();
+    // By a hash of the look: a key of our own struct would be compiled on the first swap, in play.
+    private readonly Dictionary<int, List<MeshRenderer>> _goneByLook = new();
+    private readonly Stack<List<MeshRenderer>> _spareLists = new();
     private int _stamp;
     private bool _built;
 
@@ -41,6 +50,9 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
     /// <summary>Renderers accounted for before the last <see cref="Sync"/> that are no longer static.</summary>
     public IReadOnlyList<MeshRenderer> Removed => _removed;
 
+    /// <summary>Renderers that went with the last <see cref="Sync"/> while a twin came (neither is in <see cref="Added"/> or <see cref="Removed"/>).</summary>
+    public IReadOnlyList<(MeshRenderer Gone, MeshRenderer Twin)> Swapped => _swapped;
+
     /// <summary>Renderers accounted for.</summary>
     public int Count => _entries.Count;
 
@@ -62,6 +74,7 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
         _dirty.Clear();
         _added.Clear();
         _removed.Clear();
+        _swapped.Clear();
         Full = false;
         _dirty.Add(group);
     }
@@ -81,6 +94,7 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
         _dirty.Clear();
         _added.Clear();
         _removed.Clear();
+        _swapped.Clear();
         _stamp++;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -90,6 +104,7 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
         }
         foreach (var (r, e) in _entries)
             if (e.Seen != _stamp) _removed.Add(r);
+        if (_built && _added.Count > 0 && _removed.Count > 0) PairTwins();
         if (_built && (_added.Count + _removed.Count) * FullShare <= Math.Max(renderers.Count, _entries.Count))
         {
             Full = false;
@@ -106,9 +121,59 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
         MergeAll(renderers);
     }
 
+    /// <summary>Hands the entry of each renderer gone to a twin that came, and takes both off the lists of changes.</summary>
+    private void PairTwins()
+    {
+        foreach (var r in _removed)
+        {
+            var look = LookHash(r);
+            if (!_goneByLook.TryGetValue(look, out var list))
+            {
+                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
+                _goneByLook[look] = list;
+            }
+            list.Add(r);
+        }
+        var keptAdded = 0;
+        for (var i = 0; i < _added.Count; i++)
+        {
+            var twin = _added[i];
+            var at = -1;
+            if (_goneByLook.TryGetValue(LookHash(twin), out var list))
+                for (var k = list.Count - 1; k >= 0 && at < 0; k--)
+                    if (SameLook(list[k], twin)) at = k;
+            if (at >= 0)
+            {
+                var gone = list![at];
+                list.RemoveAt(at);
+                var e = _entries[gone];
+                _entries.Remove(gone);
+                e.Seen = _stamp;
+                _entries[twin] = e;
+                _swapped.Add((gone, twin));
+            }
+            else
+            {
+                _added[keptAdded++] = twin;
+            }
+        }
+        _added.RemoveRange(keptAdded, _added.Count - keptAdded);
+        _removed.Clear();
+        foreach (var list in _goneByLook.Values)
+        {
+            _removed.AddRange(list);
+            list.Clear();
+            _spareLists.Push(list);
+        }
+        _goneByLook.Clear();
+    }
+
     // Removed stays as found: what was accounted for and is gone.
     private void MergeAll(IReadOnlyList<MeshRenderer> renderers)
     {
+        // Merged afresh, a swap is only a renderer gone and one come.
+        foreach (var (gone, _) in _swapped) _removed.Add(gone);
+        _swapped.Clear();
         _added.Clear();
         foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
@@ -147,6 +212,26 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
     {
         e.Groups.Clear();
         _spare.Push(e);
+    }
+
+    /// <summary>Whether two static renderers are made of the same geometry, look and shadow, in the same place.</summary>
+    private static bool SameLook(MeshRenderer a, MeshRenderer b) =>
+        a.mesh == b.mesh && a.size == b.size && a.center == b.center && ReferenceEquals(a.model, b.model)
+        && a.color.R == b.color.R && a.color.G == b.color.G && a.color.B == b.color.B && a.color.A == b.color.A
+        && ReferenceEquals(a.material, b.material) && a.castsBlobShadow == b.castsBlobShadow && a.shadowRadius == b.shadowRadius
+        && a.SceneObject.Layer == b.SceneObject.Layer && a.Transform.LocalToWorld == b.Transform.LocalToWorld;
+
+    private static int LookHash(MeshRenderer r)
+    {
+        var at = r.Transform.LocalToWorld.Translation;
+        unchecked
+        {
+            var h = (int)r.mesh;
+            h = h * 31 + BitConverter.SingleToInt32Bits(at.X);
+            h = h * 31 + BitConverter.SingleToInt32Bits(at.Y);
+            h = h * 31 + BitConverter.SingleToInt32Bits(at.Z);
+            return h * 31 + (r.model is null ? 0 : RuntimeHelpers.GetHashCode(r.model));
+        }
     }
 
     private sealed class Entry

@@ -14,6 +14,7 @@ public static class TextureGenerators
         "coin", "lock", "star", "play", "pause", "info", "music_on", "music_off", "arrow_left", "arrow_right",
         "arrow_up", "close", "check", "home", "restart", "next", "paw", "gift", "clock", "video", "heart", "gear",
         "arrow_down", "arrow_up_right", "arrow_up_left", "arrow_down_left", "arrow_down_right",
+        "pointer_right", "pointer_up_right", "pointer_up", "pointer_up_left", "pointer_left", "pointer_down_left", "pointer_down", "pointer_down_right",
     ];
 
     /// <summary>Building facade colours, each drawn by <c>facade_&lt;name&gt;</c>.</summary>
@@ -78,6 +79,14 @@ public static class TextureGenerators
                 case "arrow_up_left": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), 3f * MathF.PI / 4f) + new Vector2(0.5f))); break;
                 case "arrow_down_left": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), -3f * MathF.PI / 4f) + new Vector2(0.5f))); break;
                 case "arrow_down_right": Glyphs(c, p => Arrow(Sdf.Rotate(p - new Vector2(0.5f), -MathF.PI / 4f) + new Vector2(0.5f))); break;
+                case "pointer_right": Glyphs(c, Pointer); break;
+                case "pointer_up_right": Glyphs(c, p => Pointer(Sdf.Rotate(p - new Vector2(0.5f), MathF.PI / 4f) + new Vector2(0.5f))); break;
+                case "pointer_up": Glyphs(c, p => Pointer(Sdf.Rotate(p - new Vector2(0.5f), MathF.PI / 2f) + new Vector2(0.5f))); break;
+                case "pointer_up_left": Glyphs(c, p => Pointer(Sdf.Rotate(p - new Vector2(0.5f), 3f * MathF.PI / 4f) + new Vector2(0.5f))); break;
+                case "pointer_left": Glyphs(c, p => Pointer(Sdf.Rotate(p - new Vector2(0.5f), MathF.PI) + new Vector2(0.5f))); break;
+                case "pointer_down_left": Glyphs(c, p => Pointer(Sdf.Rotate(p - new Vector2(0.5f), -3f * MathF.PI / 4f) + new Vector2(0.5f))); break;
+                case "pointer_down": Glyphs(c, p => Pointer(Sdf.Rotate(p - new Vector2(0.5f), -MathF.PI / 2f) + new Vector2(0.5f))); break;
+                case "pointer_down_right": Glyphs(c, p => Pointer(Sdf.Rotate(p - new Vector2(0.5f), -MathF.PI / 4f) + new Vector2(0.5f))); break;
                 case "close": Glyphs(c, p => MathF.Min(Sdf.Segment(p, new(0.27f, 0.27f), new(0.73f, 0.73f), 0.075f), Sdf.Segment(p, new(0.73f, 0.27f), new(0.27f, 0.73f), 0.075f))); break;
                 case "check": Glyphs(c, p => MathF.Min(Sdf.Segment(p, new(0.22f, 0.52f), new(0.42f, 0.72f), 0.075f), Sdf.Segment(p, new(0.42f, 0.72f), new(0.8f, 0.3f), 0.075f))); break;
                 case "home": Glyphs(c, Home); break;
@@ -182,6 +191,14 @@ public static class TextureGenerators
         private static float Arrow(Vector2 p) => MathF.Min(
             Sdf.Box(p, new(0.4f, 0.5f), new(0.2f, 0.08f), 0.03f),
             Sdf.Polygon(p, [new(0.5f, 0.22f), new(0.82f, 0.5f), new(0.5f, 0.78f)]) - 0.03f);
+
+        /// <summary>
+        /// The ground pointer seen from above: a ring with an arrowhead on its rim, pointing right. The
+        /// edge marker shows it for the pointer's targets, the plain arrow for the head arrow's.
+        /// </summary>
+        private static float Pointer(Vector2 p) => MathF.Min(
+            MathF.Min(Sdf.Ring(p, new(0.34f, 0.5f), 0.17f, 0.055f), Sdf.Box(p, new(0.56f, 0.5f), new(0.06f, 0.05f), 0.01f)),
+            Sdf.Polygon(p, [new(0.58f, 0.25f), new(0.9f, 0.5f), new(0.58f, 0.75f)]) - 0.025f);
 
         private static float Home(Vector2 p)
         {

@@ -21,6 +21,9 @@ public abstract class Component
     internal bool DestroyPending;
     internal bool Destroyed;
     internal HookMask Hooks;
+    // Frame-list bookkeeping (see HookLists).
+    internal bool HookQueued;
+    internal bool HookMoving;
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -48,7 +51,7 @@ public abstract class Component
     internal void ResetForCopy()
     {
         _owner = null;
-        Created = ActiveNotified = Started = StartQueued = DestroyPending = Destroyed = false;
+        Created = ActiveNotified = Started = StartQueued = DestroyPending = Destroyed = HookQueued = HookMoving = false;
     }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();

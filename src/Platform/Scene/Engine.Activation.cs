@@ -6,8 +6,6 @@ public sealed partial class Engine
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _activationScratch = new();
 
-    internal void MarkStructureChanged() => _structureDirty = true;
-
     /// <summary>Recomputes ActiveInHierarchy below <paramref name="obj"/>, then brings every affected component up to date.</summary>
     internal void RefreshActivation(SceneObject obj)
     {

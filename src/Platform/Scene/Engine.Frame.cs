@@ -3,11 +3,9 @@ namespace Houndabout.Platform.Scene;
 /// <summary>The frame: its stages in order, the end-of-frame work and the cached hook lists.</summary>
 public sealed partial class Engine
 {
-    private Component[] _frameList = Array.Empty<Component>();
-    private Component[] _lateList = Array.Empty<Component>();
-    private Component[] _physicsList = Array.Empty<Component>();
-    private int _frameCount, _lateCount, _physicsCount;
-    private bool _structureDirty = true;
+    private HookLists? _hookLists;
+
+    internal HookLists FrameHooks => _hookLists ??= new HookLists(this);
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time (see the class comment for the order).</summary>
     public void Tick(float realDeltaSeconds)
@@ -22,9 +20,11 @@ public sealed partial class Engine
             Time.InPhysicsStep = true;
             try
             {
-                RebuildListsIfNeeded();
-                var list = _physicsList;
-                for (var i = 0; i < _physicsCount; i++)
+                var hooks = FrameHooks;
+                hooks.Apply();
+                var list = hooks.Physics;
+                var n = hooks.PhysicsCount;
+                for (var i = 0; i < n; i++)
                 {
                     var c = list[i];
                     if (c.Started && c.IsActiveAndEnabled) CallPhysicsStep(c);
@@ -41,10 +41,10 @@ public sealed partial class Engine
 
         RunPendingStarts();                                                     // 4
 
-        RebuildListsIfNeeded();                                                 // 5
+        FrameHooks.Apply();                                                     // 5
         {
-            var list = _frameList;
-            var n = _frameCount;
+            var list = FrameHooks.Frame;
+            var n = FrameHooks.FrameCount;
             for (var i = 0; i < n; i++)
             {
                 var c = list[i];
@@ -54,10 +54,10 @@ public sealed partial class Engine
 
         Routines.Update(Time);                                                  // 6
 
-        RebuildListsIfNeeded();                                                 // 7
+        FrameHooks.Apply();                                                     // 7
         {
-            var list = _lateList;
-            var n = _lateCount;
+            var list = FrameHooks.Late;
+            var n = FrameHooks.LateCount;
             for (var i = 0; i < n; i++)
             {
                 var c = list[i];
@@ -108,53 +108,6 @@ public sealed partial class Engine
     {
         for (var si = 0; si < _systems.Count; si++) _systems[si].Shutdown();
         Prefs.Flush();
-    }
-
-    private void RebuildListsIfNeeded()
-    {
-        if (!_structureDirty) return;
-        _structureDirty = false;
-        _frameCount = _lateCount = _physicsCount = 0;
-        foreach (var scene in LiveScenesNoAlloc())
-        {
-            if (scene is null) continue;
-            var roots = scene.Roots;
-            for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
-        }
-        // Clear stale tails so destroyed components can be collected.
-        Array.Clear(_frameList, _frameCount, _frameList.Length - _frameCount);
-        Array.Clear(_lateList, _lateCount, _lateList.Length - _lateCount);
-        Array.Clear(_physicsList, _physicsCount, _physicsList.Length - _physicsCount);
-    }
-
-    private Scene?[] _sceneScratch = new Scene?[2];
-
-    private Scene?[] LiveScenesNoAlloc()
-    {
-        _sceneScratch[0] = Scenes.ActiveScene;
-        _sceneScratch[1] = Scenes.PersistentScene;
-        return _sceneScratch;
-    }
-
-    private void Collect(SceneObject o)
-    {
-        if (o.Destroyed) return;
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.Hooks.Has(HookFlags.Frame)) Push(ref _frameList, ref _frameCount, c);
-            if (c.Hooks.Has(HookFlags.LateFrame)) Push(ref _lateList, ref _lateCount, c);
-            if (c.Hooks.Has(HookFlags.PhysicsStep)) Push(ref _physicsList, ref _physicsCount, c);
-        }
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
-    }
-
-    private static void Push(ref Component[] array, ref int count, Component c)
-    {
-        if (count == array.Length) Array.Resize(ref array, Math.Max(16, array.Length * 2));
-        array[count++] = c;
     }
 
     private void CallFrame(Component c)

@@ -39,7 +39,7 @@ public sealed partial class Engine
         var obj = new SceneObject(this, name, scene) { Staged = staged };
         if (parent is not null) obj.Transform.SetParent(parent, keepWorldPosition: false);
         else scene.AddRoot(obj);
-        MarkStructureChanged();
+        FrameHooks.Placed(obj);
         return obj;
     }
 
@@ -133,7 +133,7 @@ public sealed partial class Engine
         MarkDestroyPending(obj);
         obj.Transform.DetachForDestroy();
         DestroyTree(obj);
-        MarkStructureChanged();
+        FrameHooks.Removed();
     }
 
     private void DestroyTree(SceneObject obj)

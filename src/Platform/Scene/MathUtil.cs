@@ -76,6 +76,38 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>
+    /// A critically damped approach to an angle in degrees that turns the shorter way round.
+    /// With <paramref name="stopAtTarget"/> off the spring may swing a little past the target, as
+    /// the dog's own turn always has.
+    /// </summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt, bool stopAtTarget = true)
+    {
+        var delta = target - current;
+        delta -= 360f * MathF.Floor((delta + 180f) / 360f);
+        return SmoothDamp(current, current + delta, ref velocity, smoothTime, dt, stopAtTarget);
+    }
+
+    /// <summary>A critically damped approach to <paramref name="target"/>; <paramref name="velocity"/> carries between calls.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt, bool stopAtTarget = true)
+    {
+        if (dt <= 0f) return current;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * dt;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        var result = target + (change + temp) * exp;
+        if (stopAtTarget && (target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
     private static float Wrap(float degrees)
     {
         degrees %= 360f;

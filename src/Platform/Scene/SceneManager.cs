@@ -95,7 +95,7 @@ public sealed class SceneManager
         root.Scene?.RemoveRoot(root);
         root.SetSceneRecursive(PersistentScene);
         PersistentScene.AddRoot(root);
-        _engine.MarkStructureChanged();
+        _engine.FrameHooks.Placed(root);
     }
 
     /// <summary>Builds a scene at once, outside the frame (start-up, tests).</summary>
@@ -203,6 +203,8 @@ public sealed class SceneManager
         }
         var scene = new Scene(plan.Name, _buildOrder.IndexOf(plan.Name));
         ActiveScene = scene;
+        // A whole new scene: one walk of it is cheaper than placing its objects one by one.
+        _engine.FrameHooks.RebuildAll();
         _engine.BuildScene(plan, scene);
         foreach (var s in _engine.Systems) s.SceneLoaded(scene);
         SceneLoaded?.Invoke(scene);

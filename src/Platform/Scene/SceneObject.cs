@@ -53,6 +53,9 @@ public sealed class SceneObject
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Waiting to be put into the engine's frame lists where it now stands.</summary>
+    internal bool HookQueued;
+
     /// <summary>True once the object is gone, or about to be at the end of this frame.</summary>
     public bool IsDestroyed => Destroyed || DestroyPending;
 
@@ -91,14 +94,14 @@ public sealed class SceneObject
         if (Destroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         c.Attach(this);
         _components.Add(c);
-        Engine.MarkStructureChanged();
+        Engine.FrameHooks.Added(c);
         if (!Staged) Engine.SyncActivation(c);
     }
 
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
-        Engine.MarkStructureChanged();
+        Engine.FrameHooks.Removed();
     }
 
     public T? GetComponent<T>() where T : class
@@ -182,7 +185,7 @@ public sealed class SceneObject
         if (parent is not null) Scene?.RemoveRoot(this);
         else Scene?.AddRoot(this);
         if (!ReferenceEquals(newScene, Scene)) SetSceneRecursive(newScene);
-        Engine.MarkStructureChanged();
+        Engine.FrameHooks.Placed(this);
         if (!Staged && !Destroyed) Engine.RefreshActivation(this);
     }
 

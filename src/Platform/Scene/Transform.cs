@@ -140,6 +140,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    internal int IndexOfChild(Transform child) => _children.IndexOf(child);
+
     /// <summary>Takes a destroyed object out of the tree without any activation work.</summary>
     internal void DetachForDestroy()
     {
@@ -179,7 +181,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
-        SceneObject.Engine.MarkStructureChanged();
+        SceneObject.Engine.FrameHooks.Placed(SceneObject);
     }
 
     public bool IsChildOf(Transform other)

@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using Houndabout.Platform.Audio;
 using Houndabout.Platform.Logging;
 using Houndabout.Platform.Scene;
+using Houndabout.Platform.Storage;
 
 namespace Houndabout.Platform.Settings;
 
@@ -85,32 +86,42 @@ public sealed class PlayerOptions
     /// <summary>In memory only, with the defaults (tests, and a game started without a profile).</summary>
     public static PlayerOptions Defaults() => new();
 
+    /// <summary>settings.json is a few lines; anything larger is not ours, and is not read.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>Reads <c>settings.json</c> of a profile; a missing file gives the defaults.</summary>
-    public static PlayerOptions Load(string profileDirectory, Log log)
+    public static PlayerOptions Load(string profileDirectory, Log log) => Load(profileDirectory, log, TimeProvider.System);
+
+    public static PlayerOptions Load(string profileDirectory, Log log, TimeProvider time)
     {
         var path = Path.Combine(profileDirectory, FileName);
         var options = new PlayerOptions();
-        if (File.Exists(path))
+        try
+        {
+            if (StoredFile.ReadText(path, MaxFileBytes) is { } text)
+            {
+                options = JsonSerializer.Deserialize<PlayerOptions>(text, Json) ?? new PlayerOptions();
+                options.Check(path, log);
+            }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damaged, only unreadable: left where it is for whoever fixes its permissions.
+            log.Error($"The player settings in {path} cannot be read ({e.Message}); using the defaults.");
+            options = new PlayerOptions();
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             try
             {
-                options = JsonSerializer.Deserialize<PlayerOptions>(File.ReadAllText(path), Json) ?? new PlayerOptions();
-                options.Check(path, log);
+                var aside = StoredFile.MoveAside(path, "corrupt", time);
+                log.Error($"The player settings in {path} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, using the defaults.");
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
-                try
-                {
-                    File.Move(path, aside, overwrite: true);
-                    log.Error($"The player settings in {path} could not be read ({e.Message}); kept as {Path.GetFileName(aside)}, using the defaults.");
-                }
-                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-                {
-                    log.Error($"The player settings in {path} could not be read ({e.Message}); using the defaults.");
-                }
-                options = new PlayerOptions();
+                log.Error($"The player settings in {path} could not be read ({e.Message}); using the defaults.");
             }
+            options = new PlayerOptions();
         }
         options.FilePath = path;
         options._log = log;
@@ -168,14 +179,7 @@ public sealed class PlayerOptions
         if (FilePath is not { } path) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, this, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            StoredFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json), MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,6 +19,7 @@ public sealed class PreferenceStore
     private readonly string? path;
     private readonly Log log;
     private readonly Lock gate = new();
+    private readonly TimeProvider time;
     private bool dirty;
     private bool saveFailing;
 
@@ -28,14 +29,18 @@ public sealed class PreferenceStore
     // Set while the main file is being restored from the backup: that save must not replace the backup.
     private bool keepBackup;
 
+    // The values were too many to save; set until they change.
+    private bool tooLarge;
+
     /// <summary>A store that lives in memory only; <see cref="Flush"/> just clears <see cref="IsDirty"/>.</summary>
     public PreferenceStore()
-        : this(null, Log.Null(), new Dictionary<string, int>(StringComparer.Ordinal))
+        : this(null, Log.Null(), new Dictionary<string, int>(StringComparer.Ordinal), TimeProvider.System)
     {
     }
 
-    private PreferenceStore(string? path, Log log, Dictionary<string, int> values)
+    private PreferenceStore(string? path, Log log, Dictionary<string, int> values, TimeProvider time)
     {
+        this.time = time;
         this.path = path;
         this.log = log;
         this.values = values;
@@ -83,8 +88,10 @@ public sealed class PreferenceStore
     /// copy: a missing main file is restored from a good backup, and a corrupt one is copied aside as
     /// prefs.json.corrupt-&lt;UTC time&gt; (logged as an error) before the backup is written over it, so a
     /// kill at any moment of the recovery leaves the corrupt file, its copy or the restored state, and the
-    /// backup as it was. Temp files left by an interrupted save are discarded. A file that cannot be read
-    /// at all (no permission) throws <see cref="ProfileAccessException"/>: guessing would lose data.
+    /// backup as it was. Damage is anything but a JSON object of 32-bit integers in UTF-8 text under
+    /// <see cref="MaxFileBytes"/>, a folder in the file's place included. Temp files left by an interrupted
+    /// save are discarded; a folder where one goes is moved aside. A file that cannot be read at all (no
+    /// permission) throws <see cref="ProfileAccessException"/>: guessing would lose data.
     /// </summary>
     public static PreferenceStore Open(string profileDir, Log log, TimeProvider time) => Open(profileDir, log, time, null);
 
@@ -98,7 +105,13 @@ public sealed class PreferenceStore
 
         foreach (var leftover in new[] { TempPath(path), TempPath(backup) })
         {
-            if (File.Exists(leftover))
+            if (Directory.Exists(leftover))
+            {
+                // Not ours, and every save would fail on it: moved out of the way, kept whole.
+                var moved = MoveAside(leftover, time, "aside");
+                log.Info($"A folder {leftover} stood where saves write their temp file; moved it to {moved}.");
+            }
+            else if (File.Exists(leftover))
             {
                 // The rename never happened, so the file it was meant to replace is still whole.
                 Delete(leftover);
@@ -109,7 +122,7 @@ public sealed class PreferenceStore
         var main = Read(path);
         if (main.Kind == ReadKind.Good)
         {
-            return new PreferenceStore(path, log, main.Values) { savedBytes = main.Bytes, AtStep = atStep };
+            return new PreferenceStore(path, log, main.Values, time) { savedBytes = main.Bytes, AtStep = atStep };
         }
 
         if (main.Kind == ReadKind.Corrupt)
@@ -123,7 +136,7 @@ public sealed class PreferenceStore
         if (saved.Kind == ReadKind.Good)
         {
             // Written over the main file by rename; the backup itself is left alone.
-            var restored = new PreferenceStore(path, log, saved.Values) { dirty = true, savedBytes = null, keepBackup = true, AtStep = atStep };
+            var restored = new PreferenceStore(path, log, saved.Values, time) { dirty = true, savedBytes = null, keepBackup = true, AtStep = atStep };
             log.Info(main.Kind == ReadKind.Missing
                 ? $"No preferences file at {path}; restored it from the backup {backup}."
                 : $"Restored preferences from the backup {backup}.");
@@ -147,7 +160,7 @@ public sealed class PreferenceStore
             Delete(path);
         }
 
-        return new PreferenceStore(path, log, NewValues()) { AtStep = atStep };
+        return new PreferenceStore(path, log, NewValues(), time) { AtStep = atStep };
     }
 
     public int GetInt(string key)
@@ -162,6 +175,7 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!IsValidKey(key)) throw new ArgumentException("A stored key must be text: it holds half of a character pair.", nameof(key));
         lock (gate)
         {
             if (values.TryGetValue(key, out var old) && old == value)
@@ -171,7 +185,22 @@ public sealed class PreferenceStore
 
             values[key] = value;
             dirty = true;
+            tooLarge = false;
         }
+    }
+
+    /// <summary>A key that can be stored and read back: any text, but not half of a UTF-16 character pair.</summary>
+    public static bool IsValidKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        for (var i = 0; i < key.Length; i++)
+        {
+            if (!char.IsSurrogate(key[i])) continue;
+            if (!char.IsHighSurrogate(key[i]) || i + 1 >= key.Length || !char.IsLowSurrogate(key[i + 1])) return false;
+            i++;
+        }
+
+        return true;
     }
 
     public bool HasKey(string key)
@@ -191,6 +220,7 @@ public sealed class PreferenceStore
             if (values.Remove(key))
             {
                 dirty = true;
+                tooLarge = false;
             }
         }
     }
@@ -198,7 +228,8 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the store if it changed since the last save. A save that fails (disk full, no permission)
     /// leaves the previous file untouched, keeps <see cref="IsDirty"/> set so the next call retries, and
-    /// logs one error per run of failures instead of one per frame.
+    /// logs one error per run of failures instead of one per frame. Values too many for a file under
+    /// <see cref="MaxFileBytes"/> are not written (it would not be read back): tried again once one changes.
     /// </summary>
     public void Flush()
     {
@@ -215,17 +246,35 @@ public sealed class PreferenceStore
                 return;
             }
 
-            var bytes = PreferenceFile.Serialize(values);
+            if (tooLarge)
+            {
+                // Nothing changed since the values were found too many to save.
+                return;
+            }
+
             var temp = TempPath(path);
             var backup = BackupPath(path);
             try
             {
+                byte[] bytes;
+                try
+                {
+                    bytes = PreferenceFile.Serialize(values, MaxFileBytes);
+                }
+                catch (IOException)
+                {
+                    tooLarge = true;
+                    throw;
+                }
+
+                ClearTempPath(temp);
                 WriteSynced(temp, bytes);
                 BeforeCommit?.Invoke(temp);
                 if (savedBytes is not null && !keepBackup)
                 {
                     // The backup is replaced whole by a rename too, so at every instant prefs.json and
                     // prefs.json.bak are each a complete save: the new or the last one, the last or the one before.
+                    ClearTempPath(TempPath(backup));
                     WriteSynced(TempPath(backup), savedBytes);
                     AtStep?.Invoke("backup-written");
                     File.Move(TempPath(backup), backup, overwrite: true);
@@ -242,14 +291,16 @@ public sealed class PreferenceStore
                     log.Info($"Preferences saved to {path} again.");
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileAccessException)
             {
                 TryDelete(temp);
                 TryDelete(TempPath(backup));
                 if (!saveFailing)
                 {
                     saveFailing = true;
-                    log.Error($"Could not save preferences to {path}; keeping the previous file and retrying: {e.Message}", e);
+                    log.Error(tooLarge
+                        ? $"Could not save preferences to {path}: {e.Message}. The previous file is kept; the save is tried again when a value changes."
+                        : $"Could not save preferences to {path}; keeping the previous file and retrying: {e.Message}", e);
                 }
             }
         }
@@ -291,6 +342,11 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
+            if (Directory.Exists(file))
+            {
+                return new ReadResult(ReadKind.Corrupt, NewValues(), [], "a folder stands in its place", Oversized: true);
+            }
+
             var info = new FileInfo(file);
             if (!info.Exists)
             {
@@ -317,24 +373,38 @@ public sealed class PreferenceStore
         {
             return new ReadResult(ReadKind.Corrupt, NewValues(), bytes, e.Message);
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            // Whatever the JSON reader throws at these bytes, they are not a file this game wrote.
+            return new ReadResult(ReadKind.Corrupt, NewValues(), bytes, e.Message);
+        }
     }
 
-    private static string AsidePath(string file, TimeProvider time)
+    /// <summary>Moves a file or folder to a free name beside it, so whatever it holds is kept.</summary>
+    private static string MoveAside(string file, TimeProvider time, string why)
     {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{file}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        try
         {
-            aside = $"{file}.corrupt-{stamp}-{n}";
+            return StoredFile.MoveAside(file, why, time);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProfileAccessException($"Could not move {file} aside ({e.Message}); the profile folder must be writable.", e);
+        }
+    }
 
-        return aside;
+    /// <summary>A folder where a save writes its temp file (made after the start) is moved aside, so the save goes on.</summary>
+    private void ClearTempPath(string temp)
+    {
+        if (!Directory.Exists(temp)) return;
+        var moved = MoveAside(temp, time, "aside");
+        log.Info($"A folder {temp} stood where saves write their temp file; moved it to {moved}.");
     }
 
     /// <summary>Copies a corrupt file aside and leaves it in place until something whole replaces it.</summary>
     private static string CopyAside(string file, byte[] bytes, TimeProvider time)
     {
-        var aside = AsidePath(file, time);
+        var aside = StoredFile.AsidePath(file, "corrupt", time);
         WriteSynced(aside, bytes);
         return aside;
     }
@@ -351,12 +421,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private static string SetAside(string file, TimeProvider time)
-    {
-        var aside = AsidePath(file, time);
-        File.Move(file, aside);
-        return aside;
-    }
+    private static string SetAside(string file, TimeProvider time) => MoveAside(file, time, "corrupt");
 
     private static void WriteSynced(string file, byte[] bytes)
     {

@@ -40,6 +40,16 @@ public sealed class Profile
     /// <summary>As <see cref="Resolve(IReadOnlyList{string})"/>, with the environment and the platform's data folder given.</summary>
     public static Profile Resolve(IReadOnlyList<string> args, Func<string, string?> environment, string? platformDataFolder)
     {
+        var (directory, source) = Choose(args, environment, platformDataFolder);
+        return At(directory, source);
+    }
+
+    /// <summary>The folder <see cref="Resolve(IReadOnlyList{string})"/> would use, without creating anything.</summary>
+    public static string DirectoryFor(IReadOnlyList<string> args) =>
+        Choose(args, Environment.GetEnvironmentVariable, PlatformDataFolder()).Directory;
+
+    private static (string Directory, ProfileSource Source) Choose(IReadOnlyList<string> args, Func<string, string?> environment, string? platformDataFolder)
+    {
         var directory = FromArgs(args);
         var source = ProfileSource.Option;
         if (directory is null)
@@ -64,7 +74,7 @@ public sealed class Profile
             source = ProfileSource.PlatformDefault;
         }
 
-        return At(directory, source);
+        return (directory, source);
     }
 
     /// <summary>The running system's folder for an application's own data.</summary>
@@ -127,6 +137,11 @@ public sealed class Profile
     /// </summary>
     public static void EnsureFolder(string folder)
     {
+        if (BrokenLink(folder) is { } broken)
+        {
+            throw new ProfileAccessException($"{folder} is a symbolic link that {broken}; the profile needs a folder there (fix the link or choose another with {Option} DIR).");
+        }
+
         if (File.Exists(folder))
         {
             throw new ProfileAccessException($"{folder} is a file, not a folder; the profile needs a folder there (choose another with {Option} DIR).");
@@ -151,6 +166,27 @@ public sealed class Profile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ProfileAccessException($"The profile folder {folder} is not writable ({e.Message}); the game keeps its progress there. Fix its permissions or choose another with {Option} DIR.", e);
+        }
+    }
+
+    /// <summary>What is wrong with <paramref name="path"/> as a symbolic link (it loops, or leads nowhere), or null.</summary>
+    private static string? BrokenLink(string path)
+    {
+        FileSystemInfo info = new FileInfo(path);
+        try
+        {
+            if (info.LinkTarget is not { } target) return null;
+            var final = info.ResolveLinkTarget(returnFinalTarget: true);
+            return final is null || final.Exists || System.IO.Directory.Exists(final.FullName) ? null : $"leads to {target}, which does not exist";
+        }
+        catch (IOException e)
+        {
+            // Too many levels of links: it points back at itself somewhere along the way.
+            return $"loops back on itself ({e.Message})";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -32,7 +32,9 @@ public sealed class ProfileLock : IDisposable
         }
         catch (UnauthorizedAccessException e)
         {
-            throw new ProfileAccessException($"The lock file {path} cannot be opened ({e.Message}); the profile folder must be writable.", e);
+            // The folder is writable (the profile checked it), so the file itself is read-only or
+            // another user's. The lock is the OS lock, not the file's content: a read-only handle holds it too.
+            return ReadOnly(path, profileDirectory, e);
         }
 
         var pid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
@@ -43,4 +45,23 @@ public sealed class ProfileLock : IDisposable
     }
 
     public void Dispose() => stream.Dispose();
+
+    private static ProfileLock ReadOnly(string path, string profileDirectory, UnauthorizedAccessException writeError)
+    {
+        try
+        {
+            return new ProfileLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+        }
+        catch (IOException e)
+        {
+            throw new ProfileAccessException(
+                $"The profile {profileDirectory} is in use by another copy of the game. Close that copy first, or start this one with another --profile DIR.", e);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new ProfileAccessException(
+                $"The lock file {path} cannot be opened ({writeError.Message}): it is read-only or belongs to another user, though the profile folder is writable. " +
+                "If no copy of the game runs on this profile, delete the lock file; or start with another --profile DIR.", writeError);
+        }
+    }
 }

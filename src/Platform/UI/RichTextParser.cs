@@ -12,6 +12,9 @@ namespace Houndabout.Platform.UI;
 /// </summary>
 public static class RichTextParser
 {
+    /// <summary>The longest tag read as one (<c>color="#RRGGBBAA"</c> is 18 characters): a '&lt;' further from its '&gt;' is text.</summary>
+    public const int MaxTagLength = 64;
+
     public static List<TextRun> Parse(string? text, int baseSize, ColorRgba baseColor, bool baseBold = false)
     {
         var runs = new List<TextRun>();
@@ -20,35 +23,47 @@ public static class RichTextParser
         var colors = new Stack<ColorRgba>();
         var sizes = new Stack<int>();
         var sb = new StringBuilder();
+        // The style of the text gathered in sb; a tag only changes the style of what follows, so text in one
+        // style is gathered whole (neighbouring pieces become one run) and every character is copied once.
+        var pending = default(TextRun);
+
+        TextRun Style() => new(string.Empty, bold.Count > 0 || baseBold,
+            colors.Count > 0 ? colors.Peek() : baseColor, sizes.Count > 0 ? sizes.Peek() : baseSize);
 
         void Flush()
         {
             if (sb.Length == 0) return;
-            var run = new TextRun(sb.ToString(), bold.Count > 0 || baseBold,
-                colors.Count > 0 ? colors.Peek() : baseColor, sizes.Count > 0 ? sizes.Peek() : baseSize);
+            runs.Add(pending with { Text = sb.ToString() });
             sb.Clear();
-            // Neighbouring pieces in the same style become one run.
-            if (runs.Count > 0 && runs[^1] is var last && last.Bold == run.Bold && last.Color == run.Color && last.Size == run.Size)
-                runs[^1] = last with { Text = last.Text + run.Text };
-            else
-                runs.Add(run);
+        }
+
+        void Append(ReadOnlySpan<char> piece)
+        {
+            var style = Style();
+            if (sb.Length > 0 && style != pending) Flush();
+            pending = style;
+            sb.Append(piece);
         }
 
         var i = 0;
         while (i < text.Length)
         {
-            var c = text[i];
-            if (c == '<')
+            var open = text.IndexOf('<', i);
+            if (open < 0)
             {
-                var close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), bold, colors, sizes, Flush))
-                {
-                    i = close + 1;
-                    continue;
-                }
+                Append(text.AsSpan(i));
+                break;
             }
-            sb.Append(c);
-            i++;
+            if (open > i) Append(text.AsSpan(i, open - i));
+            var window = Math.Min(MaxTagLength + 1, text.Length - open - 1);
+            var close = text.AsSpan(open + 1, window).IndexOf('>');
+            if (close >= 0 && TryTag(text.AsSpan(open + 1, close), bold, colors, sizes))
+            {
+                i = open + close + 2;
+                continue;
+            }
+            Append("<");
+            i = open + 1;
         }
         Flush();
         return runs;
@@ -62,7 +77,7 @@ public static class RichTextParser
         return sb.ToString();
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, Stack<bool> bold, Stack<ColorRgba> colors, Stack<int> sizes, Action flush)
+    private static bool TryTag(ReadOnlySpan<char> tag, Stack<bool> bold, Stack<ColorRgba> colors, Stack<int> sizes)
     {
         var t = tag.Trim();
         if (t.Length == 0 || t.Contains('<')) return false;
@@ -71,9 +86,9 @@ public static class RichTextParser
             var name = t[1..].Trim().ToString().ToLowerInvariant();
             switch (name)
             {
-                case "b" when bold.Count > 0: flush(); bold.Pop(); return true;
-                case "color" when colors.Count > 0: flush(); colors.Pop(); return true;
-                case "size" when sizes.Count > 0: flush(); sizes.Pop(); return true;
+                case "b" when bold.Count > 0: bold.Pop(); return true;
+                case "color" when colors.Count > 0: colors.Pop(); return true;
+                case "size" when sizes.Count > 0: sizes.Pop(); return true;
                 default: return false;
             }
         }
@@ -83,15 +98,12 @@ public static class RichTextParser
         switch (key)
         {
             case "b" when eq < 0:
-                flush();
                 bold.Push(true);
                 return true;
             case "color" when ColorRgba.TryParse(value, out var col):
-                flush();
                 colors.Push(col);
                 return true;
             case "size" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var size) && size > 0:
-                flush();
                 sizes.Push(size);
                 return true;
             default:

@@ -33,6 +33,9 @@ public sealed class BadInputTests : IDisposable
         { "bad setting value", 2, "Ads:FillRate" },
         { "profile in use", 1, "in use by another copy of the game" },
         { "unreadable preferences", 1, "prefs.json cannot be read" },
+        { "recording to a full device", 1, "/dev/full cannot be written (No space left on device" },
+        { "recording into the kernel's folder", 1, "is on the kernel's proc file system" },
+        { "profile is a link to itself", 1, "is a symbolic link that loops back on itself" },
     };
 
     [Theory]
@@ -52,6 +55,18 @@ public sealed class BadInputTests : IDisposable
             case "profile in use":
                 Directory.CreateDirectory(profile);
                 held = ProfileLock.Acquire(profile);
+                args.AddRange(["--profile", profile]);
+                break;
+            case "recording to a full device":
+                if (!System.IO.File.Exists("/dev/full")) return;
+                args.AddRange(["--profile", profile, "--record", "/dev/full"]);
+                break;
+            case "recording into the kernel's folder":
+                if (!OperatingSystem.IsLinux()) return;
+                args.AddRange(["--profile", profile, "--record", "/proc/session.script"]);
+                break;
+            case "profile is a link to itself":
+                System.IO.File.CreateSymbolicLink(profile, profile);
                 args.AddRange(["--profile", profile]);
                 break;
             case "unreadable preferences":

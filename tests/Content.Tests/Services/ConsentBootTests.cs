@@ -74,7 +74,7 @@ public sealed class ConsentBootTests : IDisposable
         var repo = new DirectoryInfo(AppContext.BaseDirectory);
         while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Houndabout.sln"))) repo = repo.Parent;
         Assert.NotNull(repo);
-        var file = Path.Combine(repo!.FullName, ".ci", "ads-tour.script");
+        var file = Path.Combine(repo!.FullName, "scripts", "tours", "ads-tour.script");
         using var host = Boot("ConsentTest");
         var runner = new ScriptRunner(Script.Load(file), host.Engine, _profile, screenshot: null);
 

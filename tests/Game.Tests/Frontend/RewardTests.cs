@@ -100,6 +100,32 @@ public sealed class RewardTests
         Assert.Equal(3200, w.Prefs.GetInt(StoredKeys.TotalScore));
     }
 
+    [Theory]
+    [InlineData(23, 5, 9, "23 : 5 : 9")]
+    [InlineData(0, 0, 0, "0 : 0 : 0")]
+    [InlineData(0, 59, 59, "0 : 59 : 59")]
+    [InlineData(10, 0, 30, "10 : 0 : 30")]
+    [InlineData(0, -5, -3, "0 : -5 : -3")]
+    public void TheCountdownLabelIsPlainDecimalJoinedByColons(int h, int m, int s, string expected)
+    {
+        var d = OpenMenu(new FrontendWorld());
+        Assert.Equal(expected, d.Manager.Label(h, m, s));
+    }
+
+    [Fact]
+    public void TheTickingLabelAllocatesNothingFromSecondToSecond()
+    {
+        var d = OpenMenu(new FrontendWorld());
+        var manager = d.Manager;
+        _ = manager.Label(7, 59, 59);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var m = 59; m >= 0; m--)
+            for (var s = 59; s >= 0; s--) _ = manager.Label(7, m, s);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The next hour down gets its own labels.
+        Assert.Equal("6 : 59 : 59", manager.Label(6, 59, 59));
+    }
+
     [Fact]
     public void AnOpenMenuCountsDownAndOffersTheNextDayWhenTheBarRunsOut()
     {

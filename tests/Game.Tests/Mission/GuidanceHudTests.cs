@@ -234,7 +234,7 @@ public class GuidanceHudTests
     }
 
     [Fact]
-    public void EachArrowsTargetWearsAMarkOfItsOwnArrowAndTheEdgeArrowTakesItsColour()
+    public void EachArrowsTargetWearsAMarkOfItsOwnArrowAndTheEdgeArrowTakesItsColourAndShape()
     {
         var s = new MissionScene();
         s.Player.Transform.Position = Vector3.Zero;
@@ -306,6 +306,24 @@ public class GuidanceHudTests
         s.Frame();
         Assert.Same(gate.Transform, Guidance.CurrentTarget());
         Assert.Equal(edge.pointerColor, edge.arrow.color);
+
+        // Off screen, the edge arrow has the shape of the arrow it follows as well: not told by colour alone.
+        string[] dirs = ["right", "up_right", "up", "up_left", "left", "down_left", "down", "down_right"];
+        edge.arrows = dirs.Select(d => new Sprite("icons/arrow_" + d, 8, 8)).ToArray();
+        edge.pointerArrows = dirs.Select(d => new Sprite("icons/pointer_" + d, 8, 8)).ToArray();
+        gate.Transform.Position = new Vector3(-8f, 0f, -30f);
+        s.Frame();
+        Assert.True(edge.AtEdge);
+        Assert.StartsWith("icons/pointer_down", edge.arrow.sprite!.Name);
+        pointer.point = null!;
+        tiger.Transform.Position = new Vector3(-40f, 0f, 0f); // off to the right (+X is left)
+        s.Frame();
+        Assert.Same(tiger.Transform, Guidance.CurrentTarget());
+        Assert.Equal("icons/arrow_right", edge.arrow.sprite!.Name);
+        pointer.point = gate.Transform;
+        gate.Transform.Position = new Vector3(-8f, 0f, 20f);
+        tiger.Transform.Position = new Vector3(6f, 0f, 14f);
+        s.Frame();
 
         gate.SetActive(false);
         s.Frame();

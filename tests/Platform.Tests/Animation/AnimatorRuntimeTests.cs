@@ -196,7 +196,7 @@ public class AnimatorRuntimeTests
     [InlineData("layers:\n  - name: Base\n    states:\n      - {name: Idle, length: 0}\n", 4, "must be above 0")]
     [InlineData("layers:\n  - name: Base\n    states:\n      - {name: Idle, length: 1}\n      - {name: Idle, length: 2}\n", 5, "declared twice")]
     [InlineData("parameters:\n  - {name: Go, type: string}\nlayers: []\n", 2, "unknown type 'string'")]
-    [InlineData("layers:\n  - name: Base\n    states: [{name: Idle, length: 1}\n", 4, "")]
+    [InlineData("layers:\n  - name: Base\n    states: [{name: Idle, length: 1}\n", 3, "this [list] or {map} is not closed")]
     [InlineData("name: x\n", 1, "lacks 'layers'")]
     public void BadFilesNameFileAndLine(string yaml, int line, string problem)
     {

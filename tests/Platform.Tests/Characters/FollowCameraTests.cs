@@ -193,6 +193,21 @@ public class FollowCameraTests
         Assert.Equal(touched, r.Camera.yaw, 1);
     }
 
+    [Theory]
+    // reduced motion, degrees off the view's heading the dog runs, whether the camera swings behind it
+    [InlineData(false, 40f, true)]
+    [InlineData(true, 40f, false)]
+    [InlineData(true, 20f, true)]
+    public void WithReducedMotionItSwingsBehindOnlyARunCloseToTheView(bool reduce, float off, bool swings)
+    {
+        var r = Build();
+        r.Camera.ReduceMotion = reduce;
+        r.World.Run(0.2f);
+        var away = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, off * MathF.PI / 180f));
+        r.World.Run(5f, () => r.Dog.Transform.Position += away * (3f * PhysicsWorld.Frame));
+        Assert.Equal(swings ? off : 0f, FollowCamera.Wrap(r.Camera.yaw), 0);
+    }
+
     [Fact]
     public void HeldInByAWallItRisesOverItAndSettlesBackWhenTheWayIsClear()
     {

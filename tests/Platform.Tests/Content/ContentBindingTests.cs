@@ -23,6 +23,31 @@ public sealed class ContentBindingTests
     }
 
     [Fact]
+    public void ASceneLoadedAgainIsBuiltAfreshFromItsKeptPlan()
+    {
+        var e = NewEngine(Folder(Fixtures));
+        e.Scenes.LoadNow("Kinds");
+        var first = e.Find("/Holder")!.Components.OfType<FieldKinds>().First();
+        // What the first visit did to its objects must not reach the next one.
+        first.numbers[0] = 99;
+        first.names.Add("changed");
+        first.route[0].wait = 7f;
+        e.Scenes.LoadNow("Kinds");
+        var again = e.Find("/Holder")!.Components.OfType<FieldKinds>().First();
+        Assert.NotSame(first, again);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal([3, 1, 2], again.numbers);
+        Assert.Equal(["a", "b"], again.names);
+        Assert.Equal(0.5f, again.route[0].wait);
+        Assert.Same(e.Find("/Holder/Marks"), again.route[0].marker);
+        // The kept plan let the parsed files go: another scene, with its prefabs, reads them again.
+        e.Scenes.LoadNow("Yard");
+        Assert.NotNull(e.Find("/Shed"));
+        e.Scenes.LoadNow("Yard");
+        Assert.NotNull(e.Find("/Shed"));
+    }
+
+    [Fact]
     public void EveryFieldKindBinds()
     {
         var e = NewEngine(Folder(Fixtures));

@@ -59,7 +59,7 @@ public class ModelFileTests
     [InlineData("palette: {fur: brown}\n", 1, "'brown' is not a colour")]
     [InlineData("parts:\n  - {name: a, at: [1, 2]}\n", 2, "three numbers")]
     [InlineData("parts:\n  - {name: a, size: [1, x, 1]}\n", 2, "'x' is not a number")]
-    [InlineData("parts:\n  - {name: a\n", 3, "")]
+    [InlineData("parts:\n  - {name: a\n", 2, "this [list] or {map} is not closed")]
     [InlineData("parts:\n  - {shape: box}\n", 2, "lacks 'name'")]
     public void BadFilesNameTheFileAndLine(string yaml, int line, string problem)
     {

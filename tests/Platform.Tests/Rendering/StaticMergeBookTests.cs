@@ -101,4 +101,43 @@ public class StaticMergeBookTests
         Assert.False(book.Full);
         Assert.Empty(book.Dirty);
     }
+
+    [Fact]
+    public void APlaceHandedToItsTwinCopyMergesNothingAndADifferenceStillMerges()
+    {
+        // An opening's copy of a place, then the level's copy of it: the same walls, other objects.
+        var opening = Enumerable.Range(0, 8).Select(i => Wall(i * 20f + 10f, 5f)).ToList();
+        var book = Book();
+        book.Sync(World.StaticRenderers);
+        var level = Enumerable.Range(0, 8).Select(i => Wall(i * 20f + 10f, 5f)).ToList();
+        foreach (var w in level) w.SceneObject.SetActive(false);
+        book.Sync(World.StaticRenderers);
+
+        foreach (var w in opening) w.SceneObject.SetActive(false);
+        foreach (var w in level) w.SceneObject.SetActive(true);
+        book.Sync(World.StaticRenderers);
+        Assert.False(book.Full);
+        Assert.Empty(book.Dirty);
+        Assert.Empty(book.Added);
+        Assert.Empty(book.Removed);
+        Assert.Equal(level.OrderBy(w => w.SceneObject.Name), book.Swapped.Select(p => p.Twin).OrderBy(w => w.SceneObject.Name));
+        Assert.All(book.Swapped, p => Assert.Equal(p.Gone.Transform.Position, p.Twin.Transform.Position));
+        Assert.Equal(8, book.Count);
+        // The twins are what is accounted for now: a fade of one merges its cell as usual.
+        level[0].Fade = 0.5f;
+        book.Sync(World.StaticRenderers);
+        Assert.Equal([level[0]], book.Removed);
+
+        // A copy that differs in anything merged (here its colour) is no twin.
+        level[0].Fade = 1f;
+        book.Sync(World.StaticRenderers);
+        opening[1].color = new ColorRgba(200, 0, 0);
+        opening[1].SceneObject.SetActive(true);
+        level[1].SceneObject.SetActive(false);
+        book.Sync(World.StaticRenderers);
+        Assert.Empty(book.Swapped);
+        Assert.Equal([opening[1]], book.Added);
+        Assert.Equal([level[1]], book.Removed);
+        Assert.Single(book.Dirty);
+    }
 }

@@ -137,6 +137,144 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(File.Exists(PrefsPath + ".bak"));
     }
 
+    /// <summary>Damage a byte-level change leaves that the JSON reader itself lets through: bytes or escapes that are no text.</summary>
+    public static TheoryData<string, byte[]> DamagedBytes => new()
+    {
+        { "a byte that is not UTF-8 in a key", [.. "{\"TotalScore\": 1234, \""u8, 0xff, 0xfe, .. "\": 5}"u8] },
+        { "a byte that is not UTF-8 in a value", [.. "{\"a\": \""u8, 0xff, .. "\"}"u8] },
+        { "an escaped half of a character pair as a key", "{\"\\ud800\": 1}"u8.ToArray() },
+        { "objects nested past the reader's depth", System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("{\"a\": ", 200)) + "1" + new string('}', 200)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedBytes))]
+    public void DamageOfAnyKindInEitherFileIsRecovered(string what, byte[] damage)
+    {
+        var store = Open();
+        store.SetInt("TotalScore", 100);
+        store.Flush();
+        store.SetInt("TotalScore", 200);
+        store.Flush();
+
+        // The main file damaged: the backup's state, the damaged file kept beside it.
+        File.WriteAllBytes(PrefsPath, damage);
+        Assert.True(Open().GetInt("TotalScore") == 100, what);
+        Assert.Equal(damage, File.ReadAllBytes(PrefsPath + ".corrupt-" + Stamp));
+
+        // The backup damaged: the main file is good and is what the next save backs up.
+        File.WriteAllBytes(PrefsPath + ".bak", damage);
+        var main = Open();
+        Assert.Equal(100, main.GetInt("TotalScore"));
+        main.SetInt("TotalScore", 300);
+        main.Flush();
+        Assert.Contains("\"TotalScore\": 100", File.ReadAllText(PrefsPath + ".bak"));
+
+        // Both damaged: nothing good is left to read, and both are kept aside.
+        File.WriteAllBytes(PrefsPath, damage);
+        File.WriteAllBytes(PrefsPath + ".bak", damage);
+        Assert.Empty(Open().Keys);
+        Assert.Equal(damage, File.ReadAllBytes(PrefsPath + ".bak.corrupt-" + Stamp));
+        Assert.DoesNotContain(sink.Entries, e => e.Exception is not null);
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsDamageToo()
+    {
+        var store = Open();
+        store.SetInt("Coins", 5);
+        store.Flush();
+        store.SetInt("Coins", 6);
+        store.Flush();
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "kept.txt"), "x");
+
+        var recovered = Open();
+
+        Assert.Equal(5, recovered.GetInt("Coins"));
+        Assert.True(File.Exists(PrefsPath));
+        Assert.Equal("x", File.ReadAllText(Path.Combine(PrefsPath + ".corrupt-" + Stamp, "kept.txt")));
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak.tmp")]
+    public void AFolderWhereASaveWritesItsTempFileIsMovedAsideAndTheSaveGoesOn(string name)
+    {
+        var store = Open();
+        store.SetInt("Coins", 1);
+        store.Flush();
+
+        // Made while the game runs: the next save moves it and goes on.
+        Directory.CreateDirectory(dir.File(name));
+        File.WriteAllText(dir.File(Path.Combine(name, "kept.txt")), "x");
+        store.SetInt("Coins", 2);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal("x", File.ReadAllText(Path.Combine(dir.File(name + ".aside-" + Stamp), "kept.txt")));
+
+        // Left there between two runs: the start moves it.
+        Directory.CreateDirectory(dir.File(name));
+        var next = Open();
+        Assert.Equal(2, next.GetInt("Coins"));
+        next.SetInt("Coins", 3);
+        next.Flush();
+        Assert.False(next.IsDirty);
+        Assert.False(Directory.Exists(dir.File(name)));
+        Assert.True(Directory.Exists(dir.File(name + ".aside-" + Stamp + "-2")));
+        Assert.Equal(3, PreferenceStore.Open(dir.Path, Log.Null()).GetInt("Coins"));
+        Assert.DoesNotContain(sink.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void WhatReadUnderTheCapSavesUnderItAndWhatCannotFitKeepsThePreviousFile()
+    {
+        // Non-ASCII keys, compact, just under the cap: escaped or indented, they would not fit.
+        var json = new System.Text.StringBuilder("{");
+        for (var (i, size) = (0, 0L); size < PreferenceStore.MaxFileBytes - 64; i++)
+        {
+            var entry = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"\"ключ{i}\":{i},");
+            json.Append(entry);
+            size += System.Text.Encoding.UTF8.GetByteCount(entry);
+        }
+        json.Append("\"last\":0}");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json.ToString());
+        Assert.InRange(bytes.Length, PreferenceStore.MaxFileBytes - 256, PreferenceStore.MaxFileBytes);
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        var store = Open();
+        store.SetInt("last", 9);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.InRange(new FileInfo(PrefsPath).Length, 1, PreferenceStore.MaxFileBytes);
+        Assert.Equal(9, PreferenceStore.Open(dir.Path, log).GetInt("last"));
+
+        // More values than a file may hold: the save is refused, once, and the last good file stays.
+        var good = File.ReadAllBytes(PrefsPath);
+        var extra = 0;
+        for (; extra < 20 && !store.IsDirty; extra++)
+        {
+            good = File.ReadAllBytes(PrefsPath);
+            store.SetInt($"extra{extra}", int.MinValue);
+            store.Flush();
+        }
+        for (var more = 0; more < 3; more++)
+        {
+            store.SetInt($"extra{extra++}", int.MinValue);
+            store.Flush();
+        }
+        Assert.True(store.IsDirty);
+        Assert.Equal(good, File.ReadAllBytes(PrefsPath));
+        Assert.Single(sink.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("more than the 1,048,576 a preferences file may hold", StringComparison.Ordinal));
+        Assert.Equal(9, PreferenceStore.Open(dir.Path, log).GetInt("last"));
+        Assert.DoesNotContain(sink.Entries, e => e.Text.Contains("corrupt", StringComparison.Ordinal));
+
+        // Once a value goes, it fits again and is saved.
+        for (var i = 0; i < extra; i++) store.DeleteKey($"extra{i}");
+        store.Flush();
+        Assert.False(store.IsDirty);
+    }
+
     [Fact]
     public void CorruptFileWithoutGoodBackupStartsEmptyAndKeepsEveryFile()
     {

@@ -109,6 +109,43 @@ public sealed class ProfileTests
         Assert.Contains(message, error.Message);
     }
 
+    [Theory]
+    [InlineData("loop", "is a symbolic link that loops back on itself")]
+    [InlineData("dangling", "is a symbolic link that leads to")]
+    public void ABrokenLinkAsTheProfileIsCalledWhatItIs(string link, string message)
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, link);
+        File.CreateSymbolicLink(path, link == "loop" ? path : Path.Combine(dir.Path, "gone"));
+
+        var error = Assert.Throws<ProfileAccessException>(() => Profile.Resolve(["--profile", path], _ => null, "/nowhere"));
+
+        Assert.Contains(path, error.Message);
+        Assert.Contains(message, error.Message);
+        Assert.DoesNotContain("is a file", error.Message);
+    }
+
+    [Fact]
+    public void AReadOnlyLockFileStillLocksAndSaysWhatIsWrongWhenItCannotBeOpened()
+    {
+        // Permissions do not stop root; there the case cannot be made.
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return;
+        using var dir = new TempDirectory();
+        var file = Path.Combine(dir.Path, ProfileLock.FileName);
+        File.WriteAllText(file, "123\n");
+        File.SetUnixFileMode(file, UnixFileMode.UserRead);
+
+        // Readable: held read-only, it locks all the same.
+        using (ProfileLock.Acquire(dir.Path))
+        {
+            Assert.Contains("in use by another copy of the game", Assert.Throws<ProfileAccessException>(() => ProfileLock.Acquire(dir.Path)).Message);
+        }
+
+        File.SetUnixFileMode(file, UnixFileMode.None);
+        var error = Assert.Throws<ProfileAccessException>(() => ProfileLock.Acquire(dir.Path));
+        Assert.Contains("read-only or belongs to another user, though the profile folder is writable", error.Message);
+    }
+
     [Fact]
     public void ASecondLockOnOneProfileIsRefusedAndTheFirstReleasesIt()
     {

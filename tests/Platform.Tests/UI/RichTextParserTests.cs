@@ -54,4 +54,17 @@ public class RichTextParserTests
         label.text = "";
         Assert.Empty(label.Runs);
     }
+
+    [Fact]
+    public void LongTextReadsInOnePassWithPiecesOfOneStyleKeptWhole()
+    {
+        // A '<' with no '>' near it is text, however many there are; pieces between tags that change
+        // nothing stay one run.
+        var opens = new string('<', 200_000);
+        Assert.Equal(opens, RichTextParser.Plain(opens));
+        var alternating = string.Concat(Enumerable.Repeat("a<b></b>", 50_000));
+        Assert.Equal(new[] { new TextRun(new string('a', 50_000), false, Base, 20) }, RichTextParser.Parse(alternating, 20, Base));
+        var far = "<color=" + new string(' ', RichTextParser.MaxTagLength) + "red>x";
+        Assert.Equal(far, RichTextParser.Plain(far));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Houndabout.Platform.Logging;
+using Houndabout.Platform.Storage;
 
 namespace Houndabout.Platform.Services;
 
@@ -19,13 +20,15 @@ internal sealed class ConsentFile(string path, Log log, TimeProvider time)
         Converters = { new JsonStringEnumConverter() },
     };
 
+    /// <summary>The file is one small record; anything larger is not ours.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     public ConsentRecord Read()
     {
-        if (!File.Exists(path)) return new ConsentRecord(ConsentStatus.Unknown, null);
         try
         {
-            if (new FileInfo(path).Length > 64 * 1024) throw new JsonException("the file is over 64 KB");
-            var record = JsonSerializer.Deserialize<ConsentRecord>(File.ReadAllText(path), Options);
+            if (StoredFile.ReadText(path, MaxFileBytes) is not { } text) return new ConsentRecord(ConsentStatus.Unknown, null);
+            var record = JsonSerializer.Deserialize<ConsentRecord>(text, Options);
             if (record is null || !Enum.IsDefined(record.Status)) throw new JsonException("no consent status");
             return record;
         }
@@ -35,15 +38,14 @@ internal sealed class ConsentFile(string path, Log log, TimeProvider time)
             log.Error($"The consent file {path} cannot be read ({e.Message}); consent is asked again and may not be stored.");
             return new ConsentRecord(ConsentStatus.Unknown, null);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or IOException or InvalidOperationException or ArgumentException)
         {
-            var aside = path + ".corrupt-" + time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
             try
             {
-                File.Move(path, aside, overwrite: true);
+                var aside = StoredFile.MoveAside(path, "corrupt", time);
                 log.Error($"The consent file {path} does not read ({e.Message}); it is kept as {aside} and consent is asked again.");
             }
-            catch (IOException moveError)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 log.Error($"The consent file {path} does not read ({e.Message}) and could not be set aside: {moveError.Message}");
             }
@@ -55,20 +57,9 @@ internal sealed class ConsentFile(string path, Log log, TimeProvider time)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, record, Options);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            StoredFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(record, Options), MaxFileBytes);
         }
-        catch (IOException e)
-        {
-            log.Error($"Could not save the consent file {path}: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not save the consent file {path}: {e.Message}");
         }
