@@ -72,9 +72,12 @@ public sealed class UiPainter : IPreparingPass, IDisposable
             if (it.Element is Selectable sel && ui.StateOf(sel) == SelectionState.Selected) focus = it;
         }
         // Over everything of its panel, so a neighbour drawn later does not cover the ring.
-        if (focus is { } f)
+        // The ring stands outside its control, so a scroll view's edge would cut it: it may reach
+        // past the clip by its own width, while the control shows inside the clip at all.
+        if (focus is { } f && f.Rect.Intersect(f.Clip) is { Width: > 0f, Height: > 0f })
         {
-            SetClip(f.Clip == screen ? null : f.Clip);
+            var reach = FocusReach(ui.ScaleFactor);
+            SetClip(f.Clip == screen ? null : new UiRect(f.Clip.X - reach, f.Clip.Y - reach, f.Clip.Width + 2 * reach, f.Clip.Height + 2 * reach));
             DrawFocus(f, ui.ScaleFactor, (float)engine.Time.UnscaledTime);
         }
         SetClip(null);
@@ -406,6 +409,8 @@ public sealed class UiPainter : IPreparingPass, IDisposable
     /// The keyboard and gamepad focus: a bright ring on a dark one, so it reads on light and dark
     /// buttons alike, breathing a little so the eye finds it.
     /// </summary>
+    private static float FocusReach(float scale) => 7f * scale + 1.5f * MathF.Max(3f, 5f * scale) + 1f;
+
     private void DrawFocus(UiDrawItem it, float scale, float time)
     {
         var breath = 0.5f + 0.5f * MathF.Sin(time * 5f);

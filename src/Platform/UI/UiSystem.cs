@@ -178,7 +178,14 @@ public sealed class UiSystem : EngineSystem
         _items.Clear();
         _panels.Clear();
         Collect(_items, _panels);
+        // A new text size or window re-flows the rows: the focus may have gone out of its scroll view.
+        var layout = (TextScale, ScreenSize);
+        if (layout == _laidOutAt) return;
+        _laidOutAt = layout;
+        if (_focused is { } f) ScrollIntoView(f);
     }
+
+    private (float Text, Vector2 Screen) _laidOutAt;
 
     /// <summary>The drawing order as of now (the painter calls this in the draw stage).</summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()

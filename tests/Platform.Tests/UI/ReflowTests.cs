@@ -84,6 +84,11 @@ public class ReflowTests
         f.Ui.KeyCapture = null;
         f.Tap(Key.Enter);
         Assert.Equal(["B3"], clicks);
+
+        // A larger text size re-flows the rows and the focus stays in sight: row 3 now spans 360..480.
+        PlayerOptions.For(f.Engine).Change(o => o.TextScale = 150);
+        f.Frame();
+        Assert.Equal(280f, scroll.Offset.Y);
     }
 
     [Fact]
