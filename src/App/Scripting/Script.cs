@@ -130,10 +130,11 @@ public sealed class Script
                 Seconds(1);
                 break;
             case "move":
+            case "look":
                 Arity(3, 3, "X Y SECONDS");
                 for (var i = 0; i < 2; i++)
                     if (!TryNumber(c.Args[i], out var v) || v < -1f || v > 1f)
-                        throw new ScriptException(file, c.Line, $"move: '{c.Args[i]}' is not a stick value from -1 to 1");
+                        throw new ScriptException(file, c.Line, $"{c.Name}: '{c.Args[i]}' is not a stick value from -1 to 1");
                 Seconds(2);
                 break;
             case "walk-to-target":

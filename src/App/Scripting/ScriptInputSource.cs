@@ -24,6 +24,9 @@ public sealed class ScriptInputSource : IInputSource
     /// <summary>While set, the gamepad's left stick holds this vector.</summary>
     public Vector2? Stick { get; set; }
 
+    /// <summary>While set, the gamepad's right stick (the camera) holds this vector.</summary>
+    public Vector2? LookStick { get; set; }
+
     /// <summary>While set (a recorded session replaying), the whole input state is this, devices and all.</summary>
     public InputFrame? Replay { get; set; }
 
@@ -68,6 +71,11 @@ public sealed class ScriptInputSource : IInputSource
         {
             frame.GamepadConnected = true;
             frame.LeftStick = s;
+        }
+        if (LookStick is { } l)
+        {
+            frame.GamepadConnected = true;
+            frame.RightStick = l;
         }
         if (Pointer is { } p)
         {

@@ -115,6 +115,7 @@ public sealed class ScriptRunner
         Failure = failure;
         Input.Pointer = null;
         Input.Stick = null;
+        Input.LookStick = null;
         Input.Replay = null;
         Input.ReleaseAll();
         if (failure is null) _engine.Log.Info($"Script {_script.File} passed ({_script.Commands.Count} commands, {_elapsed.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s).");
@@ -150,7 +151,9 @@ public sealed class ScriptRunner
                 PadNames.TryParse(a[0], out var pad);
                 return PressPad(pad, a.Count > 1 ? Script.Number(a[1]) : null);
             case "move":
-                return Move(new Vector2(Script.Number(a[0]), Script.Number(a[1])), Script.Number(a[2]));
+                return HoldStick(v => Input.Stick = v, new Vector2(Script.Number(a[0]), Script.Number(a[1])), Script.Number(a[2]));
+            case "look":
+                return HoldStick(v => Input.LookStick = v, new Vector2(Script.Number(a[0]), Script.Number(a[1])), Script.Number(a[2]));
             case "walk-to-target":
                 return WalkToTarget(a.Count > 0 ? Script.Number(a[0]) : DefaultWalkTimeout, a.Count == 3 ? a[2] : null);
             case "screenshot":
@@ -221,9 +224,10 @@ public sealed class ScriptRunner
         yield return true; // the release is seen
     }
 
-    private IEnumerable<bool> Move(Vector2 stick, float seconds)
+    /// <summary>Holds a gamepad stick (<paramref name="set"/> puts it on the left or the right) for the given time.</summary>
+    private IEnumerable<bool> HoldStick(Action<Vector2?> set, Vector2 stick, float seconds)
     {
-        Input.Stick = stick;
+        set(stick);
         try
         {
             var until = _elapsed + seconds;
@@ -232,7 +236,7 @@ public sealed class ScriptRunner
         }
         finally
         {
-            Input.Stick = null;
+            set(null);
         }
     }
 

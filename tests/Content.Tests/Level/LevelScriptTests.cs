@@ -5,7 +5,7 @@ using Houndabout.App.Scripting;
 namespace Houndabout.Content.Tests.Level;
 
 /// <summary>
-/// Plays every automation script of scripts/tests, scripts/levels and scripts/keyboard headless, the way the program
+/// Plays every automation script of scripts/tests, scripts/levels, scripts/keyboard and scripts/pad headless, the way the program
 /// runs it with <c>--headless --fixed-step --script</c>, each in a fresh profile. A script names its
 /// start in its first comment that mentions <c>--scene</c>, such as
 /// <c># Run from a fresh profile: --set-pref Mode=0 --scene MainScene</c>.
@@ -13,7 +13,7 @@ namespace Houndabout.Content.Tests.Level;
 [Collection(Services.GameStaticsCollection.Name)]
 public class LevelScriptTests
 {
-    private static readonly string[] Folders = [Path.Combine("scripts", "tests"), Path.Combine("scripts", "levels"), Path.Combine("scripts", "keyboard")];
+    private static readonly string[] Folders = [Path.Combine("scripts", "tests"), Path.Combine("scripts", "levels"), Path.Combine("scripts", "keyboard"), Path.Combine("scripts", "pad")];
 
     private static string RepoRoot()
     {

@@ -17,6 +17,7 @@ public class ScriptTests
     [InlineData("frames 2.5", 1, "frames: '2.5' is not a whole number of frames")]
     [InlineData("# c\nkey Hyper", 2, "key: 'Hyper' is not a key name")]
     [InlineData("move 2 0 1", 1, "move: '2' is not a stick value from -1 to 1")]
+    [InlineData("look 0 -1.5 1", 1, "look: '-1.5' is not a stick value from -1 to 1")]
     [InlineData("pad Z", 1, "pad: 'Z' is not a gamepad button")]
     [InlineData("pad A soon", 1, "pad: 'soon' is not a number of seconds")]
     [InlineData("click \"Play", 1, "a quote is not closed")]
