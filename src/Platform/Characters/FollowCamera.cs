@@ -322,7 +322,8 @@ public sealed class FollowCamera : Behaviour
             turnPitch += d.Y * dragSensitivity * vertical;
         }
         var stick = state.RightStick;
-        if (stick.LengthSquared() > 0.01f)
+        // As Q and E: an open panel has the pad, and the view behind it stays still.
+        if (!panelOpen && stick.LengthSquared() > 0.01f)
         {
             turnYaw -= stick.X * stickSpeed * dt;
             turnPitch -= stick.Y * stickSpeed * dt * vertical;
