@@ -29,7 +29,7 @@ var engine = host.Engine;
 
 for (var i = 0; i < 600 && InteractionGameManager.instance?.startPanel is not { ActiveSelf: true }; i++) engine.Tick(Delta);
 var game = InteractionGameManager.instance ?? throw new InvalidOperationException("the level did not start");
-game.startok();
+game.ConfirmStart();
 engine.Tick(Delta);
 
 var men = engine.FindObjectsOfType<EnemyAi>(includeInactive: true);

@@ -43,7 +43,7 @@ public sealed class HumanAIMovement : Behaviour
     protected override void OnStart()
     {
         if (Agent is null) Engine.Log.Error($"HumanAIMovement on {SceneObject.Name}: no navigation agent.");
-        if (isPetrolling) PetrollingSetUp();
+        if (isPetrolling) PatrollingSetUp();
         if (motion == Motion.RUN) Run();
     }
 
@@ -117,7 +117,10 @@ public sealed class HumanAIMovement : Behaviour
         Anim?.SetBool("Run", true);
     }
 
-    public void PetrollingSetUp()
+    // Scenes bind methods by name, so this spelling stays; the body is PatrollingSetUp.
+    public void PetrollingSetUp() => PatrollingSetUp();
+
+    public void PatrollingSetUp()
     {
         var nav = Agent;
         if (nav is null) return;
@@ -136,7 +139,10 @@ public sealed class HumanAIMovement : Behaviour
         isPetrolling = true;
     }
 
-    public bool Petrolling() => isPetrolling;
+    // Scenes bind methods by name, so this spelling stays; the body is Patrolling.
+    public bool Petrolling() => Patrolling();
+
+    public bool Patrolling() => isPetrolling;
 
     public void StickToGround()
     {

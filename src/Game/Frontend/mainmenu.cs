@@ -136,7 +136,10 @@ public class mainmenu : Behaviour
         Engine.Scenes.LoadScene(FrontendScenes.MainMenu);
     }
 
-    public void Exiitscreen()
+    // Scenes bind methods by name, so this spelling stays; the body is ExitScreen.
+    public void Exiitscreen() => ExitScreen();
+
+    public void ExitScreen()
     {
         Play_ButtonClickSound();
         exitPanel.SetActive(true);

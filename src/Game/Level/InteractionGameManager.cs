@@ -7,8 +7,6 @@ using Houndabout.Platform.Audio;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Routines;
 using Houndabout.Platform.Scene;
-using Houndabout.Platform.Services;
-using Houndabout.Platform.Settings;
 using Houndabout.Platform.UI;
 
 namespace Houndabout.Game.Level;
@@ -18,24 +16,14 @@ namespace Houndabout.Game.Level;
 /// start panel, ends the level in success or failure and leads out of the scene. It is also the hub
 /// through which other components reach the player, the joystick and the level screen's panels.
 /// </summary>
-public sealed class InteractionGameManager : Behaviour
+public sealed partial class InteractionGameManager : Behaviour
 {
     private const string LevelScene = "MainScene";
     private const string SelectionScene = "InAppPurchase";
     private const string MenuScene = "MainMenu";
     private const int WinAward = 500;
 
-    public const string LevelSkippedLine = "Level skipped";
-    public const string NoVideoLine = "No video available, try again later";
-    public const string VideoClosedLine = "Watch the video to the end to skip the level";
-    public const string LookingForVideoLine = "Looking for a video...";
     public const string ModeCompleteLine = "Mode complete";
-    public const string PauseWithClock = "Take a breather. The clock is stopped.";
-    public const string PauseWithoutClock = "Take a breather. The level waits for you.";
-
-    // How long a missing video is looked for, and how long "Level skipped" stands before moving on (real seconds).
-    private const float VideoSearchSeconds = 3f;
-    private const float SkipLineSeconds = 1.5f;
 
     /// <summary>Transform of the player character.</summary>
     public Transform player = null!;
@@ -111,6 +99,7 @@ public sealed class InteractionGameManager : Behaviour
     [Transient] public bool changeScene;
 
     [Transient] public int TotalScore;
+    // The coin balance after the last award, as TotalScore; nothing reads it.
     [Transient] public int ScorePoints;
 
     /// <summary>Name of the stored key holding the index of the level to play, counting from 0.</summary>
@@ -140,13 +129,6 @@ public sealed class InteractionGameManager : Behaviour
 
     // Set once the start panel is confirmed: before that the opening runs without a joystick.
     [Transient] private bool _playing;
-
-    private enum SkipVideo { None, Searching, Playing }
-
-    [Transient] private SkipVideo _skipVideo;
-    [Transient] private float _skipVideoWaited;
-    [Transient] private float _leaveAfterSkip = -1f;
-    [Transient] private bool _skipLineShown;
 
     private static MediationManager? Ads => MediationManager.Instance;
 
@@ -195,10 +177,13 @@ public sealed class InteractionGameManager : Behaviour
         else Engine.Log.Error("Level " + currentLevel + " not Found.");
     }
 
-    public void ShowStartPopUp(float wait) => StartRoutine(strtok(wait));
+    public void ShowStartPopUp(float wait) => StartRoutine(StartPanelRoutine(wait));
+
+    // Scenes bind methods by name, so this spelling stays; the body is StartPanelRoutine.
+    public IEnumerator<Wait> strtok(float wait) => StartPanelRoutine(wait);
 
     /// <summary>Opens the start panel after <paramref name="wait"/> seconds of game time.</summary>
-    public IEnumerator<Wait> strtok(float wait)
+    public IEnumerator<Wait> StartPanelRoutine(float wait)
     {
         pause = true;
         yield return Wait.Seconds(wait);
@@ -208,8 +193,11 @@ public sealed class InteractionGameManager : Behaviour
         Ads?.ShowNativeBanner();
     }
 
+    // Scenes bind methods by name, so this spelling stays; the body is ConfirmStart.
+    public void startok() => ConfirmStart();
+
     /// <summary>The player confirms the start panel: play begins.</summary>
-    public void startok()
+    public void ConfirmStart()
     {
         Engine.Log.Info("Level Counter " + currentLevel);
         PlayClickSound();
@@ -355,141 +343,6 @@ public sealed class InteractionGameManager : Behaviour
         }
         Engine.Time.TimeScale = 0f;
     }
-
-    public void SkipYesButton()
-    {
-        PlayClickSound();
-        pause = false;
-        Engine.Prefs.SetInt(StoredKeys.SkipLevel, 1);
-        if (Ads is not { } ads)
-        {
-            Notice(NoVideoLine);
-            return;
-        }
-        // A loaded video shows at once; otherwise the networks look for one for a moment.
-        var ready = ads.rewardedAd?.IsLoaded() == true;
-        ads.ShowRewardedVideo();
-        _skipVideoWaited = 0f;
-        _skipVideo = ready ? SkipVideo.Playing : SkipVideo.Searching;
-        if (!ready) Notice(LookingForVideoLine);
-    }
-
-    /// <summary>
-    /// The skip video was watched and the next level unlocked: say so, then move on to it, or to the
-    /// selection screen when this was the mode's last level.
-    /// </summary>
-    public void SkipRewarded()
-    {
-        _skipVideo = SkipVideo.None;
-        if (!levelConcluded || _leaveAfterSkip >= 0f) return;
-        skipPanel?.SetActive(false);
-        failedPanel?.SetActive(false);
-        _leaveAfterSkip = SkipLineSeconds;
-        _skipLineShown = false;
-        ShowSkipLineOnceTheVideoIsClosed();
-    }
-
-    // The reward comes at the end of the video, before the player closes it: the line (and the
-    // moment before moving on) waits for the game to show again.
-    private bool ShowSkipLineOnceTheVideoIsClosed()
-    {
-        if (AdOnScreen) return false;
-        if (!_skipLineShown)
-        {
-            _skipLineShown = true;
-            Notice(LevelSkippedLine);
-        }
-        return true;
-    }
-
-    private bool AdOnScreen => Engine.TryGetSystem<ServicesSystem>()?.Screen.Current is not null;
-
-    /// <summary>The skip video ended without its reward: it failed to show, or was closed early.</summary>
-    public void SkipVideoEnded(bool failedToShow)
-    {
-        if (_skipVideo == SkipVideo.None) return;
-        _skipVideo = SkipVideo.None;
-        Notice(failedToShow ? NoVideoLine : VideoClosedLine);
-    }
-
-    protected override void OnFrame()
-    {
-        // Real time: the result panels hold game time at 0.
-        var dt = Engine.Time.UnscaledDeltaTime;
-        if (_leaveAfterSkip >= 0f)
-        {
-            if (!ShowSkipLineOnceTheVideoIsClosed()) return;
-            _leaveAfterSkip -= dt;
-            if (_leaveAfterSkip < 0f) MoveOnAfterSkip();
-            return;
-        }
-        if (_skipVideo == SkipVideo.Searching)
-        {
-            if (AdOnScreen)
-            {
-                _skipVideo = SkipVideo.Playing;
-                return;
-            }
-            _skipVideoWaited += dt;
-            if (_skipVideoWaited >= VideoSearchSeconds)
-            {
-                _skipVideo = SkipVideo.None;
-                Notice(NoVideoLine);
-            }
-        }
-    }
-
-    private void MoveOnAfterSkip()
-    {
-        _leaveAfterSkip = -1f;
-        pause = false;
-        changeScene = true;
-        Engine.Time.TimeScale = 1f;
-        InAppPurchase.startCrazyLevel = true;
-        if (currentLevel < levels.Count)
-        {
-            // The reward has unlocked it already; only the level to play moves on.
-            Engine.Prefs.SetInt(levelKey, currentLevel);
-            currentLevel += 1;
-            Engine.Scenes.LoadScene(LevelScene);
-        }
-        else
-        {
-            PendingNotice.Post(Engine, ModeCompleteLine);
-            Engine.Scenes.LoadScene(SelectionScene);
-        }
-        Ads?.HideNativeBanner();
-    }
-
-    public void SkipNoButton()
-    {
-        PlayClickSound();
-        skipPanel?.SetActive(false);
-        failedPanel?.SetActive(true);
-        Engine.Time.TimeScale = 0f;
-    }
-
-    public void skipno()
-    {
-        PlayClickSound();
-        skipPanel?.SetActive(false);
-        failedPanel?.SetActive(true);
-    }
-
-    public void SkipLevel()
-    {
-        skipPanel?.SetActive(false);
-        Next();
-    }
-
-    public void skip()
-    {
-        PlayClickSound();
-        pause = true;
-        failedPanel?.SetActive(false);
-        Engine.Time.TimeScale = 0f;
-    }
-
     public void okdone()
     {
         PlayClickSound();
@@ -577,107 +430,7 @@ public sealed class InteractionGameManager : Behaviour
         if (Engine.Prefs.GetInt(levelKey) > saved) Engine.Prefs.SetInt(levelSavedKey, saved + 1);
     }
 
-    // ---- pause, info, rate-us and controls ------------------------------------------------------
-
-    public void PauseMenu()
-    {
-        PlayClickSound();
-        pause = true;
-        SetJoystick(false);
-        if (pauseText is not null) pauseText.text = LevelManager.instance is { useTime: true } ? PauseWithClock : PauseWithoutClock;
-        pausePanel?.SetActive(true);
-        Engine.Time.TimeScale = 0f;
-        Ads?.ShowNativeBanner();
-    }
-
-    public void Resume()
-    {
-        PlayClickSound();
-        GiveJoystickBack();
-        pause = false;
-        pausePanel?.SetActive(false);
-        Engine.Time.TimeScale = 1f;
-        Ads?.HideNativeBanner();
-    }
-
-    public void ShowInstructnions()
-    {
-        PlayClickSound();
-        pause = true;
-        SetJoystick(false);
-        infoPanel?.SetActive(true);
-        infoButton?.SetActive(false);
-        Engine.Time.TimeScale = 0f;
-        Ads?.ShowNativeBanner();
-    }
-
-    public void HideInstructions()
-    {
-        PlayClickSound();
-        pause = false;
-        GiveJoystickBack();
-        infoPanel?.SetActive(false);
-        infoButton?.SetActive(true);
-        Engine.Time.TimeScale = 1f;
-        Ads?.HideNativeBanner();
-    }
-
-    /// <summary>Types the next cut-scene line of the running level.</summary>
-    public void ShowInstruction()
-    {
-        if (LevelManager.instance is { IsDestroyed: false } level) level.StartRoutine(level.ReadTxt(instructionCounter));
-        instructionCounter += 1;
-    }
-
-    public void setInstructions(string instructions)
-    {
-        if (infoText is not null) infoText.text = instructions;
-    }
-
-    public void setStartInfo(string instructions)
-    {
-        if (startText is not null) startText.text = instructions;
-    }
-
-    public void ShowRateUsPopUp() => StartRoutine(ratesuss());
-
-    /// <summary>Opens the rate-us panel after a second of game time.</summary>
-    public IEnumerator<Wait> ratesuss()
-    {
-        yield return Wait.Seconds(1f);
-        pause = true;
-        rateusPanel?.SetActive(true);
-        SetJoystick(false);
-        Engine.Time.TimeScale = 0f;
-    }
-
-    public void Rateus()
-    {
-        PlayClickSound();
-        OpenStorePage();
-        rateusPanel?.SetActive(false);
-        Engine.Time.TimeScale = 1f;
-        pause = false;
-        GiveJoystickBack();
-    }
-
-    public void Comment()
-    {
-        PlayClickSound();
-        rateusPanel?.SetActive(false);
-        Engine.Time.TimeScale = 1f;
-        pause = false;
-        GiveJoystickBack();
-    }
-
-    public void later()
-    {
-        PlayClickSound();
-        Engine.Time.TimeScale = 1f;
-        pause = false;
-        rateusPanel?.SetActive(false);
-        GiveJoystickBack();
-    }
+    // ---- controls -----------------------------------------------------------------------------
 
     public void OnJoyStick() => SetJoystick(true);
 
@@ -699,12 +452,6 @@ public sealed class InteractionGameManager : Behaviour
 
     // ---- helpers ------------------------------------------------------------------------------
 
-    private void Notice(string line)
-    {
-        if (notice is not null) notice.Show(line);
-        else Engine.Log.Info("Notice: " + line);
-    }
-
     /// <summary>
     /// The failed panel says why the level was lost. The loss caption is put away first: the panel
     /// would only half cover it.
@@ -719,16 +466,6 @@ public sealed class InteractionGameManager : Behaviour
         failReasonText.SceneObject.SetActive(reason.Length > 0);
     }
 
-    /// <summary>
-    /// Closing the pause, info or rate-us panel gives the joystick back (the rate-us panel took it, and
-    /// left alone the dog could not be steered again), but only to running play: not during
-    /// the opening, not while the tutorial still waits, and never after the level was won or lost.
-    /// </summary>
-    private void GiveJoystickBack()
-    {
-        if (_playing && !levelConcluded && OnboardingPanel is not { ActiveSelf: true }) SetJoystick(true);
-    }
-
     private void SetJoystick(bool on)
     {
         if (playerJoyStick is not null) playerJoyStick.Enabled = on;
@@ -738,37 +475,6 @@ public sealed class InteractionGameManager : Behaviour
     {
         if (clip is null || playerCamera is null) return;
         playerCamera.GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
-    }
-
-    private void OpenStorePage()
-    {
-        // The package identifier is a setting, never a constant of the game.
-        if (Engine.Services.TryGet<ILinkOpener>() is { } opener) opener.Open(FrontendLinks.StoreLink(Engine));
-        else Engine.Log.Info("No link opener: the store page stays closed.");
-    }
-
-    /// <summary>
-    /// Logs "City_Mode_Level_3_Start" and the like. The mode is the one picked on the selection screen;
-    /// when the level scene was entered without it (started directly), the stored mode stands in.
-    /// </summary>
-    private void LogLevelEvent(string kind, int level)
-    {
-        var name = LevelEventName(AnalyticsMode(), level, kind);
-        if (name is not null) GameAnalytics.LogEvent(Engine, name);
-    }
-
-    private int AnalyticsMode() => InAppPurchase.Instance?.mode ?? InAppPurchase.visitedMode ?? Engine.Prefs.GetInt(StoredKeys.Mode);
-
-    /// <summary>The analytics name of a level event, or null where the game logs none.</summary>
-    public static string? LevelEventName(int mode, int level, string kind)
-    {
-        if (level is < 1 or > 9) return null;
-        return mode switch
-        {
-            0 => "City_Mode_Level_" + level + "_" + kind,
-            1 => "Training_Mode_Level_" + level + "_" + kind,
-            _ => null,
-        };
     }
 
     private static Text? FirstBasicText(SceneObject? panel) =>

@@ -111,7 +111,7 @@ public sealed class LevelManager : Behaviour
         SetPanelRichText(igm.startPanel, instructions);
         SetPanelRichText(igm.infoPanel, instructions);
 
-        igm.StartRoutine(igm.strtok(startWait));
+        igm.StartRoutine(igm.StartPanelRoutine(startWait));
         StartRoutine(cutscenewait());
     }
 

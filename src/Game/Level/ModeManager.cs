@@ -65,7 +65,7 @@ public sealed class ModeManager : Behaviour
 
     public void Resume() => Igm?.Resume();
 
-    public void Info() => Igm?.ShowInstructnions();
+    public void Info() => Igm?.ShowInstructions();
 
     public void InfoOk()
     {
@@ -77,7 +77,7 @@ public sealed class ModeManager : Behaviour
     {
         Engine.Log.Info("Done StartOk");
         if (Navigation is not null) Navigation.Enabled = true;
-        Igm?.startok();
+        Igm?.ConfirmStart();
         cutSceneBg?.SetActive(false);
     }
 
@@ -106,7 +106,7 @@ public sealed class ModeManager : Behaviour
 
     public void ShowRateUs()
     {
-        if (Igm is { IsDestroyed: false } igm) igm.StartRoutine(igm.ratesuss());
+        if (Igm is { IsDestroyed: false } igm) igm.StartRoutine(igm.RateUsRoutine());
     }
 
     public void RateUs() => Igm?.Rateus();

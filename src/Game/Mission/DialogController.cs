@@ -69,7 +69,7 @@ public sealed class DialogController : Behaviour
         if (talkTriggerer == TalkTriggerMethod.ON_START)
         {
             particles?.SetActive(false);
-            InitateTalk();
+            InitiateTalk();
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class DialogController : Behaviour
     {
         if (talkTriggerer != TalkTriggerMethod.ON_TRIGGER_ENTER || !IsPlayer(other)) return;
         particles?.SetActive(false);
-        InitateTalk();
+        InitiateTalk();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -93,7 +93,10 @@ public sealed class DialogController : Behaviour
             playerobj.SetPositionAndRotation(playerpos.Position, playerpos.Rotation);
     }
 
-    public void InitateTalk()
+    // Scenes bind methods by name, so this spelling stays; the body is InitiateTalk.
+    public void InitateTalk() => InitiateTalk();
+
+    public void InitiateTalk()
     {
         posss = true;
         var game = InteractionGameManager.instance;
@@ -105,7 +108,7 @@ public sealed class DialogController : Behaviour
         pointer?.SceneObject.SetActive(false);
         try
         {
-            dialogs.InitateDialog(this, m_TalkPanel, m_TalkButton, firstPerson, secondPerson);
+            dialogs.InitiateDialog(this, m_TalkPanel, m_TalkButton, firstPerson, secondPerson);
             m_TalkButton?.SetActive(true);
         }
         catch (Exception e)
@@ -119,7 +122,7 @@ public sealed class DialogController : Behaviour
         pointer?.SceneObject.SetActive(true);
         try
         {
-            dialogs.InitateDialog(this, m_TalkPanel, m_TalkButton, firstPerson, secondPerson);
+            dialogs.InitiateDialog(this, m_TalkPanel, m_TalkButton, firstPerson, secondPerson);
             m_TalkButton?.SetActive(false);
         }
         catch (Exception e)

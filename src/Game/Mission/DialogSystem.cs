@@ -38,8 +38,12 @@ public sealed class DialogSystem
 
     public readonly string talkAnimTwo = "talkB";
 
+    // Kept under its first spelling, the name it is known by; the body is InitiateDialog.
+    public void InitateDialog(DialogController control, SceneObject DialogPanel, SceneObject TalkButton, Animator fperson, Animator sperson) =>
+        InitiateDialog(control, DialogPanel, TalkButton, fperson, sperson);
+
     /// <summary>Binds the conversation to its controller, panel and speakers and starts it again from its first line.</summary>
-    public void InitateDialog(DialogController control, SceneObject DialogPanel, SceneObject TalkButton, Animator fperson, Animator sperson)
+    public void InitiateDialog(DialogController control, SceneObject DialogPanel, SceneObject TalkButton, Animator fperson, Animator sperson)
     {
         controller = control;
         panel = DialogPanel;

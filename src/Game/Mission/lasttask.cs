@@ -11,9 +11,12 @@ public sealed class lasttask : Behaviour
     public SceneObject taskOff = null!;
     public SceneObject lastCut = null!;
 
-    protected override void OnTriggerEnter(Collider other) => StartRoutine(waiterr());
+    protected override void OnTriggerEnter(Collider other) => StartRoutine(ClosingRoutine());
 
-    public IEnumerator<Wait> waiterr()
+    // Scenes bind methods by name, so this spelling stays; the body is ClosingRoutine.
+    public IEnumerator<Wait> waiterr() => ClosingRoutine();
+
+    public IEnumerator<Wait> ClosingRoutine()
     {
         lastCut?.SetActive(true);
         InteractionGameManager.instance?.PlayerAnimator?.SetFloat("Speed", 0f);

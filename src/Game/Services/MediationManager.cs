@@ -251,7 +251,7 @@ public class MediationManager : Behaviour
                 return;
             }
         }
-        Fallback()?.LoadInerstitialAd();
+        Fallback()?.LoadInterstitialAd();
         RequestInterstitial();
         RequestInterstitial1();
         RequestInterstitial2();

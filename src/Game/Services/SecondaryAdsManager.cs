@@ -71,7 +71,10 @@ public class SecondaryAdsManager : Behaviour, ISecondaryInitializationListener, 
         network.Initialize(_gameId, _testMode, this);
     }
 
-    public void LoadInerstitialAd() => Network()?.Load(InterstitialPlacement, this);
+    // Scenes bind methods by name, so this spelling stays; the body is LoadInterstitialAd.
+    public void LoadInerstitialAd() => LoadInterstitialAd();
+
+    public void LoadInterstitialAd() => Network()?.Load(InterstitialPlacement, this);
 
     public void LoadRewardedAd() => Network()?.Load(RewardedPlacement, this);
 

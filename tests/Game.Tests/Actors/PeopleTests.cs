@@ -74,7 +74,7 @@ public class PeopleTests
             if (visited.Count == 0 || visited[^1] != at) visited.Add(at);
         }
         Assert.Equal([0, 1, 2, 0, 1], visited);
-        Assert.True(ai.Petrolling());
+        Assert.True(ai.Patrolling());
     }
 
     [Fact]

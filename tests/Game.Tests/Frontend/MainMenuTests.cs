@@ -158,7 +158,7 @@ public sealed class MainMenuTests
         var w = new FrontendWorld();
         var m = Menu.Open(w);
 
-        m.Controller.Exiitscreen();
+        m.Controller.ExitScreen();
         Assert.True(m.ExitPanel.ActiveSelf);
         m.Controller.noexit();
         Assert.False(m.ExitPanel.ActiveSelf);

@@ -15,7 +15,7 @@ public class LevelAdPlacementTests
         Assert.Equal(Show, open.Call);
         Assert.Equal(0f, open.TimeScale); // after the start panel opened and time stopped
         Assert.True(s.Igm.startPanel.ActiveSelf);
-        s.Igm.startok();
+        s.Igm.ConfirmStart();
         Assert.Equal(Hide, s.Ads.Detailed[^1].Call);
         Assert.Equal("City_Mode_Level_1_Start", s.Ads.Detailed[^1].LastEvent); // after the Start event
         s.Igm.TutorialOK();
@@ -30,7 +30,7 @@ public class LevelAdPlacementTests
         var s = Playing();
         s.Igm.PauseMenu();
         s.Igm.Resume();
-        s.Igm.ShowInstructnions();
+        s.Igm.ShowInstructions();
         s.Igm.HideInstructions();
         s.Igm.ShowRateUsPopUp();
         s.Run(1.1f);
@@ -106,7 +106,7 @@ public class LevelAdPlacementTests
     {
         var s = new LevelScene();
         s.Run(3.05f);
-        s.Igm.startok();
+        s.Igm.ConfirmStart();
         Assert.True(s.Igm.OnboardingPanel.ActiveSelf);
         s.Ads.Calls.Clear();
         s.Igm.TutorialOK();

@@ -292,7 +292,7 @@ public class LevelFlowTests
         Assert.False(s.Igm.pausePanel.ActiveSelf);
         Assert.Equal((1f, true, false), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled, s.Igm.pause));
 
-        s.Igm.ShowInstructnions();
+        s.Igm.ShowInstructions();
         Assert.True(s.Igm.infoPanel.ActiveSelf);
         Assert.False(s.Igm.infoButton.ActiveSelf);
         Assert.Equal((0f, false), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled));
@@ -370,8 +370,8 @@ public class LevelFlowTests
         s.Igm.Resume(); // during the opening
         Assert.False(s.JoystickCanvas.Enabled);
         s.Run(2.1f);
-        s.Igm.startok(); // first start: the tutorial holds the joystick
-        s.Igm.ShowInstructnions();
+        s.Igm.ConfirmStart(); // first start: the tutorial holds the joystick
+        s.Igm.ShowInstructions();
         s.Igm.HideInstructions();
         Assert.False(s.JoystickCanvas.Enabled);
         s.Igm.TutorialOK();

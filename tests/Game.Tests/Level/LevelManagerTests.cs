@@ -36,7 +36,7 @@ public class LevelManagerTests
         Assert.False(s.JoystickCanvas.Enabled);
 
         // Nothing of the list is active until something outside it reports the first completion.
-        s.Igm.startok();
+        s.Igm.ConfirmStart();
         s.Run(5f);
         Assert.All(s.Levels[0].actionPrefabs, e => Assert.False(e.prefab.ActiveSelf));
         s.Igm.TaskDone();
@@ -129,7 +129,7 @@ public class LevelManagerTests
         Assert.True(s.Igm.startPanel.ActiveSelf);
         Assert.Equal(150f, s.Level.time);
         Assert.Equal("2:30", TimeText(s));
-        s.Igm.startok();
+        s.Igm.ConfirmStart();
         if (!helpAlreadySeen)
         {
             s.Run(4f); // the first-visit help stands over live play, without the joystick

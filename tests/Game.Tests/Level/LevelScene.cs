@@ -167,7 +167,7 @@ internal sealed class LevelScene
     {
         Run(3.05f);
         Assert.True(Igm.startPanel.ActiveSelf, "the start panel should be open after the opening");
-        Igm.startok();
+        Igm.ConfirmStart();
         Tick();
     }
 

@@ -37,7 +37,7 @@ public class PlayFeedbackTests
 
         // The fade of play's first moment, after the start panel, too.
         while (!s.Igm.startPanel.ActiveSelf) s.Engine.Tick(1f / fps);
-        s.Igm.startok();
+        s.Igm.ConfirmStart();
         seconds = 0f;
         while (s.Igm.fader.ActiveSelf && seconds < 10f)
         {
