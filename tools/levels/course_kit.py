@@ -11,7 +11,7 @@ stands in the way of the mission.
 
 The arch models (content/models/arch*.yaml) are written by this file too:
 
-    python3 content/levels/tools/course_kit.py models
+    python3 tools/levels/course_kit.py models
 """
 
 import math, os
@@ -341,6 +341,6 @@ def arch(name, x, z, yaw=0, model='arch', scale=None, static=True):
 if __name__ == '__main__':
     import sys
     if sys.argv[1:] == ['models']:
-        write_models(os.path.join(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))), 'models'))
+        write_models(os.path.join(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))), 'content', 'models'))
     else:
         print(__doc__)

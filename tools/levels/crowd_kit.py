@@ -7,7 +7,7 @@ The level modules (and look_kit.dress) ask for the hand-made people ('person', '
 pool, so that no two people within NEIGHBOURHOOD metres of each other look alike and the same level
 always comes out the same. Nobody who carries, runs or sleeps is cast old or given a walking stick.
 
-    python3 content/levels/tools/build.py      (writes the models and casts every level)
+    python3 tools/levels/build.py      (writes the models and casts every level)
 """
 
 import math, os

@@ -1,6 +1,6 @@
 """Writes the level prefabs and their props.
 
-    python3 content/levels/tools/build.py
+    python3 tools/levels/build.py
 
 The YAML files it writes under content/levels/ are the game's data; edit the level here and run it
 again rather than editing the YAML by hand.
@@ -10,7 +10,7 @@ import os, sys
 sys.dont_write_bytecode = True
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, HERE)
-LEVELS = os.path.dirname(HERE)
+LEVELS = os.path.join(os.path.dirname(os.path.dirname(HERE)), 'content', 'levels')
 
 # Every level is checked for props standing in each other as it is written.
 import landmark_kit

@@ -542,12 +542,12 @@ def watch():
     plain = yamlout.write
     def write(path, root, comment):
         if os.sep + 'levels' + os.sep in path and os.sep + 'props' + os.sep not in path:
-            check(root, os.path.relpath(path, os.path.join(os.path.dirname(__file__), '..', '..')))
+            check(root, os.path.relpath(path, os.path.join(os.path.dirname(__file__), '..', '..', 'content')))
         plain(path, root, comment)
     yamlout.write = write
 
 def _self_test():
-    """python3 content/levels/tools/landmark_kit.py: the overlap rules on small made-up levels."""
+    """python3 tools/levels/landmark_kit.py: the overlap rules on small made-up levels."""
     from kit import prop, building
     def level(*pieces):
         root = Obj('L')
