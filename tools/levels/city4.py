@@ -1,7 +1,7 @@
 """City 4, Paper Round: a kiosk street; fetch the neighbour's newspaper from the kiosk, bring it to her
 door and chat with her, then trot home."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 from pick_kit import model_obj, carry_step, talk_step
@@ -13,7 +13,7 @@ BELL = (47.6, 9.4)           # where she waits in her front garden
 TALK = (47.6, 7.4)           # the dog looks up at her from her lawn
 HOME = (60.0, 8.6)           # in front of the dog's kennel, next door to Mrs Bell
 
-def city4():
+def build():
     home = Obj('Home', pos=[HOME[0], 0.05, HOME[1]])
     trigger_sphere(home, 1.4, [0, 0.8, 0])
     home.comp('lasttask', taskOff=ref('.'), lastCut=ref('../../HomeCut'))
@@ -101,7 +101,3 @@ def city4():
                  'the Pick button at the kiosk, the Drop button on her doorstep down the street), then Mrs Bell\n'
                  'talks with the dog (DialogController, on walking up) and the kennel closes the level (lasttask).\n'
                  'MainScene hands the talk step its panel, button and the dog. The start line brings in the first step.')
-
-def build(folder):
-    lvl, comment = city4()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -1,6 +1,6 @@
 """City 5, Sniff the Trail: the riverside trail north of the market."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 import sniff_kit as sk
@@ -54,7 +54,7 @@ def riverside(s):
     s.add(birds('Gulls', (-20, 80), radius=10, height=12, color='#f4f4f4'))
     s.add(prop('Pigeons', 'Pigeons', 0.5, 46))
 
-def build_level():
+def build():
     victim_spot = (VICTIM[0], VICTIM[1] - 2.0)
     steps = [
         step('Step0', camera('RiverCam', (-14, 9, -6), (0, 0, 70), depth=10, fov=55),
@@ -87,7 +87,3 @@ def build_level():
                  'Trail hands them and the two parked cars to the dog\'s On_Trigger: each of the first two sniffs\n'
                  'starts a car up the road), the snatcher at the dead end ("Snacher") and the way back to her.\n'
                  'A 120-second countdown.')
-
-def build(folder):
-    lvl, comment = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -2,7 +2,7 @@
 thief runs for the old boathouse with the bag, the dog chases him and corners him there, and brings
 the bag back."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 from pick_kit import talk_step, hint_canvas
@@ -17,7 +17,7 @@ DOOR = (5.4, 196.0)         # in front of it: reaching here corners him
 BAG = (7.6, 195.0)          # where he drops it when cornered, between him and the dog (clear of DOOR)
 THIEF_PATH = [LURK, (0.5, 36.0), (0.5, 188.0), (5.5, 196.0), (8.5, 196.0)]
 
-def build_level():
+def build():
     # He only runs once the lady has told the dog: her talk's end sets off the run (RunOff), which
     # swaps the thief standing with the bag for the one running off with it, on the same spot.
     thief = pk.thief('Thief', THIEF_PATH, speed=6.2)
@@ -77,7 +77,10 @@ def build_level():
     lvl.add(caught)
     daylight(lvl, sun=(40, -50, 0))
     lvl.add(scenery())
-    return lvl
+    return lvl, ('City 6, Stop, Thief!: a thief (TheifRun on a path tween) runs off with a bag along the river path to\n'
+                 'the boathouse, where his body hides (OffMesh). The boathouse door is the "Snacher" the dog reaches;\n'
+                 'then the dropped bag and the way back to the lady. 120-second countdown; the start line brings in\n'
+                 'the first step.')
 
 def place_bag(pos=(0, 0.05, 0)):
     b = Obj('Handbag', pos=list(pos), rot=[0, 30, 0])
@@ -128,11 +131,3 @@ def scenery():
     s.add(birds('Gulls', (-14, 100), radius=10, height=9, count=4, color='#eeeeee'))
     close_off(s, 'city')
     return s
-
-def build(folder):
-    lvl = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl,
-          'City 6, Stop, Thief!: a thief (TheifRun on a path tween) runs off with a bag along the river path to\n'
-          'the boathouse, where his body hides (OffMesh). The boathouse door is the "Snacher" the dog reaches;\n'
-          'then the dropped bag and the way back to the lady. 120-second countdown; the start line brings in\n'
-          'the first step.')

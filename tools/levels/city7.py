@@ -1,6 +1,6 @@
 """City 7, Street Race: race the neighbour's dog down the race street to the fountain."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 import people_kit as pk
@@ -10,7 +10,7 @@ FOUNTAIN = (0.0, 298.0)
 FINISH = (0.0, 290.0)
 END = 287                     # where the street opens onto the fountain square
 
-def build_level():
+def build():
     opening = step('Step0', camera('RaceCam', (6, 2.5, 4), (0, 0.4, 14), depth=10, fov=50),
                    caption_canvas('Title', 'Street Race', "The neighbour's dog thinks it is faster than you."))
     grid = Obj('Grid', pos=[GRID[0] + 1.5, 0.05, GRID[1]], tag='TaskCompleted')
@@ -44,7 +44,9 @@ def build_level():
     steps[1].add(pk.barking(standing_dog('RivalOnGrid', GRID[0] - 1.5, GRID[1]), 'Dog barking'))
     daylight(lvl, sun=(55, 10, 0))
     lvl.add(scenery())
-    return lvl
+    return lvl, ("City 7, Street Race: race the neighbour's dog (DogRun; its run carries it along the street,\n"
+                 'PathRootMotion) to the "RaceFinish" by the fountain. The player\'s arrival untags the finish and\n'
+                 "wins the step; the rival's arrival fails the level. 90-second countdown.")
 
 def standing_dog(name, x, z, model='dog_terrier'):
     o = Obj(name, pos=[x, 0, z])
@@ -88,10 +90,3 @@ def scenery():
     s.add(birds('Birds', (0, 160), radius=8, height=15, count=3))
     close_off(s, 'city')
     return s
-
-def build(folder):
-    lvl = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl,
-          "City 7, Street Race: race the neighbour's dog (DogRun; its run carries it along the street,\n"
-          'PathRootMotion) to the "RaceFinish" by the fountain. The player\'s arrival untags the finish and\n'
-          "wins the step; the rival's arrival fails the level. 90-second countdown.")

@@ -1,7 +1,7 @@
 """City 8, Bone Rings: the ring course in the big park."""
 
 import math
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 import sniff_kit as sk
@@ -50,7 +50,7 @@ def park(s):
     s.add(walker('Walker', [(-1, 0.05, 0), (-1, 0.05, 130)], kind='person_woman'))
     s.add(prop('Pigeons', 'Pigeons', 10, 64))
 
-def build_level():
+def build():
     steps = [step('Step0', camera('ParkCam', (-30, 10, -4), (0, 0, 70), depth=10, fov=55),
                   caption_canvas('Title', 'Bone Rings', 'Jump the rings, fetch the bone, carry it to the last ring!'))]
     hoops = []
@@ -98,7 +98,3 @@ def build_level():
                  'the "Bone" under the oak goes into the dog\'s mouth and is dropped at the owner\'s basket\n'
                  '("DropBone"); the golden ring ("BoneInRing") gives another bone, carried through two rings to\n'
                  'the last ring\'s podium ("DropBone"). A 90-second countdown.')
-
-def build(folder):
-    lvl, comment = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -1,7 +1,7 @@
 """City 9, Zoo Escape: the tiger is out; wake its keeper, let the tiger follow you back to its
 enclosure, then feed it."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 import people_kit as pk
@@ -22,7 +22,7 @@ DEN = (44.0, 66.0)              # in front of the den at the back
 LEAD = (GATE_X, 76.0)
 FEED = (36.0, 64.0)             # the feeding hatch in the yard's corner
 
-def build_level():
+def build():
     tiger, route = pk.tiger('Tiger', 20.0, 118.0, [(22, 124), (28, 131), (34, 137), TIGER_SPOT], '../Step2/Den', yaw=0)
     # The tiger is what the way home is about: the camera never fades it, even looking through it.
     tiger.comp('KeepInSight')
@@ -61,7 +61,10 @@ def build_level():
     lvl.add(route)
     daylight(lvl, sun=(50, 35, 0))
     lvl.add(scenery())
-    return lvl
+    return lvl, ('City 9, Zoo Escape: wake the sleeping keeper (HumanActions), touch the tiger so that it follows\n'
+                 '(AnimalMove), lead it into its yard (its "TigerCage" volume completes the step), then feed it;\n'
+                 'AnimalLock sends it into its den. Visitors walk the grid (HumanAIMovement) and waypoints\n'
+                 '(MoveCharacter). The start line brings in the first step.')
 
 # The other enclosures (x0, z0, x1, z1), each with its animals, a gate on the side facing its path and a sign.
 ELEPHANTS = (-42.0, 8.0, -12.0, 40.0)
@@ -283,11 +286,3 @@ def place_kiosk(x, z):
     k.comp('MeshRenderer', model=asset('models/kiosk'), castsBlobShadow=True)
     solid(k, [2.4, 2.4, 1.6], [0, 1.2, 0])
     return k
-
-def build(folder):
-    lvl = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl,
-          'City 9, Zoo Escape: wake the sleeping keeper (HumanActions), touch the tiger so that it follows\n'
-          '(AnimalMove), lead it into its yard (its "TigerCage" volume completes the step), then feed it;\n'
-          'AnimalLock sends it into its den. Visitors walk the grid (HumanAIMovement) and waypoints\n'
-          '(MoveCharacter). The start line brings in the first step.')

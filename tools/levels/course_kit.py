@@ -9,13 +9,11 @@ What ground() and course() lay is static and made of boxes and a few low cylinde
 merges it per cell. Stations that block (hurdles, ramp) are checked against the level's own path: a course never
 stands in the way of the mission.
 
-The arch models (content/models/arch*.yaml) are written by this file too:
-
-    python3 tools/levels/course_kit.py models
+The arch models (content/models/arch*.yaml) come from this file too: models(), which build.py writes.
 """
 
-import math, os
-from yamlout import Obj, asset
+import math
+from yamlout import Obj, asset, model_num
 from kit import part, solid, mesh
 
 LINE = '#f4f4ee'
@@ -79,13 +77,9 @@ ARCH_POST = 2.7      # height of the posts where the arch springs
 ARCH_RISE = 1.0      # how far the crown stands above the posts
 ARCH_HALF_OUT = ARCH_HALF + 0.11   # from the middle to a post's centre
 
-def _fmt(v):
-    v = round(v, 3)
-    return str(int(v)) if v == int(v) else f'{v:g}'
-
 def _part(name, size, at, color, rot=None):
-    s = f"  - {{name: {name}, shape: box, size: [{', '.join(map(_fmt, size))}], at: [{', '.join(map(_fmt, at))}]"
-    if rot: s += f", rot: [{', '.join(map(_fmt, rot))}]"
+    s = f"  - {{name: {name}, shape: box, size: {model_num(size)}, at: {model_num(at)}"
+    if rot: s += f", rot: {model_num(rot)}"
     return s + f', color: {color}}}'
 
 def arch_model(banner_y=None, note=''):
@@ -154,8 +148,9 @@ def finish_extra():
             out.append(_part(f'check_{row}{k + 1}', [w, 0.12, 0.08], [1.8 - w / 2 - k * w, y, 0], 'check'))
     return out
 
-def write_models(folder):
-    files = {
+def models():
+    """(name, text) of every arch model."""
+    return list({
         'arch': arch_model(),
         'arch_blue': '# The arched gate with a blue banner.\nbase: arch\npalette: {banner: "#3b6fc8", stripe: "#3b6fc8"}\n',
         'arch_low': arch_model(START_BANNER_Y, ' This one hangs its banner low.'),
@@ -163,10 +158,7 @@ def write_models(folder):
                                      banner_y=START_BANNER_Y),
         'arch_finish': lettered_model('arch', 'The arched gate lettered FINISH under a chequered band, black and white.', 'FINISH',
                                       '{banner: "#1d1f22", letter: "#ffffff", check: "#ffffff", stripe: "#1d1f22"}', finish_extra()),
-    }
-    for name, text in files.items():
-        with open(os.path.join(folder, name + '.yaml'), 'w') as f:
-            f.write(text)
+    }.items())
 
 # ---- the field -------------------------------------------------------------------------------
 
@@ -338,9 +330,3 @@ def arch(name, x, z, yaw=0, model='arch', scale=None, static=True):
     o.comp('MeshRenderer', model=asset('models/' + model), isStatic=static)
     return o
 
-if __name__ == '__main__':
-    import sys
-    if sys.argv[1:] == ['models']:
-        write_models(os.path.join(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))), 'content', 'models'))
-    else:
-        print(__doc__)

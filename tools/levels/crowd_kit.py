@@ -1,5 +1,5 @@
-"""The crowd: outfits, builds and ages of the people models, written as model files
-(content/models/crowd_*.yaml), and the casting pass that gives each person in a level one of them.
+"""The crowd: outfits, builds and ages of the people models (content/models/crowd_*.yaml, which
+build.py writes from models()), and the casting pass that gives each person in a level one of them.
 
 The level modules (and look_kit.dress) ask for the hand-made people ('person', 'person_woman', 'person_child',
 'enemy' and their few variants);
@@ -11,7 +11,7 @@ always comes out the same. Nobody who carries, runs or sleeps is cast old or giv
 """
 
 import math, os
-from yamlout import asset
+from yamlout import asset, model_num as _v
 
 NEIGHBOURHOOD = 16.0
 
@@ -204,13 +204,6 @@ def _parts_yaml(parts):
         out.append('  - {' + ', '.join(f) + '}')
     return out
 
-def _v(v):
-    return '[' + ', '.join(_n(x) for x in v) + ']'
-
-def _n(x):
-    s = f'{x:.3f}'.rstrip('0').rstrip('.')
-    return '0' if s in ('-0', '') else s
-
 def model_text(pool, i):
     base, build, extras, flags = POOLS[pool][i]
     p = _palette(pool, i)
@@ -221,8 +214,7 @@ def model_text(pool, i):
     if pool == 'child':
         scale *= 0.92 + 0.06 * (i % 3)
     lines = [f'# {pool.replace("_", " ")} {i + 1}: {base}, {build}' + (', ' + ', '.join(extras + flags) if extras or flags else '') + '.',
-             '# Written by content/levels/tools/crowd_kit.py: change it there and run build.py.',
-             f'base: {base}', f'scale: {_n(scale)}', 'palette:']
+             f'base: {base}', f'scale: {_v(scale)}', 'palette:']
     if pool == 'enemy':
         # The men keep the vest and clothes their fallen bodies show; faces and builds differ.
         p = {k: p[k] for k in ('skin', 'skin_dark', 'lips', 'extra', 'extra2', 'frame')}
@@ -291,17 +283,9 @@ def model_text(pool, i):
     if len(lines) and lines[-1] == 'parts:': lines.pop()
     return '\n'.join(lines) + '\n'
 
-def write_models(folder):
-    """Writes every pool's variants into the models folder (and removes variants no longer listed)."""
-    wanted = set()
-    for pool in POOLS:
-        for i, name in enumerate(variant_names(pool)):
-            wanted.add(name + '.yaml')
-            with open(os.path.join(folder, name + '.yaml'), 'w') as f:
-                f.write(model_text(pool, i))
-    for f in os.listdir(folder):
-        if f.startswith('crowd_') and f.endswith('.yaml') and f not in wanted:
-            os.remove(os.path.join(folder, f))
+def models():
+    """(name, text) of every pool's variants."""
+    return [(name, model_text(pool, i)) for pool in POOLS for i, name in enumerate(variant_names(pool))]
 
 # ---- casting ----------------------------------------------------------------------------------
 

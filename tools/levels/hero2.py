@@ -1,14 +1,13 @@
 """Hero 2, Bodyguard: the mayor's square at night; armed men come for him one after another."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
-from hero import night_lamp
 import enemies_kit as ek
 
 MAYOR = (0.0, 22.0)
 
-def hero2():
+def build():
     mx, mz = MAYOR
     # Each man is his own step: killing him completes it and brings in the next.
     # Routes run from out of sight into the square; their points lie well over 6 m apart (a man turns 3 m short of one).
@@ -88,7 +87,3 @@ def hero2():
     return lvl, ('Hero 2, Bodyguard: the mayor (MayerManger, layer 10) on his stage; four armed men (EnemyAi)\n'
                  'come one per step, and each kill completes it. The dog\'s weapon is out (LevelControls).\n'
                  'No countdown; the level is lost if the mayor\'s health runs out (MayorWatch names why).')
-
-def build(folder):
-    lvl, comment = hero2()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

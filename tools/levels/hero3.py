@@ -1,16 +1,15 @@
 """Hero 3, Getaway Cars: the harbour avenue at dusk; the bank robbers' cars flee and the dog stops them."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
-from hero import night_lamp
 import enemies_kit as ek
 import landmark_kit as lk
 
 def car_bar(label):
     return ek.screen_bar('CarBar', label, ek.BAR_Y, color='#e8823a')
 
-def hero3():
+def build():
     # The opening: the chase camera hangs behind the first getaway car as it pulls away.
     intro, intro_route = ek.getaway_car('IntroCar', 3.0, 20.0, 0, [(3, 60), (3, 120)], speed=7.0, guide=False, destroyable=False)
     chase = camera('ChaseCam', (3, 4, 12), (3, 1, 20), depth=10, fov=55)
@@ -95,7 +94,3 @@ def hero3():
                  'harbour avenue: the first (default speed) blows up on its fourth hit, the second (retuned) stops\n'
                  'on its third; a switch (EnableDisableObject) raises the roadblock whose volume (TrigerObj) stops\n'
                  'the third. The opening follows a car with the chase camera (VehicleCamera). 90-second countdown.')
-
-def build(folder):
-    lvl, comment = hero3()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

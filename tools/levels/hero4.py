@@ -1,6 +1,6 @@
 """Hero 4, Rescue: the mayor is trapped on a burning rooftop; the dog flies up and carries him to safety."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 import enemies_kit as ek
@@ -113,7 +113,7 @@ def ambulance(s, x, z):
     solid(a, [2.3, 2.3, 5.6], [0, 1.2, 0.4])
     return a
 
-def hero4():
+def build():
     tx, tz = TOWER
     sx, sz = SAFE
     glide_to = Obj('GlideTarget', pos=[tx - 6, ROOF + 3, tz - 10])
@@ -198,7 +198,3 @@ def hero4():
     return lvl, ('Hero 4, Rescue: take off (InputUI fly mode and DogFlight), fly through the ring, pick the mayor\n'
                  'up from the burning roof (layer 8), drop him at the ambulance ("DropMayer") and land beside it.\n'
                  'The opening glides towards the roof (CameraScript). 80-second countdown.')
-
-def build(folder):
-    lvl, comment = hero4()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

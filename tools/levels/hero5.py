@@ -7,7 +7,7 @@ at the same finish arch, where the one success shot looks on. "Next" on the epis
 stores the following episode and reloads the level scene."""
 
 import math
-from yamlout import Obj, ref, asset, write, Call
+from yamlout import Obj, ref, asset, Call
 from kit import *
 from look_kit import close_off
 import sniff_kit as sk
@@ -208,7 +208,7 @@ def success_panel():
         lab.comp('Text', text=label, fontSize=28, bold=True, color='#FFFFFF', alignment='MiddleCenter', raycastTarget=False)
     return p
 
-def build_level():
+def build():
     root = Obj('Level5', active=False)
     eps = [market_episode(), harbour_episode(), park_episode()]
     cuts = [
@@ -241,7 +241,3 @@ def build_level():
                   'Every episode ends at the finish arch: its "TaskDone" volume moves the steps on to an empty\n'
                   'last step and its TriggerCall tells GameManager, which shows the success shot (SuccessCam)\n'
                   'and then its own panel (EpisodePanel: Restart, Next). MainScene hands it /Player and /Hud.')
-
-def build(folder):
-    lvl, comment = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -272,6 +272,14 @@ def night_sky(root, half=160, height=90, color='#0c1430'):
         sky.add(part(f'Star{i + 1}', 'Sphere', rnd.uniform(0.4, 0.9), pos=(round(x, 1), height - 1.5, round(z, 1)), color='#ffffff'))
     return sky
 
+def night_lamp(name, x, z, yaw):
+    """A street lamp and its glow at night: a halo round the lamp and a pool of light under it."""
+    lamp = prop('Lamp', name, x, z, yaw=yaw)
+    glow = Obj(name + 'Glow', pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
+    glow.add(part('Halo', 'Sphere', [2.4, 2.4, 2.4], pos=(0, 4.2, 1.0), material='glow', color='#ffd98a', static=False))
+    glow.add(part('Pool', 'Cylinder', [4.5, 0.02, 4.5], pos=(0, 0.14, 1.0), material='glow', color='#ffe3a3', static=False))
+    return lamp, glow
+
 PAINTS = {'#c8423b': 'car', '#3b6fc8': 'car_blue', '#e0b63a': 'car_taxi', '#2e2e33': 'car_black'}
 
 def car(name, x, z, yaw, color):

@@ -1,24 +1,21 @@
 """Landmarks and park props with real shapes, and a check that large props do not grow through
 each other.
 
-The landmark models (clock tower, bank, museum, lit tower crown, flower beds) are written into
-content/models by build_models(); they are many small boxes and 8-sided shapes that the renderer
+The landmark models (clock tower, bank, museum, lit tower crown, flower beds) are models() for
+build.py to write into content/models; they are many small boxes and 8-sided shapes that the renderer
 merges with the rest of the static scenery, so they cost little to draw. Signs are spelt in strokes
 of thin glowing boxes, so they read at night without a texture of their own.
 
-check(root, where) walks a level before it is written and prints a warning for every pair of large
+check_level(path, root) walks a level before it is written and prints a warning for every pair of large
 solid props whose shapes overlap (a tree in a bench, a lamp in a wall, a person inside a kiosk)."""
 
 import math, os, sys
-from yamlout import Obj, asset, num
+from yamlout import Obj, asset, num, model_num as _v
 
-# ---- writing model files ------------------------------------------------------------------
-
-def _v(v):
-    return '[' + ', '.join(num(float(x)) for x in v) + ']' if isinstance(v, (list, tuple)) else num(float(v))
+# ---- putting model files together ---------------------------------------------------------
 
 class Model:
-    """A model file being put together: a palette and parts, written as content/models/<name>.yaml."""
+    """A model file being put together: a palette and parts, for content/models/<name>.yaml."""
 
     def __init__(self, name, about, shadow=None, base=None):
         self.name, self.about, self.shadow, self.base = name, about, shadow, base
@@ -38,9 +35,8 @@ class Model:
         self.parts.append('  - {' + ', '.join(f'{k}: {v}' for k, v in f) + '}')
         return name
 
-    def write(self, folder):
+    def text(self):
         out = ['# ' + l for l in self.about.strip().splitlines()]
-        out.append('# Written by content/levels/tools/landmark_kit.py: change it there and run build.py again.')
         if self.base: out.append(f'base: {self.base}')
         if self.shadow: out.append(f'shadow: {num(float(self.shadow))}')
         if self.palette:
@@ -48,8 +44,7 @@ class Model:
         if self.parts:
             out.append('parts:')
             out += self.parts
-        with open(os.path.join(folder, self.name + '.yaml'), 'w') as f:
-            f.write('\n'.join(out) + '\n')
+        return '\n'.join(out) + '\n'
 
 # ---- lettering ---------------------------------------------------------------------------
 
@@ -364,10 +359,10 @@ def fountain():
         m.part(f'jet_{k + 1}_fall', 'cylinder', [0.06, 0.45, 0.06], at=(0, 0.26, 0.5), rot=(-40, 0, 0), color='foam', parent=d, glow=True)
     return m
 
-def build_models(folder):
-    models = [clock_tower(), bank(), bank('bank_small', 10.0, 4), museum(), tower_crown(), swing_set(), kiosk(), fountain()] + flower_bed()
-    for m in models:
-        m.write(folder)
+def models():
+    """(name, text) of every landmark model."""
+    made = [clock_tower(), bank(), bank('bank_small', 10.0, 4), museum(), tower_crown(), swing_set(), kiosk(), fountain()] + flower_bed()
+    return [(m.name, m.text()) for m in made]
 
 # ---- placing them in a level ---------------------------------------------------------------
 
@@ -529,22 +524,12 @@ def overlaps(root):
                 found.append((ga, gb))
     return found
 
-def check(root, where):
+def check_level(path, root):
+    """The build's pass over each level (path below the content folder): a warning for every overlap."""
     found = overlaps(root)
     for a, b in found:
-        print(f'warning: {where}: {a} overlaps {b}', file=sys.stderr)
+        print(f'warning: {path}: {a} overlaps {b}', file=sys.stderr)
     return found
-
-def watch():
-    """Checks every level prefab as the generator writes it (the level modules take yamlout.write
-    when they are imported, so this runs before they are)."""
-    import yamlout
-    plain = yamlout.write
-    def write(path, root, comment):
-        if os.sep + 'levels' + os.sep in path and os.sep + 'props' + os.sep not in path:
-            check(root, os.path.relpath(path, os.path.join(os.path.dirname(__file__), '..', '..', 'content')))
-        plain(path, root, comment)
-    yamlout.write = write
 
 def _self_test():
     """python3 tools/levels/landmark_kit.py: the overlap rules on small made-up levels."""

@@ -1,6 +1,6 @@
 """The player prefabs (content/prefabs/player/): the dog and its follow camera."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import part
 
 # In the order of the shop's characters. The coats are the models' own colours; the body
@@ -150,7 +150,6 @@ def camera():
                'success orbit (RotateAroundObject, off until the level turns it on). The scene that places it\n'
                'points FollowCamera.target, AudioListener.ears and RotateAroundObject.player at /Player.')
 
-def build(folder):
-    for f in (player, camera):
-        root, comment = f()
-        write(f'{folder}/{root.name}.prefab.yaml', root, comment)
+def build():
+    """(root, comment) of every prefab this file writes."""
+    return [f() for f in (player, camera)]

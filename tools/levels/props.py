@@ -1,6 +1,6 @@
 """Prop prefabs shared by the levels (content/levels/props/)."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import part, solid, mesh, trigger_sphere, trigger_box
 
 def model(o, name, shadow=True, static=True):
@@ -115,7 +115,6 @@ def puddle():
 
 PROPS = [tree, pine, lamp, bench, car, doghouse, person, hedge, bin_, hydrant, fountain, cone, start_line, star, pigeons, puddle]
 
-def build(folder):
-    for f in PROPS:
-        root, comment = f()
-        write(f'{folder}/{root.name}.prefab.yaml', root, comment)
+def build():
+    """(root, comment) of every prefab this file writes."""
+    return [f() for f in PROPS]

@@ -1,10 +1,10 @@
 """Training 3, Fetch: three balls lie out on the field; bring each one back to the coach's basket."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 from pick_kit import model_obj, carry_step
-from training import field
+from training_kit import field
 import course_kit
 
 BASKET = (4.0, 10.0)
@@ -12,7 +12,7 @@ BALLS = [(-14.0, 34.0), (16.0, 48.0), (-6.0, 66.0)]
 # Where each ball comes to rest in the basket (from its place point, which is in front of the basket).
 SPOTS = [(-0.12, 0.32, 1.0), (0.12, 0.32, 1.08), (0.0, 0.42, 0.95)]
 
-def training3():
+def build():
     place = (BASKET[0], BASKET[1] - 1.0)
     names = ['first', 'second', 'last']
     steps = [step('Step0', camera('FieldCam', (10, 5, 2), (0, 0.5, 40), depth=10, fov=55),
@@ -52,7 +52,3 @@ def training3():
     return lvl, ('Training 3, Fetch: three pick-and-place steps (one ball each) under a 90-second countdown:\n'
                  'the Pick button at a ball, the Drop button in front of the basket, where the ball is put in.\n'
                  'The start line brings in the first step.')
-
-def build(folder):
-    lvl, comment = training3()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -3,7 +3,7 @@
 from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
-from training import field
+from training_kit import field
 import sniff_kit as sk
 import course_kit
 
@@ -14,7 +14,7 @@ CARTS = [
     [(8, 0.01, 52), (8, 0.01, 36), (26, 0.01, 6)],
 ]
 
-def build_level():
+def build():
     station = (-14, 20)
     coach = (0, 84)
     steps = [
@@ -66,8 +66,3 @@ def build_level():
     return lvl, ('Training 4, Nose Test: the scent station, then three scent posts ("sniffing" clues; the\n'
                  'Trail hands them and two carts to the dog\'s On_Trigger). Each sniff takes five seconds and\n'
                  'starts a cart; the third completes the step. Then report to the coach. No countdown.')
-
-def build(folder):
-    from yamlout import write
-    lvl, comment = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -1,17 +1,17 @@
 """Training 5, Hoops: a ring course round the training field."""
 
 import math
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
-from training import field
+from training_kit import field
 import sniff_kit as sk
 import course_kit
 
 # The hoops in running order; each faces the way the dog comes from the one before.
 HOOPS = [(0, 16), (-18, 28), (-28, 50), (-8, 46), (-14, 70), (-26, 88), (0, 90), (22, 86), (28, 64), (10, 58), (26, 40), (8, 30), (28, 14), (6, 6)]
 
-def build_level():
+def build():
     steps = [step('Step0', camera('HoopCam', (-12, 6, -4), (4, 0, 44), depth=10, fov=55),
                   caption_canvas('Title', 'Hoops', 'Through every hoop before the clock stops!'))]
     s_hoops = []
@@ -47,7 +47,3 @@ def build_level():
     return lvl, ('Training 5, Hoops: fourteen hoops, one step each. Each hoop\'s "Ring" volume sends the dog\n'
                  'through to its far side (its first child) and completes the step; the head arrow shows the\n'
                  'next. An 85-second countdown.')
-
-def build(folder):
-    lvl, comment = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

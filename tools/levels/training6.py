@@ -1,10 +1,10 @@
 """Training 6, Tap and Trick: open the water tap, then do the trick the coach shows, then have a drink."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 from pick_kit import switch_step, trick_step, tap
-from training import field
+from training_kit import field
 import course_kit
 import keys_kit
 
@@ -14,7 +14,7 @@ COACH = (22.0, 36.0)
 TRICK = (COACH[0], COACH[1] - 2.2)       # in front of the coach
 DRINK = (TAP[0], TAP[1] - 1.2)           # by the bucket under the spout
 
-def training6():
+def build():
     def coach_shows():
         cue = Obj('CoachShows')
         cue.comp('AnimatorCue', animator=ref('../../Scenery/Coach#Animator'), parameter='demo')
@@ -56,7 +56,3 @@ def training6():
                  'demonstrates (AnimatorCue) and the Trick button plays the dog\'s "Beg" (PlayAnimation, button\n'
                  'mode); a drink at the bucket, then a second trick ("Bow") ends the level. MainScene gives the\n'
                  'trick steps the dog\'s animator and the Trick button. The start line brings in the first step.')
-
-def build(folder):
-    lvl, comment = training6()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

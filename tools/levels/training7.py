@@ -1,10 +1,10 @@
 """Training 7, Bomb Drill: practice bombs set out across the training field."""
 
 import math
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
-from training import field
+from training_kit import field
 import sniff_kit as sk
 import course_kit
 
@@ -46,7 +46,7 @@ def wall_places(side=2.2, length=2.4, clearance=1.2):
         places.append((wx, wz, yaw))
     return places
 
-def build_level():
+def build():
     steps = [step('Step0', camera('DrillCam', (22, 7, -2), (0, 0, 48), depth=10, fov=55),
                   caption_canvas('Title', 'Bomb Drill', 'Touch every practice bomb before the clock runs out!'))]
     for i, (x, z) in enumerate(BOMBS):
@@ -77,7 +77,3 @@ def build_level():
     close_off(s, 'training')
     return lvl, ('Training 7, Bomb Drill: thirteen practice bombs, one step each ("Bomb": the dog\'s touch\n'
                  'removes it and completes the step); the head arrow shows each next one. An 85-second countdown.')
-
-def build(folder):
-    lvl, comment = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

@@ -1,10 +1,10 @@
 """Training 8, Agility Race: beat the coach's dog round the training track."""
 
 import math
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
-from training import field, gate_frame, gate_pass
+from training_kit import field, gate_frame, gate_pass
 import people_kit as pk
 import course_kit
 
@@ -13,7 +13,7 @@ GATES = [(28.0, 22.0), (28.0, 86.0), (-28.0, 86.0), (-28.0, 10.0)]
 FINISH = (-4.0, 10.0)
 PODIUM = (16.0, 3.0)
 
-def build_level():
+def build():
     opening = step('Step0', camera('TrackCam', (10, 5, -6), (0, 0.5, 30), depth=10, fov=55),
                    caption_canvas('Title', 'Agility Race', "Once round the track, through every gate: beat the coach's dog!"))
     steps = [opening]
@@ -77,11 +77,6 @@ def build_level():
     s.add(pk.nav_walker('WaterBoy', [(32.4, 0.03, 5), (32.4, 0.03, 90), (32.8, 0.03, 90), (32.8, 0.03, 5)], kind='person_child', speed=1.2, holding='crate'))
     s.add(birds('Birds', (0, 50), radius=12, height=14))
     close_off(s, 'training')
-    return lvl
-
-def build(folder):
-    lvl = build_level()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl,
-          "Training 8, Agility Race: four gates (\"TaskCompleted\", one a step) and a \"RaceFinish\" line round\n"
-          "the track, against the coach's dog (DogRun carried by its run along the lap, PathRootMotion).\n"
-          "The rival's arrival first fails the level; 90-second countdown; the podium closes it.")
+    return lvl, ("Training 8, Agility Race: four gates (\"TaskCompleted\", one a step) and a \"RaceFinish\" line round\n"
+                 "the track, against the coach's dog (DogRun carried by its run along the lap, PathRootMotion).\n"
+                 "The rival's arrival first fails the level; 90-second countdown; the podium closes it.")

@@ -1,10 +1,10 @@
 """Training 9, Graduation: talk to the coach, fetch the diploma to the stage, take a bow, join the class."""
 
-from yamlout import Obj, ref, asset, write
+from yamlout import Obj, ref, asset
 from kit import *
 from look_kit import close_off
 from pick_kit import model_obj, carry_step, trick_step, talk_step
-from training import field
+from training_kit import field
 import course_kit
 
 COACH = (3.0, 16.0)
@@ -44,7 +44,7 @@ def stage(s):
         g.comp('AnimatorCue', animator=ref('.#Animator'), parameter='sit')
         g.add(part('Cap', 'Box', [0.22, 0.03, 0.22], pos=(0, 0.78, 0.33), color='#1d1f22', static=False))
 
-def training9():
+def build():
     seat = Obj('TakeYourSeat', pos=[CLASS[0] + 1.3, 0.05, CLASS[1]])
     trigger_sphere(seat, 0.8, [0, 0.6, 0])
     seat.comp('lasttask', taskOff=ref('.'), lastCut=ref('../../GraduatedCut'))
@@ -97,7 +97,3 @@ def training9():
                  'long pauses), the diploma goes from the grass by the table to the lectern (PickNPlace), the\n'
                  'stage plays the dog\'s "Bow" (PlayAnimation on entering) and the seat with the class closes\n'
                  'the level (lasttask). MainScene hands the talk and bow steps the dog, the panel and the button.')
-
-def build(folder):
-    lvl, comment = training9()
-    write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)

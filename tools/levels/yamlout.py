@@ -1,4 +1,5 @@
-"""A tiny writer for the game's YAML scene and prefab files (no third-party modules)."""
+"""The text of the game's YAML scene, prefab and model files (no third-party modules); build.py
+writes it."""
 
 import math
 
@@ -111,13 +112,14 @@ def emit_obj(o, ind, out):
         line('children:')
         for c in o.children: emit_obj(c, ind + 4, out)
 
-# Passes run over every root just before it is written, as f(path, root) (the crowd's casting).
-BEFORE_WRITE = []
-
-def write(path, root, comment):
-    for f in BEFORE_WRITE: f(path, root)
+def prefab_text(root, comment):
+    """A scene or prefab file holding root, under the comment that says what it is."""
     out = ['# ' + l if l else '#' for l in comment.strip().splitlines()]
     out.append('version: 1')
     out.append('objects:')
     emit_obj(root, 2, out)
-    with open(path, 'w') as f: f.write('\n'.join(out) + '\n')
+    return '\n'.join(out) + '\n'
+
+def model_num(v):
+    """A model file's number, or list of numbers, as written in its parts."""
+    return '[' + ', '.join(num(float(x)) for x in v) + ']' if isinstance(v, (list, tuple)) else num(float(v))

@@ -1,6 +1,5 @@
-"""Hero mode: the dog as a city hero at night."""
+"""Hero 1, Night Patrol: the bank, the museum and the clock tower down a night avenue."""
 
-from yamlout import Obj, ref, asset, write, place
 from kit import *
 from look_kit import close_off
 import people_kit as pk
@@ -13,14 +12,7 @@ PLACES = [
     ('ClockTower', (0.0, 131.0), 'Last one: the clock tower at the end of the avenue.', 'red'),
 ]
 
-def night_lamp(name, x, z, yaw):
-    lamp = prop('Lamp', name, x, z, yaw=yaw)
-    glow = Obj(name + 'Glow', pos=[x, 0, z], rot=[0, yaw, 0] if yaw else None)
-    glow.add(part('Halo', 'Sphere', [2.4, 2.4, 2.4], pos=(0, 4.2, 1.0), material='glow', color='#ffd98a', static=False))
-    glow.add(part('Pool', 'Cylinder', [4.5, 0.02, 4.5], pos=(0, 0.14, 1.0), material='glow', color='#ffe3a3', static=False))
-    return lamp, glow
-
-def hero1():
+def build():
     steps = [step('Step0', camera('AvenueCam', (0, 14, -14), (0, 0, 50), depth=10, fov=55),
                   caption_canvas('Title', 'Night Patrol', 'Check the bank, the museum and the clock tower before dawn.'))]
     for i, (name, (x, z), hint, _) in enumerate(PLACES):
@@ -78,8 +70,3 @@ def hero1():
     close_off(s, 'night')
     return lvl, ('Hero 1, Night Patrol: three places to reach (ReachToDestination, the pointer shows each)\n'
                  'before a 180-second countdown ends, down a night avenue. The start line brings in the first.')
-
-def build(folder):
-    for f in (hero1,):
-        lvl, comment = f()
-        write(f'{folder}/{lvl.name}.prefab.yaml', lvl, comment)
