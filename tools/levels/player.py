@@ -151,5 +151,5 @@ def camera():
                'points FollowCamera.target, AudioListener.ears and RotateAroundObject.player at /Player.')
 
 def build():
-    """(root, comment) of every prefab this file writes."""
+    """(root, comment) of every prefab of this file, for build.py to write."""
     return [f() for f in (player, camera)]

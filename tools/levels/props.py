@@ -116,5 +116,5 @@ def puddle():
 PROPS = [tree, pine, lamp, bench, car, doghouse, person, hedge, bin_, hydrant, fountain, cone, start_line, star, pigeons, puddle]
 
 def build():
-    """(root, comment) of every prefab this file writes."""
+    """(root, comment) of every prefab of this file, for build.py to write."""
     return [f() for f in PROPS]
