@@ -5,7 +5,7 @@ using Houndabout.Platform.Rendering;
 namespace Houndabout.Content.Tests.Level;
 
 /// <summary>
-/// Every level's people come from the crowd (content/levels/tools/crowd_kit.py casts them), and no two
+/// Every level's people come from the crowd (tools/levels/crowd_kit.py casts them), and no two
 /// people who start near each other wear the same one.
 /// </summary>
 [Collection(Services.GameStaticsCollection.Name)]
