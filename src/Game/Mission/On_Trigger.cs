@@ -21,7 +21,7 @@ public sealed class On_Trigger : Behaviour
     private const float SniffSeconds = 5f;
 
     /// <summary>The dog's animator (this object's), found on start.</summary>
-    [Transient] public Animator anim = null!;
+    [Transient] public Animator? anim;
 
     /// <summary>The sniffing checkpoints in order (a level's <see cref="SniffTrail"/> hands them over).</summary>
     public SceneObject[] Level2CheckPoints = [];
@@ -40,7 +40,7 @@ public sealed class On_Trigger : Behaviour
     /// <summary>Heard at the start of every sniff, on <see cref="audio"/>.</summary>
     public AudioClip sniffSound = null!;
 
-    public AudioSource audio = null!;
+    public AudioSource? audio;
 
     protected override void OnStart()
     {
