@@ -32,7 +32,7 @@ public sealed class MoveObjects : Behaviour
     public float health = 100f;
     public Image? healthBar;
     public SceneObject? demageParticle;
-    public AudioClip blastSound = null!;
+    public AudioClip? blastSound;
     public bool stop;
     public bool IsActive;
     public bool IsDestroyable;

@@ -74,7 +74,7 @@ public sealed class InteractionGameManager : Behaviour
     public AudioClip FailAudio = null!;
     public AudioClip successAudio = null!;
 
-    public SceneObject LevelManagerPrefab = null!;
+    public SceneObject? LevelManagerPrefab;
 
     /// <summary>The level screen's short feedback line ("Level skipped").</summary>
     public NoticeLine? notice;

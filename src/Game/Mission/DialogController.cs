@@ -32,7 +32,7 @@ public sealed class DialogController : Behaviour
 
     public Animator firstPerson = null!;
 
-    public Animator secondPerson = null!;
+    public Animator? secondPerson;
 
     /// <summary>The player's direction arrow; the one below the level's player when left empty.</summary>
     public Pointer? pointer;

@@ -29,7 +29,7 @@ public sealed class On_Trigger : Behaviour
     /// <summary>Cars that drive their path after the first and the second sniff.</summary>
     public SceneObject[] Level2Cars = [];
 
-    public SceneObject sniffingCutscene = null!;
+    public SceneObject? sniffingCutscene;
 
     /// <summary>Sniffs completed in this level.</summary>
     public int snifing;

@@ -14,7 +14,7 @@ public sealed class PickNPlace : Behaviour
 {
     public SceneObject? Player;
 
-    public Button pickup = null!;
+    public Button? pickup;
 
     public SceneObject? PickPoint;
 

@@ -14,7 +14,7 @@ public sealed class SwitchItemState : Behaviour
 
     public SceneObject? player;
 
-    public Button pickup = null!;
+    public Button? pickup;
 
     public SceneObject item = null!;
 
