@@ -30,7 +30,7 @@ public sealed class DialogController : Behaviour
 
     public SceneObject? m_TalkButton;
 
-    public Animator firstPerson = null!;
+    public Animator? firstPerson;
 
     public Animator? secondPerson;
 

@@ -27,11 +27,11 @@ internal static class RequiredFields
                 var what = ic.File == built ? $"{ic.Type.Name}.{r.Field.Name}" : $"{ic.Type.Name}.{r.Field.Name} (as {built} places it)";
                 var value = r.Field.GetValue(component);
                 if (value is null)
-                    errors.Add(ic.File, ic.Line, $"{what} is not set, and a {r.TypeName} field cannot be null (bind it, or declare it {r.TypeName}? where the code copes without it)");
+                    errors.Add(ic.File, ic.Line, $"{what} is not set, but its type {r.TypeName} is not nullable (bind it, or declare it {r.TypeName}? where the code copes without it)");
                 else if (r.ItemsRequired && value is IList items)
                     for (var i = 0; i < items.Count; i++)
                         if (items[i] is null)
-                            errors.Add(ic.File, ic.Line, $"{what}[{i}] is null, and the items of a {r.TypeName} field cannot be");
+                            errors.Add(ic.File, ic.Line, $"{what}[{i}] is null, but the items of {r.TypeName} are not nullable");
             }
         return errors.Sorted();
     }
