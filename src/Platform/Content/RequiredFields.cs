@@ -23,18 +23,20 @@ internal static class RequiredFields
         foreach (var (ic, component) in map.Components)
             foreach (var r in Cache.GetOrAdd(ic.Type, Collect))
             {
-                // A prefab's component may be bound by the placement: say which one left it.
-                var what = ic.File == built ? $"{ic.Type.Name}.{r.Field.Name}" : $"{ic.Type.Name}.{r.Field.Name} (as {built} places it)";
                 var value = r.Field.GetValue(component);
                 if (value is null)
-                    errors.Add(ic.File, ic.Line, $"{what} is not set, but its type {r.TypeName} is not nullable (bind it, or declare it {r.TypeName}? where the code copes without it)");
+                    errors.Add(ic.File, ic.Line, $"{What(ic, r, built)} is not set, but its type {r.TypeName} is not nullable (bind it, or declare it {r.TypeName}? where the code copes without it)");
                 else if (r.ItemsRequired && value is IList items)
                     for (var i = 0; i < items.Count; i++)
                         if (items[i] is null)
-                            errors.Add(ic.File, ic.Line, $"{what}[{i}] is null, but the items of {r.TypeName} are not nullable");
+                            errors.Add(ic.File, ic.Line, $"{What(ic, r, built)}[{i}] is null, but the items of {r.TypeName} are not nullable");
             }
         return errors.Sorted();
     }
+
+    /// <summary>A prefab's component may be bound by its placement, so its line also says which file placed it.</summary>
+    private static string What(InstanceComponent ic, Required r, string built) =>
+        ic.File == built ? $"{ic.Type.Name}.{r.Field.Name}" : $"{ic.Type.Name}.{r.Field.Name} (as {built} places it)";
 
     /// <summary>The fields of a component type that content sets and that are declared never null.</summary>
     private static Required[] Collect(Type type)
