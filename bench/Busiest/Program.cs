@@ -34,7 +34,7 @@ engine.Tick(Delta);
 
 var men = engine.FindObjectsOfType<EnemyAi>(includeInactive: true);
 foreach (var man in men) man.Transform.Parent?.SceneObject.SetActive(true);
-var dog = game.player.SceneObject;
+var dog = game.player!.SceneObject;
 dog.Transform.Position = new Vector3(0f, 0.1f, 18f);
 var weapon = dog.GetComponent<DogWeapon>() ?? throw new InvalidOperationException("the dog has no weapon");
 weapon.damage = new float[weapon.damage.Length];

@@ -8,8 +8,8 @@ namespace Houndabout.Game.Actors;
 /// </summary>
 public sealed class AnimalLock : Behaviour
 {
-    public AnimalMove animal = null!;
-    public Transform den = null!;
+    public AnimalMove? animal;
+    public Transform? den;
     public float speed = 2f;
 
     protected override void OnStart()

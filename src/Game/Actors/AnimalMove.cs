@@ -19,8 +19,8 @@ public sealed class AnimalMove : Behaviour
     private const float RouteWalkEvery = 3f;
     private const float FollowWalkEvery = 5f;
 
-    public SceneObject player = null!;
-    public Animator anim = null!;
+    public SceneObject? player;
+    public Animator? anim;
     public List<SceneObject> wayPoints = new();
     public int index;
     public bool stop;

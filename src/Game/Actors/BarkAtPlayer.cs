@@ -14,7 +14,7 @@ namespace Houndabout.Game.Actors;
 /// </summary>
 public sealed class BarkAtPlayer : Behaviour
 {
-    public AudioSource source = null!;
+    public AudioSource? source;
 
     public AudioClip bark = null!;
 

@@ -14,7 +14,7 @@ public sealed class CameraScript : Behaviour
     }
 
     public CameraProperty CamProperty;
-    public Transform Target = null!;
+    public Transform? Target;
     public float Speed;
     public float StopDistance;
 

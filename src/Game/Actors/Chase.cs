@@ -6,7 +6,7 @@ namespace Houndabout.Game.Actors;
 /// <summary>Runs straight at its target and stands once within <see cref="minimumDistance"/>.</summary>
 public sealed class Chase : Behaviour
 {
-    public Transform target = null!;
+    public Transform? target;
     public float speed;
     public float minimumDistance;
     public bool stop;

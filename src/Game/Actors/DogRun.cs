@@ -11,7 +11,7 @@ namespace Houndabout.Game.Actors;
 /// </summary>
 public sealed class DogRun : Behaviour
 {
-    public Animator anim = null!;
+    public Animator? anim;
     public string animationName = "";
 
     protected override void OnStart()

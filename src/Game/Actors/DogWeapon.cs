@@ -24,13 +24,13 @@ public sealed class DogWeapon : Behaviour
     public float[] damage = [];
 
     /// <summary>The shot template (inactive, tagged "Bullet", a trigger on a rigid body with a <see cref="Projectile"/>).</summary>
-    public SceneObject bullet = null!;
+    public SceneObject? bullet;
 
     /// <summary>Shown for <see cref="flashSeconds"/> at the muzzle with each shot.</summary>
-    public SceneObject muzzleFlash = null!;
+    public SceneObject? muzzleFlash;
 
     public AudioClip fireSound = null!;
-    public AudioSource audio = null!;
+    public AudioSource? audio;
     public float bulletSpeed = 26f;
     public float cooldown = 0.3f;
     public float flashSeconds = 0.12f;

@@ -23,17 +23,17 @@ public sealed class EnemyAi : Behaviour
     private const float BodyLifetime = 10f;
 
     public bool alive = true;
-    [Transient] public NavigationAgent agent = null!;
-    [Transient] public Animator animatorComponent = null!;
-    public Transform player = null!;
+    [Transient] public NavigationAgent? agent;
+    [Transient] public Animator? animatorComponent;
+    public Transform? player;
     public int whatIsPlayer;
     public float health;
     public Transform[] wayPoints = [];
     public float timeBetweenAttacks;
-    public SceneObject bullet = null!;
-    [Transient] public SceneObject bulletClone = null!;
-    public Transform bulletPoint = null!;
-    public SceneObject bulletFlash = null!;
+    public SceneObject? bullet;
+    [Transient] public SceneObject? bulletClone;
+    public Transform? bulletPoint;
+    public SceneObject? bulletFlash;
     public float sightRange;
     public float attackRange;
     [Transient] public bool playerInSightRange;
@@ -41,7 +41,7 @@ public sealed class EnemyAi : Behaviour
     public AudioClip fireSound = null!;
     public AudioClip hurtSound = null!;
     public AudioClip deathSound = null!;
-    public AudioSource audio = null!;
+    public AudioSource? audio;
 
     [Transient] private int wayPointCount;
     [Transient] private bool alreadyAttacked;

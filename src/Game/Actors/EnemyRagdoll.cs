@@ -16,7 +16,7 @@ namespace Houndabout.Game.Actors;
 public sealed class EnemyRagdoll : Behaviour
 {
     /// <summary>The posed model drawn while alive.</summary>
-    public SceneObject model = null!;
+    public SceneObject? model;
 
     /// <summary>The parts' bodies; the first one (the torso) takes the push.</summary>
     public Rigidbody[] parts = [];

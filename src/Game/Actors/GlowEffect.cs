@@ -9,9 +9,9 @@ public sealed class GlowEffect : Behaviour
     public readonly float speed = 10f;
     public readonly float speed1 = 20f;
     public readonly float speed2 = 160f;
-    public SceneObject image1 = null!;
-    public SceneObject image2 = null!;
-    public SceneObject image3 = null!;
+    public SceneObject? image1;
+    public SceneObject? image2;
+    public SceneObject? image3;
 
     protected override void OnLateFrame()
     {

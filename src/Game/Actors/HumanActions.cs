@@ -28,8 +28,8 @@ public sealed class HumanActions : Behaviour
     public actionsType actType;
     public int anim;
     public ActOn perFormOn;
-    public SceneObject model = null!;
-    public Transform actionPosition = null!;
+    public SceneObject? model;
+    public Transform? actionPosition;
 
     protected override void OnStart()
     {

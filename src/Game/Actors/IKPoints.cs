@@ -6,7 +6,7 @@ namespace Houndabout.Game.Actors;
 public sealed class IKPoints : Behaviour
 {
     public bool setOnStart;
-    public SceneObject Player = null!;
+    public SceneObject? Player;
     public Transform LeftHand = null!;
     public Transform RightHand = null!;
 

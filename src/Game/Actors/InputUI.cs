@@ -10,16 +10,16 @@ public sealed class InputUI : Behaviour
 {
     public static InputUI? instance;
 
-    public SceneObject flyBtn = null!;
-    public SceneObject flyUpdateBtn = null!;
-    public SceneObject noFlyBtn = null!;
-    public SceneObject fireBtn = null!;
-    public SceneObject weaponholdBtn = null!;
+    public SceneObject? flyBtn;
+    public SceneObject? flyUpdateBtn;
+    public SceneObject? noFlyBtn;
+    public SceneObject? fireBtn;
+    public SceneObject? weaponholdBtn;
     public Image ApplyForceBtn = null!;
-    public SceneObject jumpBtn = null!;
-    public SceneObject headArrow = null!;
-    public Image hurtImage = null!;
-    public AudioSource audio = null!;
+    public SceneObject? jumpBtn;
+    public SceneObject? headArrow;
+    public Image? hurtImage;
+    public AudioSource? audio;
     public AudioClip flyStartSound = null!;
 
     internal static void ResetStatics() => instance = null;

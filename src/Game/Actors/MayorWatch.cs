@@ -14,7 +14,7 @@ namespace Houndabout.Game.Actors;
 /// </summary>
 public sealed class MayorWatch : Behaviour
 {
-    public Image healthBar = null!;
+    public Image? healthBar;
     public string reason = "";
 
     [Transient] private float _full;

@@ -19,7 +19,7 @@ public sealed class MoveCharacter : Behaviour
     private int index;
     public bool isDead;
     public bool isRunning;
-    public ClipAnimation humanAnimation = null!;
+    public ClipAnimation? humanAnimation;
 
     protected override void OnStart()
     {

@@ -30,9 +30,9 @@ public sealed class MoveObjects : Behaviour
     public float speed = DefaultSpeed;
     public int index;
     public float health = 100f;
-    public Image healthBar = null!;
-    public SceneObject demageParticle = null!;
-    public AudioClip blastSound = null!;
+    public Image? healthBar;
+    public SceneObject? demageParticle;
+    public AudioClip? blastSound;
     public bool stop;
     public bool IsActive;
     public bool IsDestroyable;

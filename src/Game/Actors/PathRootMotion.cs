@@ -10,8 +10,8 @@ namespace Houndabout.Game.Actors;
 /// </summary>
 public sealed class PathRootMotion : Behaviour
 {
-    public Animator animator = null!;
-    public PathTween path = null!;
+    public Animator? animator;
+    public PathTween? path;
     public string state = "Run";
 
     protected override void OnLateFrame()

@@ -10,7 +10,7 @@ public sealed class PlayerFollowDog : Behaviour
 {
     private const float FarAway = 5f;
 
-    public SceneObject dog = null!;
+    public SceneObject? dog;
     public float stoppingDistance = 1f;
     public float offset = 0.5f;
     public float speed = 3.5f;

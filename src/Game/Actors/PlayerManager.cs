@@ -18,12 +18,12 @@ public sealed class PlayerManager : Behaviour
     /// <summary>Layer of the protected character while it waits to be picked up.</summary>
     public const int CarryLayer = 8;
 
-    public Material playerMaterial = null!;
+    public Material? playerMaterial;
     public TextureAsset[] playerTextures = [];
-    public SceneObject loadMayer = null!;
-    [Transient] public SceneObject tempLoadObj = null!;
+    public SceneObject? loadMayer;
+    [Transient] public SceneObject? tempLoadObj;
     public AudioClip bulletHitSound = null!;
-    public AudioSource audio = null!;
+    public AudioSource? audio;
 
     protected override void OnStart()
     {

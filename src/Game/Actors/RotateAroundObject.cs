@@ -9,7 +9,7 @@ namespace Houndabout.Game.Actors;
 /// <summary>Orbits its object around <see cref="player"/> by a fixed angle every frame (per frame, not per second).</summary>
 public sealed class RotateAroundObject : Behaviour
 {
-    public Transform player = null!;
+    public Transform? player;
     public Vector3 axis;
     public float angle;
 

@@ -10,8 +10,8 @@ public sealed class TheifRun : Behaviour
 {
     private const float ArrivalDistance = 0.3f;
 
-    public Animator anim = null!;
-    public PathTween pathTween = null!;
+    public Animator? anim;
+    public PathTween? pathTween;
     public float DistanceLeft;
     public Vector3 targetPosition;
 

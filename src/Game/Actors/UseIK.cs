@@ -10,10 +10,10 @@ public sealed class UseIK : Behaviour
     public bool isHandIK;
     public bool isFootIK;
     public bool isHandNFootIK;
-    public Transform m_LeftHPosition = null!;
-    public Transform m_RightHPosition = null!;
-    public Transform m_LeftFPosition = null!;
-    public Transform m_RightFPosition = null!;
+    public Transform? m_LeftHPosition;
+    public Transform? m_RightHPosition;
+    public Transform? m_LeftFPosition;
+    public Transform? m_RightFPosition;
 
     [Transient] private Animator? animator;
 
@@ -64,7 +64,7 @@ public sealed class UseIK : Behaviour
         Pin(a, AvatarIKGoal.RightFoot, m_RightFPosition);
     }
 
-    private static void Pin(Animator a, AvatarIKGoal goal, Transform target)
+    private static void Pin(Animator a, AvatarIKGoal goal, Transform? target)
     {
         // A limb without a target (or whose target is gone) stays with the motion.
         if (target is null || target.SceneObject.IsDestroyed) return;

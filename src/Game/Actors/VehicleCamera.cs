@@ -12,7 +12,7 @@ namespace Houndabout.Game.Actors;
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
-    public Transform target = null!;
+    public Transform? target;
     public float smooth = 0.3f;
     public float distance = 5f;
     public float height = 1f;

@@ -14,8 +14,8 @@ namespace Houndabout.Game.Actors;
 /// </summary>
 public sealed class Wings : Behaviour, IPoseSource
 {
-    public AudioSource audio = null!;
-    public AudioClip wingSound = null!;
+    public AudioSource? audio;
+    public AudioClip? wingSound;
 
     /// <summary>Wing beats a second while flapping.</summary>
     public float beatsPerSecond = 3f;

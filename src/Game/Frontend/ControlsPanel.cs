@@ -19,15 +19,15 @@ namespace Houndabout.Game.Frontend;
 public sealed class ControlsPanel : Behaviour
 {
     /// <summary>The list the rows go into (stacked, in a scroll view).</summary>
-    public SceneObject rows = null!;
+    public SceneObject? rows;
 
     /// <summary>An inactive row copied once for each action: children Name (a text), Key and Pad (buttons with a text each).</summary>
-    public SceneObject rowTemplate = null!;
+    public SceneObject? rowTemplate;
 
     /// <summary>The line under the list.</summary>
-    public Text message = null!;
+    public Text? message;
 
-    public AudioClip clickSound = null!;
+    public AudioClip? clickSound;
 
     public float waitSeconds = 5f;
 

@@ -10,7 +10,7 @@ public sealed class ModeLevelCount : Behaviour
 {
     public int mode;
 
-    public Text label = null!;
+    public Text? label;
 
     protected override void OnStart()
     {

@@ -12,9 +12,9 @@ namespace Houndabout.Game.Frontend;
 public sealed class NoticeLine : Behaviour
 {
     /// <summary>The backing with the text inside; shown with each line.</summary>
-    public SceneObject box = null!;
+    public SceneObject? box;
 
-    public Text label = null!;
+    public Text? label;
 
     /// <summary>How long a line stays, in real seconds.</summary>
     public float seconds = 2.5f;

@@ -32,7 +32,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The remapping screen the Controls row opens.</summary>
     public ControlsPanel? controls;
 
-    public AudioClip clickSound = null!;
+    public AudioClip? clickSound;
 
     private PlayerOptions Options => PlayerOptions.For(Engine);
 

@@ -9,7 +9,7 @@ namespace Houndabout.Game.Level;
 /// </summary>
 public sealed class AssistNote : Behaviour
 {
-    public Text text = null!;
+    public Text? text;
 
     protected override void OnActivate() => Write();
 

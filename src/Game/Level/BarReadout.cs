@@ -11,9 +11,9 @@ namespace Houndabout.Game.Level;
 /// </summary>
 public sealed class BarReadout : Behaviour
 {
-    public Image fill = null!;
+    public Image? fill;
 
-    public Text label = null!;
+    public Text? label;
 
     /// <summary>What the bar measures ("Mayor", "Black car").</summary>
     public string title = "";

@@ -11,7 +11,7 @@ namespace Houndabout.Game.Level;
 /// </summary>
 public sealed class CameraOptions : Behaviour
 {
-    public FollowCamera camera = null!;
+    public FollowCamera? camera;
 
     [Transient] private PlayerOptions? _options;
 

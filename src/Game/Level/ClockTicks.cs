@@ -12,7 +12,7 @@ namespace Houndabout.Game.Level;
 /// </summary>
 public sealed class ClockTicks : Behaviour
 {
-    public AudioSource source = null!;
+    public AudioSource? source;
 
     public AudioClip tick = null!;
 

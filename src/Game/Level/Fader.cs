@@ -18,7 +18,7 @@ public sealed class Fader : Behaviour
     public FadeType fadeType;
 
     /// <summary>The overlay's elements, sharing one opacity.</summary>
-    public CanvasGroup fader = null!;
+    public CanvasGroup? fader;
 
     protected override void OnCreate()
     {

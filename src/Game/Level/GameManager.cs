@@ -25,7 +25,7 @@ public sealed class GameManager : Behaviour
     public SceneObject maincamera = null!;
 
     /// <summary>The player character (its animator has the float "Speed").</summary>
-    public SceneObject Player = null!;
+    public SceneObject? Player;
 
     /// <summary>The city level object of each episode.</summary>
     public SceneObject[] Citylevels = [];
@@ -37,14 +37,14 @@ public sealed class GameManager : Behaviour
     public SceneObject[] Cutscene = [];
 
     /// <summary>The interface, hidden during cut-scenes and the success shot.</summary>
-    public SceneObject UICanvas = null!;
+    public SceneObject? UICanvas;
 
     /// <summary>The on-screen controls (stick, jump, fire), hidden and shown with the interface.</summary>
     public SceneObject[] Controls = [];
 
-    public SceneObject SuccessPanel = null!;
+    public SceneObject? SuccessPanel;
 
-    public SceneObject SuccesCamera = null!;
+    public SceneObject? SuccesCamera;
 
     /// <summary>The win's sting, played on this object's audio source as the success shot begins.</summary>
     public AudioClip? successSound;

@@ -13,9 +13,9 @@ namespace Houndabout.Game.Level;
 public sealed class HintLine : Behaviour
 {
     /// <summary>The line's backing, with <see cref="label"/> inside.</summary>
-    public SceneObject box = null!;
+    public SceneObject? box;
 
-    public Text label = null!;
+    public Text? label;
 
     public string followText = "Follow the arrow";
 

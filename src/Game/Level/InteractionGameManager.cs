@@ -26,43 +26,43 @@ public sealed partial class InteractionGameManager : Behaviour
     public const string ModeCompleteLine = "Mode complete";
 
     /// <summary>Transform of the player character.</summary>
-    public Transform player = null!;
+    public Transform? player;
 
     /// <summary>The player's animator (float "Speed").</summary>
-    public Animator PlayerAnimator = null!;
+    public Animator? PlayerAnimator;
 
     /// <summary>The player camera; its audio source plays the interface sounds.</summary>
-    public SceneObject playerCamera = null!;
+    public SceneObject? playerCamera;
 
     /// <summary>The on-screen joystick's canvas: enabling it shows the joystick and takes its input.</summary>
-    public Canvas playerJoyStick = null!;
+    public Canvas? playerJoyStick;
 
     public Canvas hud = null!;
 
-    public SceneObject Joystick = null!;
+    public SceneObject? Joystick;
 
     /// <summary>The controller now running.</summary>
     public static InteractionGameManager? instance;
 
-    public SceneObject successPanel = null!;
+    public SceneObject? successPanel;
     public SceneObject pausebtn = null!;
-    public SceneObject skipPanel = null!;
-    public SceneObject failedPanel = null!;
-    public SceneObject pausePanel = null!;
-    public SceneObject startPanel = null!;
-    public SceneObject rateusPanel = null!;
-    public SceneObject infoPanel = null!;
-    public SceneObject infoButton = null!;
+    public SceneObject? skipPanel;
+    public SceneObject? failedPanel;
+    public SceneObject? pausePanel;
+    public SceneObject? startPanel;
+    public SceneObject? rateusPanel;
+    public SceneObject? infoPanel;
+    public SceneObject? infoButton;
     public SceneObject timePanel = null!;
-    public SceneObject fader = null!;
-    public SceneObject OnboardingPanel = null!;
+    public SceneObject? fader;
+    public SceneObject? OnboardingPanel;
 
-    public AudioClip ohno = null!;
+    public AudioClip? ohno;
     public AudioClip Click = null!;
     public AudioClip FailAudio = null!;
     public AudioClip successAudio = null!;
 
-    public SceneObject LevelManagerPrefab = null!;
+    public SceneObject? LevelManagerPrefab;
 
     /// <summary>The level screen's short feedback line ("Level skipped").</summary>
     public NoticeLine? notice;
@@ -91,8 +91,8 @@ public sealed partial class InteractionGameManager : Behaviour
 
     public bool isIncludedExcludedLevels;
 
-    [Transient] public Text infoText = null!;
-    [Transient] public Text startText = null!;
+    [Transient] public Text? infoText;
+    [Transient] public Text? startText;
 
     [Transient] public bool levelup;
     [Transient] public bool levelConcluded;

@@ -29,7 +29,7 @@ public sealed class LevelManager : Behaviour
     public List<ActionPrefabContainer> actionPrefabs = new();
 
     /// <summary>Shown when the level is lost.</summary>
-    public SceneObject levelFailCutScene = null!;
+    public SceneObject? levelFailCutScene;
 
     /// <summary>List position of the current step.</summary>
     [Transient] public int prefabcounter;
@@ -44,7 +44,7 @@ public sealed class LevelManager : Behaviour
     public bool useTime;
 
     /// <summary>The countdown display, found under the time panel at level start.</summary>
-    [Transient] public RichText m_TimeText = null!;
+    [Transient] public RichText? m_TimeText;
 
     /// <summary>Shown on the start panel and the info panel.</summary>
     public string instructions = "";
@@ -56,7 +56,7 @@ public sealed class LevelManager : Behaviour
 
     public string[] cutSceneInstruction = Enumerable.Repeat("", 10).ToArray();
 
-    public RichText cutSceneTxt = null!;
+    public RichText? cutSceneTxt;
 
     public string failReason = "";
 

@@ -5,9 +5,9 @@ namespace Houndabout.Game.Level;
 /// <summary>Dresses the opening of a mode's first level: an opening shot instead of the player's view.</summary>
 public sealed class LevelStartUpExtension : Behaviour
 {
-    public SceneObject factoryCanvas = null!;
-    public SceneObject camera = null!;
-    public SceneObject hoodtrigger = null!;
+    public SceneObject? factoryCanvas;
+    public SceneObject? camera;
+    public SceneObject? hoodtrigger;
 
     public void StartUpExtension()
     {

@@ -23,15 +23,15 @@ public sealed class ModeManager : Behaviour
     public TextureAsset[] playerTexture = [];
 
     /// <summary>The player's animator, which takes the chosen dog's controller and avatar.</summary>
-    public Animator animator = null!;
+    public Animator? animator;
 
     /// <summary>One object per mode, indexed by the stored mode number.</summary>
     public SceneObject[] modes = [];
 
     /// <summary>The navigation overlay: hidden at start, shown when play begins.</summary>
-    public Canvas Navigation = null!;
+    public Canvas? Navigation;
 
-    public SceneObject cutSceneBg = null!;
+    public SceneObject? cutSceneBg;
 
     /// <summary>The player's settings, opened over the pause panel.</summary>
     public SettingsPanel? settingsPanel;

@@ -11,10 +11,10 @@ namespace Houndabout.Game.Level;
 public sealed class ModeMusic : Behaviour
 {
     /// <summary>The level screen's music source.</summary>
-    public AudioSource music = null!;
+    public AudioSource? music;
 
     /// <summary>This mode's tune.</summary>
-    public AudioClip clip = null!;
+    public AudioClip? clip;
 
     protected override void OnActivate()
     {

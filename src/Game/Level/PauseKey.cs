@@ -11,7 +11,7 @@ namespace Houndabout.Game.Level;
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
-    public Button pauseButton = null!;
+    public Button? pauseButton;
 
     public Button? infoButton;
 

@@ -12,9 +12,9 @@ namespace Houndabout.Game.Level;
 public sealed class ProgressHud : Behaviour
 {
     /// <summary>The counter's backing, shown while there is a count.</summary>
-    public SceneObject box = null!;
+    public SceneObject? box;
 
-    public Text text = null!;
+    public Text? text;
 
     [Transient] private string? _label;
     [Transient] private int _done = -1;

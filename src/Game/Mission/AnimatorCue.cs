@@ -6,7 +6,7 @@ namespace Houndabout.Game.Mission;
 /// <summary>Holds a bool of someone's animator on while its object is active: a coach demonstrating during one step.</summary>
 public sealed class AnimatorCue : Behaviour
 {
-    public Animator animator = null!;
+    public Animator? animator;
 
     public string parameter = "";
 

@@ -8,10 +8,10 @@ public sealed class Arrow : Behaviour, IGuideArrow
 {
     public static Arrow? instance;
 
-    public Transform target = null!;
+    public Transform? target;
 
     /// <summary>The arrow's model: shown only while the target is in play.</summary>
-    public SceneObject visual = null!;
+    public SceneObject? visual;
 
     [Transient] private Transform? seenTarget;
     [Transient] private long targetStamp = -1;

@@ -104,7 +104,7 @@ public sealed class ContextActions : Behaviour
         if (step.item is { IsDestroyed: false } item)
         {
             if (picking) HoldInMouth(item);
-            else PutDown(item, step);
+            else if (step.PlacePoint is { } place) PutDown(item, place, step);
         }
         if (!picking) Barks.OfPlayer()?.Bark();
         animator?.SetBool("carry", picking);
@@ -129,10 +129,10 @@ public sealed class ContextActions : Behaviour
     }
 
     /// <summary>The item stays where it was put down after its step ends: it moves to the level object.</summary>
-    private static void PutDown(SceneObject item, PickNPlace step)
+    private static void PutDown(SceneObject item, SceneObject placePoint, PickNPlace step)
     {
         var level = step.GetComponentInParent<LevelManager>();
-        var place = step.PlacePoint.Transform;
+        var place = placePoint.Transform;
         var spot = place.Find("Spot") ?? place;
         item.Transform.SetParent(level?.Transform ?? step.Transform, keepWorldPosition: false);
         item.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);

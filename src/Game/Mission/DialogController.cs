@@ -24,18 +24,18 @@ public sealed class DialogController : Behaviour
         LONG_PAUSE = 1,
     }
 
-    public SceneObject particles = null!;
+    public SceneObject? particles;
 
     public SceneObject m_TalkPanel = null!;
 
-    public SceneObject m_TalkButton = null!;
+    public SceneObject? m_TalkButton;
 
-    public Animator firstPerson = null!;
+    public Animator? firstPerson;
 
-    public Animator secondPerson = null!;
+    public Animator? secondPerson;
 
     /// <summary>The player's direction arrow; the one below the level's player when left empty.</summary>
-    public Pointer pointer = null!;
+    public Pointer? pointer;
 
     public bool notdone = true;
 
@@ -45,15 +45,15 @@ public sealed class DialogController : Behaviour
 
     public DialogSystem dialogs = new();
 
-    [Transient] public SceneObject player = null!;
+    [Transient] public SceneObject? player;
 
     public bool posss;
 
-    public SceneObject next_taskobj_on = null!;
+    public SceneObject? next_taskobj_on;
 
-    public Transform playerpos = null!;
+    public Transform? playerpos;
 
-    public Transform playerobj = null!;
+    public Transform? playerobj;
 
     protected override void OnStart()
     {

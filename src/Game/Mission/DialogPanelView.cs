@@ -12,16 +12,16 @@ namespace Houndabout.Game.Mission;
 /// </summary>
 public sealed class DialogPanelView : Behaviour
 {
-    public Text source = null!;
+    public Text? source;
 
-    public Text line = null!;
+    public Text? line;
 
     public Text firstName = null!;
 
     public Text secondName = null!;
 
     /// <summary>The player's talk relay: it knows the talk step running now.</summary>
-    public PlayerTalk talk = null!;
+    public PlayerTalk? talk;
 
     /// <summary>The dogs' names as the shop shows them, by the chosen dog's number: the player is called by its name.</summary>
     public List<string> dogNames = new();

@@ -18,32 +18,32 @@ public sealed class DialogSystem
 
     public List<string> dialogs = new();
 
-    [Transient] public SceneObject panel = null!;
+    [Transient] public SceneObject? panel;
 
-    public SceneObject talkButton = null!;
+    public SceneObject? talkButton;
 
-    [Transient] public DialogController controller = null!;
+    [Transient] public DialogController? controller;
 
-    [Transient] public Text teext = null!;
+    [Transient] public Text? teext;
 
     [Transient] public int iterator;
 
     [Transient] public bool isFinished;
 
-    [Transient] public Animator firstPerson = null!;
+    [Transient] public Animator? firstPerson;
 
-    [Transient] public Animator SecondPerson = null!;
+    [Transient] public Animator? SecondPerson;
 
     public readonly string talkAnimOne = "talkA";
 
     public readonly string talkAnimTwo = "talkB";
 
     // Kept under its first spelling, the name it is known by; the body is InitiateDialog.
-    public void InitateDialog(DialogController control, SceneObject DialogPanel, SceneObject TalkButton, Animator fperson, Animator sperson) =>
+    public void InitateDialog(DialogController control, SceneObject? DialogPanel, SceneObject? TalkButton, Animator? fperson, Animator? sperson) =>
         InitiateDialog(control, DialogPanel, TalkButton, fperson, sperson);
 
     /// <summary>Binds the conversation to its controller, panel and speakers and starts it again from its first line.</summary>
-    public void InitiateDialog(DialogController control, SceneObject DialogPanel, SceneObject TalkButton, Animator fperson, Animator sperson)
+    public void InitiateDialog(DialogController control, SceneObject? DialogPanel, SceneObject? TalkButton, Animator? fperson, Animator? sperson)
     {
         controller = control;
         panel = DialogPanel;
@@ -73,13 +73,13 @@ public sealed class DialogSystem
     public void normalDelay()
     {
         talkButton?.SetActive(false);
-        controller.StartRoutine(normalDialog());
+        controller?.StartRoutine(normalDialog());
     }
 
     public void longDelay()
     {
         talkButton?.SetActive(false);
-        controller.StartRoutine(longDialog());
+        controller?.StartRoutine(longDialog());
     }
 
     public IEnumerator<Wait> normalDialog() => Exchange(NormalSeconds, longMode: false);

@@ -29,18 +29,18 @@ public sealed class EdgeMarker : Behaviour
     /// <summary>HUD elements that cover more of the screen than this share are veils, not places to avoid.</summary>
     public const float VeilShare = 0.4f;
 
-    public Camera camera = null!;
+    public Camera? camera;
 
     /// <summary>Whose distance to the target is shown.</summary>
-    public Transform player = null!;
+    public Transform? player;
 
     /// <summary>The marker: its RectTransform is anchored at the top left and moved each frame.</summary>
-    public RectTransform marker = null!;
+    public RectTransform? marker;
 
     /// <summary>The edge arrow, shown only while the target is off screen or hidden under the HUD.</summary>
-    public Image arrow = null!;
+    public Image? arrow;
 
-    public Text label = null!;
+    public Text? label;
 
     /// <summary>Arrow sprites by direction: right, up-right, up, up-left, left, down-left, down, down-right.</summary>
     public Sprite[] arrows = Array.Empty<Sprite>();
@@ -213,17 +213,17 @@ public sealed class EdgeMarker : Behaviour
     {
         var target = Guidance.CurrentTarget();
         var ui = Engine.TryGetSystem<UiSystem>();
-        var show = target is not null && marker is not null && camera is { IsDestroyed: false } && camera.IsActiveAndEnabled &&
-                   !CoveredByOtherCamera() && ui?.TopPanel is null && !Arrived(target);
-        Showing = show;
-        if (!show)
+        if (target is null || marker is null || camera is not { IsDestroyed: false } || !camera.IsActiveAndEnabled ||
+            CoveredByOtherCamera(camera) || ui?.TopPanel is not null || Arrived(target))
         {
+            Showing = false;
             if (marker is not null && marker.SceneObject.ActiveSelf) marker.SceneObject.SetActive(false);
             return;
         }
+        Showing = true;
         var hud = CollectHud(ui);
-        var at = Locate(camera, target!.Position, Screen, margin, marginY);
-        var whole = Footprint(ui, marker!.SceneObject);
+        var at = Locate(camera, target.Position, Screen, margin, marginY);
+        var whole = Footprint(ui, marker.SceneObject, marker.SceneObject);
         var pointing = !at.OnScreen;
         var direction = at.Direction;
         Vector2 pos;
@@ -232,7 +232,7 @@ public sealed class EdgeMarker : Behaviour
             // The distance over the target's mark; where the HUD covers that, beside it with an arrow to it.
             var over = Locate(camera, target.Position + new Vector3(0f, GuideMarks.MarkHeight(target) + labelHeight, 0f), Screen, 0f, 0f);
             var wanted = over.OnScreen ? over.Position : at.Position;
-            var labelBox = label is not null ? Footprint(ui, label.SceneObject.Transform.Parent?.SceneObject ?? label.SceneObject) : whole;
+            var labelBox = label is not null ? Footprint(ui, marker.SceneObject, label.SceneObject.Transform.Parent?.SceneObject ?? label.SceneObject) : whole;
             // Just under the target where a HUD element is in the way over it.
             var under = at.Position + new Vector2(0f, -labelBox.Y + Gap);
             pos = Free(wanted, labelBox, hud, Screen) ? wanted : under;
@@ -296,10 +296,10 @@ public sealed class EdgeMarker : Behaviour
     }
 
     /// <summary>An element's rectangle relative to the marker's centre (layout pixels).</summary>
-    private UiRect Footprint(UiSystem? ui, SceneObject part)
+    private static UiRect Footprint(UiSystem? ui, SceneObject marker, SceneObject part)
     {
         if (ui is null) return new UiRect(-60f, -60f, 120f, 120f);
-        var centre = ui.ReferenceRectOf(marker.SceneObject).Center;
+        var centre = ui.ReferenceRectOf(marker).Center;
         var r = ui.ReferenceRectOf(part);
         return new UiRect(r.X - centre.X, r.Y - centre.Y, r.Width, r.Height);
     }
@@ -334,7 +334,7 @@ public sealed class EdgeMarker : Behaviour
         return _hud.AsSpan(0, n);
     }
 
-    private bool CoveredByOtherCamera()
+    private bool CoveredByOtherCamera(Camera view)
     {
         var world = Engine.TryGetSystem<RenderWorld>();
         if (world is null) return false;
@@ -342,7 +342,7 @@ public sealed class EdgeMarker : Behaviour
         for (var i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
-            if (!ReferenceEquals(c, camera) && c.IsActiveAndEnabled && c.depth > camera.depth && c.clearMode != CameraClearMode.DepthOnly) return true;
+            if (!ReferenceEquals(c, view) && c.IsActiveAndEnabled && c.depth > view.depth && c.clearMode != CameraClearMode.DepthOnly) return true;
         }
         return false;
     }

@@ -10,9 +10,9 @@ namespace Houndabout.Game.Mission;
 /// </summary>
 public sealed class FaceEachOther : Behaviour
 {
-    public Transform first = null!;
+    public Transform? first;
 
-    public Transform second = null!;
+    public Transform? second;
 
     public float range = 4f;
 

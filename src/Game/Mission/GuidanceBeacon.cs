@@ -23,16 +23,16 @@ public sealed class GuidanceBeacon : Behaviour
     public Source follows;
 
     /// <summary>The mark's models, moved to the target each frame.</summary>
-    public SceneObject visual = null!;
+    public SceneObject? visual;
 
     /// <summary>The see-through column (optional); its opacity pulses.</summary>
-    public MeshRenderer column = null!;
+    public MeshRenderer? column;
 
     /// <summary>The ring on the ground.</summary>
-    public MeshRenderer ring = null!;
+    public MeshRenderer? ring;
 
     /// <summary>A flat arrow (optional, its own model's colours) floating over the target, pointing down at it, its face to the camera.</summary>
-    public Transform pointer = null!;
+    public Transform? pointer;
 
     /// <summary>The arrow's colour.</summary>
     public ColorRgba color = new(255, 194, 26);

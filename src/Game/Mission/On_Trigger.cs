@@ -21,7 +21,7 @@ public sealed class On_Trigger : Behaviour
     private const float SniffSeconds = 5f;
 
     /// <summary>The dog's animator (this object's), found on start.</summary>
-    [Transient] public Animator anim = null!;
+    [Transient] public Animator? anim;
 
     /// <summary>The sniffing checkpoints in order (a level's <see cref="SniffTrail"/> hands them over).</summary>
     public SceneObject[] Level2CheckPoints = [];
@@ -29,7 +29,7 @@ public sealed class On_Trigger : Behaviour
     /// <summary>Cars that drive their path after the first and the second sniff.</summary>
     public SceneObject[] Level2Cars = [];
 
-    public SceneObject sniffingCutscene = null!;
+    public SceneObject? sniffingCutscene;
 
     /// <summary>Sniffs completed in this level.</summary>
     public int snifing;
@@ -40,7 +40,7 @@ public sealed class On_Trigger : Behaviour
     /// <summary>Heard at the start of every sniff, on <see cref="audio"/>.</summary>
     public AudioClip sniffSound = null!;
 
-    public AudioSource audio = null!;
+    public AudioSource? audio;
 
     protected override void OnStart()
     {

@@ -37,7 +37,7 @@ public sealed class PickItem : Behaviour
     }
 
     /// <summary>The item being carried; the step hands it over when it starts.</summary>
-    public SceneObject item = null!;
+    public SceneObject? item;
 
     public SceneObject particles = null!;
 

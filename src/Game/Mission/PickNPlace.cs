@@ -12,21 +12,21 @@ namespace Houndabout.Game.Mission;
 /// </summary>
 public sealed class PickNPlace : Behaviour
 {
-    public SceneObject Player = null!;
+    public SceneObject? Player;
 
-    public Button pickup = null!;
+    public Button? pickup;
 
-    public SceneObject PickPoint = null!;
+    public SceneObject? PickPoint;
 
-    public SceneObject PlacePoint = null!;
+    public SceneObject? PlacePoint;
 
-    public SceneObject item = null!;
+    public SceneObject? item;
 
-    public Pointer playerArrow = null!;
+    public Pointer? playerArrow;
 
-    [Transient] public PickItem pickUpItem = null!;
+    [Transient] public PickItem? pickUpItem;
 
-    [Transient] public PickItem dropItem = null!;
+    [Transient] public PickItem? dropItem;
 
     [Transient] public bool playerButtonPressWait;
 
@@ -39,8 +39,8 @@ public sealed class PickNPlace : Behaviour
         if (playerArrow is null && Player is not null)
             playerArrow = Player.GetComponentInChildren<Pointer>(includeInactive: true)!;
 
-        pickUpItem = PickPoint?.GetComponent<PickItem>()!;
-        dropItem = PlacePoint?.GetComponent<PickItem>()!;
+        pickUpItem = PickPoint?.GetComponent<PickItem>();
+        dropItem = PlacePoint?.GetComponent<PickItem>();
         var controller = Player?.GetComponent<PlayerController>();
         foreach (var point in new[] { pickUpItem, dropItem })
         {

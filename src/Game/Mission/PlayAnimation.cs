@@ -22,11 +22,11 @@ public sealed class PlayAnimation : Behaviour
     }
 
     /// <summary>Its name is the animator state that plays.</summary>
-    public ClipDefinition anim = null!;
+    public ClipDefinition? anim;
 
-    public Animator animator = null!;
+    public Animator? animator;
 
-    public SceneObject pickDropButton = null!;
+    public SceneObject? pickDropButton;
 
     public PlayOptions playOptions;
 

@@ -6,7 +6,7 @@ namespace Houndabout.Game.Mission;
 /// <summary>On the player: hands the talk button's press to the talk step that started last.</summary>
 public sealed class PlayerTalk : Behaviour
 {
-    public DialogController controller = null!;
+    public DialogController? controller;
 
     public void Talk()
     {

@@ -10,7 +10,7 @@ namespace Houndabout.Game.Mission;
 /// </summary>
 public sealed class PointToNearest : Behaviour
 {
-    public Transform targets = null!;
+    public Transform? targets;
 
     protected override void OnStart() => Retarget();
 

@@ -9,10 +9,10 @@ public sealed class Pointer : Behaviour, IGuideArrow
     public static Pointer? instance;
 
     /// <summary>The current target; steps write it directly.</summary>
-    public Transform point = null!;
+    public Transform? point;
 
     /// <summary>The arrow's model: shown while the target is in play, hidden otherwise, so a finished step points nowhere.</summary>
-    public SceneObject visual = null!;
+    public SceneObject? visual;
 
     [Transient] private Transform? seenPoint;
     [Transient] private long pointStamp = -1;

@@ -9,9 +9,9 @@ namespace Houndabout.Game.Mission;
 public sealed class ReachToDestination : Behaviour
 {
     /// <summary>Any object that bears the player's tag; left empty, the running level's player is used.</summary>
-    public Transform player = null!;
+    public Transform? player;
 
-    [Transient] public Pointer arrow = null!;
+    [Transient] public Pointer? arrow;
 
     public string prefabInstructions = "";
 

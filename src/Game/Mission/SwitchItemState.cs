@@ -12,15 +12,15 @@ public sealed class SwitchItemState : Behaviour
 {
     public const float SwitchSeconds = 5f;
 
-    public SceneObject player = null!;
+    public SceneObject? player;
 
-    public Button pickup = null!;
+    public Button? pickup;
 
     public SceneObject item = null!;
 
-    public Pointer playerArrow = null!;
+    public Pointer? playerArrow;
 
-    [Transient] public PickItem pickUpItem = null!;
+    [Transient] public PickItem? pickUpItem;
 
     [Transient] public bool playerButtonPressWait;
 

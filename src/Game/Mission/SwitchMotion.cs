@@ -11,7 +11,7 @@ namespace Houndabout.Game.Mission;
 /// </summary>
 public sealed class SwitchMotion : Behaviour
 {
-    public Transform turning = null!;
+    public Transform? turning;
 
     /// <summary>Degrees the turning part turns about each of its own axes.</summary>
     public Vector3 turn = new(0f, 90f, 0f);
@@ -19,12 +19,12 @@ public sealed class SwitchMotion : Behaviour
     public float turnSeconds = 1.5f;
 
     /// <summary>Shown at the switch and grown from nothing along its own Y.</summary>
-    public SceneObject effect = null!;
+    public SceneObject? effect;
 
     public float growSeconds = 1f;
 
     /// <summary>Rises over the whole switch (a basin filling); its local Y goes from 0 to <see cref="riseHeight"/>.</summary>
-    public Transform rising = null!;
+    public Transform? rising;
 
     public float riseHeight = 0.3f;
 

@@ -12,14 +12,14 @@ namespace Houndabout.Game.Mission;
 public sealed class TalkPrompt : Behaviour
 {
     /// <summary>The level screen's talk button: the prompt shows exactly while it does.</summary>
-    public SceneObject talkButton = null!;
+    public SceneObject? talkButton;
 
-    public SceneObject prompt = null!;
+    public SceneObject? prompt;
 
-    public Text text = null!;
+    public Text? text;
 
     /// <summary>The player's talk relay: it knows whether the talk has begun.</summary>
-    public PlayerTalk talk = null!;
+    public PlayerTalk? talk;
 
     public string firstFormat = "Press {0} to talk";
 

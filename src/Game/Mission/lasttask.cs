@@ -8,8 +8,8 @@ namespace Houndabout.Game.Mission;
 /// <summary>The closing volume of a level: shows the closing cut-scene, then the success panel four seconds later.</summary>
 public sealed class lasttask : Behaviour
 {
-    public SceneObject taskOff = null!;
-    public SceneObject lastCut = null!;
+    public SceneObject? taskOff;
+    public SceneObject? lastCut;
 
     protected override void OnTriggerEnter(Collider other) => StartRoutine(ClosingRoutine());
 

@@ -13,9 +13,9 @@ public sealed class score : Behaviour
     /// <summary>Stars that win the level.</summary>
     public const int Stars = 15;
 
-    public Text countText = null!;
+    public Text? countText;
     public int count;
-    public SceneObject winTextObject = null!;
+    public SceneObject? winTextObject;
 
     protected override void OnTriggerEnter(Collider other)
     {

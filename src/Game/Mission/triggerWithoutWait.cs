@@ -6,7 +6,7 @@ namespace Houndabout.Game.Mission;
 /// <summary>Switches objects on and off at once when anything enters, then switches itself off so it fires once.</summary>
 public sealed class triggerWithoutWait : Behaviour
 {
-    public SceneObject nextTask = null!;
+    public SceneObject? nextTask;
     public SceneObject[] objectOFF = [];
     public SceneObject[] objectON = [];
 

@@ -7,9 +7,9 @@ namespace Houndabout.Game.Mission;
 /// <summary>Runs a cut-scene object for four seconds when anything enters the volume.</summary>
 public sealed class triggertask : Behaviour
 {
-    public SceneObject taskOff = null!;
-    public SceneObject taskOn = null!;
-    public SceneObject playCut = null!;
+    public SceneObject? taskOff;
+    public SceneObject? taskOn;
+    public SceneObject? playCut;
 
     protected override void OnTriggerEnter(Collider other) => StartRoutine(Waiter());
 

@@ -152,7 +152,7 @@ public sealed partial class ContentFolder
         var errors = new ErrorList();
         var roots = new PrefabExpander(this, errors).ExpandScene(file);
         progress?.Report(0.6f);
-        var plan = Bind(name, roots, errors);
+        var plan = Bind(name, SceneDisplayPath(name), roots, errors);
         progress?.Report(1f);
         return plan;
     }
@@ -168,16 +168,16 @@ public sealed partial class ContentFolder
             errors.ThrowIfAny();
         }
         var root = new PrefabExpander(this, errors).ExpandPrefab(name, file!);
-        return Bind(name, root is null ? [] : [root], errors);
+        return Bind(name, PrefabDisplayPath(name), root is null ? [] : [root], errors);
     }
 
-    private ContentPlan Bind(string name, List<InstanceNode> roots, ErrorList errors)
+    private ContentPlan Bind(string name, string file, List<InstanceNode> roots, ErrorList errors)
     {
         var assets = new List<AssetPlan>();
         new ValueBinder(errors, Fields, assets).BindTree(roots);
         errors.ThrowIfAny();
         foreach (var root in roots) DropWritten(root);
-        return new ContentPlan(name, roots, assets);
+        return new ContentPlan(name, file, roots, assets);
     }
 
     /// <summary>

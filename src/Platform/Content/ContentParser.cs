@@ -185,7 +185,7 @@ internal sealed partial class ContentParser
             Error(typeNode, $"component type '{typeName}' has no constructor without parameters");
             return null;
         }
-        var objectSpec = new ComponentSpec { Type = type };
+        var objectSpec = new ComponentSpec { Type = type, File = _file, Line = ErrorList.LineOf(typeNode) };
         if (fieldsNode is null || Scalars.IsNull(fieldsNode)) return objectSpec;
         if (fieldsNode is not YamlMappingNode fields)
         {

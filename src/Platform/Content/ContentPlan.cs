@@ -11,19 +11,30 @@ internal sealed class ContentPlan
 {
     private readonly object _gate = new();
     private AssetRegistry? _resolvedRegistry;
+    private IReadOnlyList<ContentError>? _unbound;
 
-    public ContentPlan(string name, IReadOnlyList<InstanceNode> roots, IReadOnlyList<AssetPlan> assets)
+    public ContentPlan(string name, string file, IReadOnlyList<InstanceNode> roots, IReadOnlyList<AssetPlan> assets)
     {
         Name = name;
+        File = file;
         Roots = roots;
         Assets = assets;
     }
 
     public string Name { get; }
 
+    /// <summary>The scene or prefab file it was read from, as messages name it.</summary>
+    public string File { get; }
+
     public IReadOnlyList<InstanceNode> Roots { get; }
 
     public IReadOnlyList<AssetPlan> Assets { get; }
+
+    /// <summary>
+    /// Fields declared never null that the first build left null (empty before it). A run warns of
+    /// them and goes on, as it always has; <c>validate</c> counts them as errors.
+    /// </summary>
+    public IReadOnlyList<ContentError> Unbound => _unbound ?? [];
 
     /// <summary>Finds every asset the plan names; throws a <see cref="ContentException"/> listing those that are missing or of the wrong type.</summary>
     public void ResolveAssets(AssetRegistry registry)
@@ -75,6 +86,12 @@ internal sealed class ContentPlan
                 if (ic.Enabled is { } enabled && component is Behaviour b) b.Enabled = enabled;
                 foreach (var (field, value) in ic.Bound) field.SetValue(component, value.Make(map));
             }
+        // Every build of a plan binds the same fields, so the first one tells.
+        if (_unbound is null)
+        {
+            _unbound = RequiredFields.Check(map, File);
+            foreach (var e in _unbound) engine.Log.Warning(e.ToString());
+        }
         return roots;
     }
 

@@ -27,6 +27,10 @@ internal sealed class InstanceComponent
 {
     public required Type Type;
     public required InstanceNode Owner;
+
+    /// <summary>Where the component is written (the prefab's file for one a placement brought in).</summary>
+    public required string File;
+    public required int Line;
     public bool? Enabled;
     public readonly List<FieldAssignment> Fields = new();
 

@@ -29,6 +29,8 @@ internal sealed class ObjectSpec
 internal sealed class ComponentSpec
 {
     public required Type Type { get; init; }
+    public required string File { get; init; }
+    public required int Line { get; init; }
     public bool? Enabled;
     public readonly List<FieldSpec> Fields = new();
 }

@@ -115,7 +115,7 @@ internal sealed class PrefabExpander
     {
         foreach (var cs in specs)
         {
-            var ic = new InstanceComponent { Type = cs.Type, Owner = node, Enabled = cs.Enabled };
+            var ic = new InstanceComponent { Type = cs.Type, Owner = node, Enabled = cs.Enabled, File = cs.File, Line = cs.Line };
             foreach (var f in cs.Fields) ic.Set(new FieldAssignment(f.Field, f.Value, f.File, scope));
             node.Components.Add(ic);
         }

@@ -1,6 +1,6 @@
 namespace Houndabout.Platform.Logging;
 
-/// <summary>Information to standard output, errors to standard error.</summary>
+/// <summary>Information to standard output, warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter output;
@@ -19,7 +19,7 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(LogEntry entry)
     {
-        var writer = entry.Level == LogLevel.Error ? errors : output;
+        var writer = entry.Level == LogLevel.Info ? output : errors;
         writer.WriteLine(LogFormat.Line(entry));
     }
 }

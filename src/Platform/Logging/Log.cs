@@ -44,6 +44,8 @@ public sealed class Log : IDisposable
 
     public void Info(string text) => Write(LogLevel.Info, text, null);
 
+    public void Warning(string text) => Write(LogLevel.Warning, text, null);
+
     public void Error(string text) => Write(LogLevel.Error, text, null);
 
     public void Error(string text, Exception exception) => Write(LogLevel.Error, text, exception);

@@ -42,7 +42,7 @@ public class LevelCountTests
     private static (string[] Cards, int[] Tiles) WhatTheSelectionScreenShows(ContentFolder folder, int mode)
     {
         var e = LoadSelection(folder, mode);
-        var cards = e.FindObjectsOfType<ModeLevelCount>(includeInactive: true).OrderBy(c => c.mode).Select(c => c.label.text).ToArray();
+        var cards = e.FindObjectsOfType<ModeLevelCount>(includeInactive: true).OrderBy(c => c.mode).Select(c => c.label!.text).ToArray();
         var grid = e.FindObjectsOfType<CLManager>().Single(); // only the stored mode's grid is shown
         var buttons = grid.container.Transform.Children;
         return (cards, Enumerable.Range(0, buttons.Count).Where(i => buttons[i].SceneObject.ActiveSelf).Select(i => i + 1).ToArray());

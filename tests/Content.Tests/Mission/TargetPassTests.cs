@@ -78,7 +78,7 @@ public class TargetPassTests
             var level = LevelManager.instance!;
             var step = level.prefabcounter;
             var dog = InteractionGameManager.instance!.player;
-            dog.SceneObject.GetComponent<ThirdPersonController>()!.Enabled = false;
+            dog!.SceneObject.GetComponent<ThirdPersonController>()!.Enabled = false;
             var body = dog.SceneObject.GetComponent<CharacterController>()!;
             var heading = (yaw + angle) * MathF.PI / 180f;
             var along = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));

@@ -80,7 +80,7 @@ public class EnemyAiTests
         Assert.True(ai.playerInSightRange);
         Assert.False(ai.playerInAttackRange);
         Assert.Equal(2, animator.GetInt("AnimState"));
-        Assert.Equal(6f, ai.agent.speed);
+        Assert.Equal(6f, ai.agent!.speed);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class EnemyAiTests
         Assert.False(ai.alive);
         Assert.Equal(0f, ai.health);
         Assert.Equal(1, s.StepsDone);
-        Assert.False(ai.agent.Enabled);
+        Assert.False(ai.agent!.Enabled);
         Assert.False(ai.GetComponent<Animator>()!.Enabled);
         Assert.All(ai.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.isKinematic));
         Assert.All(ai.GetComponentsInChildren<Collider>(), c => Assert.True(c.Enabled));

@@ -46,12 +46,12 @@ public class MovingSceneryTests
             Assert.Equal(i >= fatal, car.stop);
             Assert.Equal(i >= fatal ? 1 : 0, s.StepsDone);
         }
-        Assert.Equal(explodes, car.demageParticle.ActiveSelf);
+        Assert.Equal(explodes, car.demageParticle!.ActiveSelf);
         s.Frame();
         Assert.Equal(explodes ? ["sounds/explosion"] : [], s.SoundsFrom(car.SceneObject));
         Assert.Equal(1, s.LogCount("Vehical Destroyed"));
         Assert.Equal(-20f, car.health); // bullets after it stopped still count until health is gone
-        Assert.Equal(car.health / 100f, car.healthBar.fillAmount, 5);
+        Assert.Equal(car.health / 100f, car.healthBar!.fillAmount, 5);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class PlayerManagerTests
     public void DressesTheChosenCharacter(int chosen, string coat)
     {
         var rig = new Rig(chosen);
-        Assert.Equal(coat, rig.Manager.playerMaterial.MainTexture?.Name);
+        Assert.Equal(coat, rig.Manager.playerMaterial!.MainTexture?.Name);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class PlayerManagerTests
         Assert.Equal(1, s.StepsDone);
         Assert.Same(kitten.SceneObject, rig.Manager.tempLoadObj);
         Assert.False(kitten.SceneObject.ActiveSelf);
-        Assert.True(rig.Manager.loadMayer.ActiveSelf);
+        Assert.True(rig.Manager.loadMayer!.ActiveSelf);
         Assert.Equal(1, s.LogCount("Mayer Detected"));
     }
 
@@ -115,7 +115,7 @@ public class PlayerManagerTests
         Assert.False(first.SceneObject.ActiveSelf);
         Assert.Same(home.Transform, second.Transform.Parent);
         Assert.Equal(home.Transform.Position, second.Transform.Position);
-        Assert.False(rig.Manager.loadMayer.ActiveSelf);
+        Assert.False(rig.Manager.loadMayer!.ActiveSelf);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class PlayerManagerTests
         s.Frame();
         Assert.Equal((rig.Manager.bulletHitSound, 1f), s.Screen.SoundsFrom(s.Player).Single());
         Assert.Equal(1, s.LogCount("Enemey bullet Hit You!"));
-        Assert.True(rig.Ui.hurtImage.SceneObject.ActiveSelf);
+        Assert.True(rig.Ui.hurtImage!.SceneObject.ActiveSelf);
         while (rig.Ui.hurtImage.SceneObject.ActiveSelf && alphas.Count < 100)
         {
             s.Frame();

@@ -174,7 +174,7 @@ public class ControlsPanelTests
         Assert.Equal("Press a key", s.KeyLabel(GameAction.MoveForward));
         s.Press(Key.I);
         Assert.Null(s.Panel.WaitingFor);
-        Assert.Equal("Run forward is on I now. Instructions moves to W.", s.Panel.message.text);
+        Assert.Equal("Run forward is on I now. Instructions moves to W.", s.Panel.message!.text);
         Assert.Equal(["I", "Up"], options.KeyBindings["MoveForward"]);
         Assert.Equal(("I / Up", "W"), (s.KeyLabel(GameAction.MoveForward), s.KeyLabel(GameAction.Info)));
         Assert.Equal("W", KeyMap.For(s.Engine).Label(GameAction.Info, InputDevice.Keyboard));
@@ -199,7 +199,7 @@ public class ControlsPanelTests
         // Esc is a key, not a pad button: the wait ends, saying where keys go.
         s.Press(Key.Escape);
         Assert.Null(s.Panel.WaitingFor);
-        Assert.Equal("That is a key: choose Fire's keyboard column for it.", s.Panel.message.text);
+        Assert.Equal("That is a key: choose Fire's keyboard column for it.", s.Panel.message!.text);
         fire.Press();
         s.Pad(GamepadButton.RightBumper);
         Assert.Equal("RB", KeyMap.For(s.Engine).Label(GameAction.Fire, InputDevice.Gamepad));

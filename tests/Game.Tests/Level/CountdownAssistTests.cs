@@ -25,7 +25,7 @@ public class CountdownAssistTests
         var notes = new Dictionary<string, Text>();
         foreach (var panel in new[] { s.Igm.successPanel, s.Igm.failedPanel, s.Igm.skipPanel })
         {
-            var o = s.Engine.CreateObject("Assists", panel.Transform.GetChild(0));
+            var o = s.Engine.CreateObject("Assists", panel!.Transform.GetChild(0));
             var text = o.AddComponent<Text>();
             o.AddComponent<AssistNote>().text = text;
             notes[panel.Name] = text;
@@ -59,7 +59,7 @@ public class CountdownAssistTests
 
         s.Run(20f);
         Assert.Equal(fails, s.Igm.levelConcluded);
-        Assert.Equal(fails, s.Igm.failedPanel.ActiveSelf);
+        Assert.Equal(fails, s.Igm.failedPanel!.ActiveSelf);
         Assert.Equal(fails ? 1 : 0, s.Analytics.Events.Count(e => e == "City_Mode_Level_1_Fail"));
         if (fails)
         {
@@ -73,7 +73,7 @@ public class CountdownAssistTests
         s.Igm.TaskDone();
         s.Igm.TaskDone();
         s.Run(2f);
-        Assert.True(s.Igm.successPanel.ActiveSelf);
+        Assert.True(s.Igm.successPanel!.ActiveSelf);
         Assert.Equal(line, notes["SuccessPanel"].text);
     }
 
@@ -99,7 +99,7 @@ public class CountdownAssistTests
         s.Tick();
         Assert.True(s.Igm.levelConcluded);
         s.Run(3.1f);
-        Assert.True(s.Igm.failedPanel.ActiveSelf);
+        Assert.True(s.Igm.failedPanel!.ActiveSelf);
         Assert.Equal("Assists on: more time, clock stopped at 0", notes["FailedPanel"].text);
 
         // Once the level is over, a change leaves the clock alone.
@@ -120,7 +120,7 @@ public class CountdownAssistTests
         s.Igm.TaskDone();
         s.Igm.TaskDone();
         s.Run(2f);
-        Assert.True(s.Igm.successPanel.ActiveSelf);
+        Assert.True(s.Igm.successPanel!.ActiveSelf);
         Assert.Equal("", notes["SuccessPanel"].text);
     }
 }

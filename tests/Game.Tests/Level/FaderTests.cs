@@ -73,7 +73,7 @@ public class FaderTests
             overlay.SetActive(true);
         });
         s.Run(3.05f);
-        Assert.False(s.Igm.fader.ActiveSelf); // the scene's own fade-in has run
+        Assert.False(s.Igm.fader!.ActiveSelf); // the scene's own fade-in has run
         s.Igm.ConfirmStart();
         Assert.True(s.Igm.fader.ActiveSelf);
         Assert.True(s.Igm.fader.GetComponent<CanvasGroup>()!.alpha > 0.95f);

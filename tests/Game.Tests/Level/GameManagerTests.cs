@@ -107,13 +107,13 @@ public class GameManagerTests
         Assert.Equal(episode, m.citylevelid);
         Assert.Same(m, GameManager.inst);
         Assert.True(m.Cutscene[episode].ActiveSelf);
-        Assert.False(m.UICanvas.ActiveSelf);
+        Assert.False(m.UICanvas!.ActiveSelf);
 
         g.Run(opening - 0.2f);
         Assert.True(m.Cutscene[episode].ActiveSelf);
         Assert.False(m.UICanvas.ActiveSelf);
         Assert.All(m.Controls, c => Assert.False(c.ActiveSelf));
-        Assert.False(m.Player.ActiveSelf);
+        Assert.False(m.Player!.ActiveSelf);
 
         g.Run(0.3f);
         Assert.False(m.Cutscene[episode].ActiveSelf);
@@ -137,25 +137,25 @@ public class GameManagerTests
         var g = new Episode(episode);
         var m = g.Manager;
         g.Run(18f);
-        m.Player.GetComponent<Animator>()!.SetFloat("Speed", 0.8f);
+        m.Player!.GetComponent<Animator>()!.SetFloat("Speed", 0.8f);
 
         m.Success();
         m.Success(); // a second report changes nothing
         // The win sounds once: the sting, and the dog's happy bark.
         Assert.Equal(["happy", "success"], g.Engine.GetSystem<AudioSystem>().Voices.Select(v => v.Clip.Name).Order());
         Assert.Equal(0f, m.Player.GetComponent<Animator>()!.GetFloat("Speed"));
-        Assert.False(m.UICanvas.ActiveSelf);
+        Assert.False(m.UICanvas!.ActiveSelf);
         Assert.All(m.Controls, c => Assert.False(c.ActiveSelf));
         if (shot > 0f)
         {
-            Assert.True(m.SuccesCamera.ActiveSelf);
+            Assert.True(m.SuccesCamera!.ActiveSelf);
             g.Run(shot - 0.1f);
             Assert.Equal(1f, g.Engine.Time.TimeScale);
-            Assert.False(m.SuccessPanel.ActiveSelf);
+            Assert.False(m.SuccessPanel!.ActiveSelf);
             g.Run(0.2f);
         }
-        Assert.False(m.SuccesCamera.ActiveSelf);
-        Assert.True(m.SuccessPanel.ActiveSelf);
+        Assert.False(m.SuccesCamera!.ActiveSelf);
+        Assert.True(m.SuccessPanel!.ActiveSelf);
         Assert.Equal(0f, g.Engine.Time.TimeScale);
     }
 
@@ -189,7 +189,7 @@ public class GameManagerTests
         var panel = g.Manager.SuccessPanel;
 
         g.Manager.Restart();
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel!.ActiveSelf);
         Assert.Equal(1f, g.Engine.Time.TimeScale);
         g.Run(0.05f);
         Assert.Equal(2, g.Loads);

@@ -40,13 +40,13 @@ public class KeptSpellingsTests
     {
         var s = new LevelScene();
         s.Run(3.05f);
-        Assert.True(s.Igm.startPanel.ActiveSelf);
+        Assert.True(s.Igm.startPanel!.ActiveSelf);
         new MethodCall(s.Igm, "startok").Invoke();
         Assert.False(s.Igm.startPanel.ActiveSelf);
         Assert.Equal((1f, false), (s.Engine.Time.TimeScale, s.Igm.pause));
 
         new MethodCall(s.Igm, "ShowInstructnions").Invoke();
-        Assert.True(s.Igm.infoPanel.ActiveSelf);
+        Assert.True(s.Igm.infoPanel!.ActiveSelf);
         Assert.Equal((0f, true), (s.Engine.Time.TimeScale, s.Igm.pause));
     }
 }

@@ -14,7 +14,7 @@ public class LevelAdPlacementTests
         var open = s.Ads.Detailed.Single();
         Assert.Equal(Show, open.Call);
         Assert.Equal(0f, open.TimeScale); // after the start panel opened and time stopped
-        Assert.True(s.Igm.startPanel.ActiveSelf);
+        Assert.True(s.Igm.startPanel!.ActiveSelf);
         s.Igm.ConfirmStart();
         Assert.Equal(Hide, s.Ads.Detailed[^1].Call);
         Assert.Equal("City_Mode_Level_1_Start", s.Ads.Detailed[^1].LastEvent); // after the Start event
@@ -83,14 +83,14 @@ public class LevelAdPlacementTests
         var s = Playing();
         s.Level.levelFailed();
         s.Run(3.1f);
-        Assert.True(s.Igm.failedPanel.ActiveSelf);
+        Assert.True(s.Igm.failedPanel!.ActiveSelf);
         Assert.Equal(new[] { Show }, s.Ads.Calls);
         Assert.Equal(1, s.Engine.Prefs.GetInt("failOrSkip"));
 
         var again = Playing(x => x.Engine.Prefs.SetInt("failOrSkip", 1));
         again.Level.levelFailed();
         again.Run(3.1f);
-        Assert.True(again.Igm.skipPanel.ActiveSelf);
+        Assert.True(again.Igm.skipPanel!.ActiveSelf);
         Assert.Empty(again.Ads.Calls);
 
         again.Igm.SkipNoButton();
@@ -107,7 +107,7 @@ public class LevelAdPlacementTests
         var s = new LevelScene();
         s.Run(3.05f);
         s.Igm.ConfirmStart();
-        Assert.True(s.Igm.OnboardingPanel.ActiveSelf);
+        Assert.True(s.Igm.OnboardingPanel!.ActiveSelf);
         s.Ads.Calls.Clear();
         s.Igm.TutorialOK();
         Assert.Empty(s.Ads.Calls);

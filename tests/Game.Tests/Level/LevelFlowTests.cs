@@ -62,7 +62,7 @@ public class LevelFlowTests
     {
         var s = new LevelScene();
         s.StartPlaying();
-        Assert.True(s.Igm.OnboardingPanel.ActiveSelf);
+        Assert.True(s.Igm.OnboardingPanel!.ActiveSelf);
         Assert.False(s.JoystickCanvas.Enabled);
         Assert.Equal(1f, s.Engine.Time.TimeScale); // the tutorial runs over live play
         Assert.True(s.Engine.Prefs.HasKey("OnBoardingTutorial"));
@@ -75,7 +75,7 @@ public class LevelFlowTests
         s.StartPlaying();
         Assert.False(s.Igm.OnboardingPanel.ActiveSelf);
         Assert.True(s.JoystickCanvas.Enabled);
-        Assert.True(s.Igm.infoButton.ActiveSelf);
+        Assert.True(s.Igm.infoButton!.ActiveSelf);
         Assert.Contains("Level Counter 1", s.Logs);
     }
 
@@ -89,7 +89,7 @@ public class LevelFlowTests
             holder.SetActive(false);
         });
         s.StartPlaying();
-        Assert.False(s.Igm.OnboardingPanel.ActiveSelf);
+        Assert.False(s.Igm.OnboardingPanel!.ActiveSelf);
         Assert.False(s.JoystickCanvas.Enabled);
         Assert.False(s.Engine.Prefs.HasKey("OnBoardingTutorial"));
     }
@@ -185,7 +185,7 @@ public class LevelFlowTests
             s.Level.levelFailed();
             Assert.False(s.JoystickCanvas.Enabled);
             s.Run(2.9f);
-            Assert.False(s.Igm.failedPanel.ActiveSelf || s.Igm.skipPanel.ActiveSelf);
+            Assert.False(s.Igm.failedPanel!.ActiveSelf || s.Igm.skipPanel!.ActiveSelf);
             s.Run(0.2f);
             Assert.Equal(0f, s.Engine.Time.TimeScale);
             seen.Add(s.Igm.failedPanel.ActiveSelf ? "failed" : s.Igm.skipPanel.ActiveSelf ? "skip" : "none");
@@ -204,7 +204,7 @@ public class LevelFlowTests
         s.StartPlaying();
         s.Level.levelFailed();
         s.Run(3.1f);
-        Assert.True(s.Igm.failedPanel.ActiveSelf);
+        Assert.True(s.Igm.failedPanel!.ActiveSelf);
         Assert.Equal(1, s.Engine.Prefs.GetInt("failOrSkip"));
     }
 
@@ -215,7 +215,7 @@ public class LevelFlowTests
         s.StartPlaying();
         s.Level.levelFailed();
         s.Run(3.1f);
-        Assert.True(s.Igm.skipPanel.ActiveSelf);
+        Assert.True(s.Igm.skipPanel!.ActiveSelf);
 
         s.Igm.SkipYesButton();
         Assert.Equal(1, s.Engine.Prefs.GetInt("SkipLevel"));
@@ -223,7 +223,7 @@ public class LevelFlowTests
 
         s.Igm.SkipNoButton();
         Assert.False(s.Igm.skipPanel.ActiveSelf);
-        Assert.True(s.Igm.failedPanel.ActiveSelf);
+        Assert.True(s.Igm.failedPanel!.ActiveSelf);
         Assert.Equal(0f, s.Engine.Time.TimeScale);
 
         s.Igm.skip();
@@ -243,7 +243,7 @@ public class LevelFlowTests
         s.Level.levelFailed();
         s.Run(3.1f);
         s.Igm.SkipLevel();
-        Assert.False(s.Igm.skipPanel.ActiveSelf);
+        Assert.False(s.Igm.skipPanel!.ActiveSelf);
         Assert.Equal(1, s.Engine.Prefs.GetInt(Key));
         s.Tick(2);
         Assert.Equal(2, s.Igm.currentLevel);
@@ -259,10 +259,10 @@ public class LevelFlowTests
         s.Tick();
         Assert.Equal(540, s.Engine.Prefs.GetInt("TotalScore"));
         Assert.Equal(540, s.Igm.TotalScore);
-        Assert.True(s.Igm.successPanel.ActiveSelf);
+        Assert.True(s.Igm.successPanel!.ActiveSelf);
         Assert.False(s.JoystickCanvas.SceneObject.ActiveSelf);
-        Assert.False(s.Igm.Joystick.ActiveSelf);
-        Assert.False(s.Igm.infoPanel.ActiveSelf);
+        Assert.False(s.Igm.Joystick!.ActiveSelf);
+        Assert.False(s.Igm.infoPanel!.ActiveSelf);
         Assert.Equal(("sounds/success", 0.8f), (s.CameraSounds[^1].Clip.Name, s.CameraSounds[^1].Volume));
         s.Run(1.1f);
         Assert.Equal(1f, s.Engine.Time.TimeScale);
@@ -286,15 +286,15 @@ public class LevelFlowTests
         s.Igm.TutorialOK();
 
         s.Igm.PauseMenu();
-        Assert.True(s.Igm.pausePanel.ActiveSelf);
+        Assert.True(s.Igm.pausePanel!.ActiveSelf);
         Assert.Equal((0f, false, true), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled, s.Igm.pause));
         s.Igm.Resume();
         Assert.False(s.Igm.pausePanel.ActiveSelf);
         Assert.Equal((1f, true, false), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled, s.Igm.pause));
 
         s.Igm.ShowInstructions();
-        Assert.True(s.Igm.infoPanel.ActiveSelf);
-        Assert.False(s.Igm.infoButton.ActiveSelf);
+        Assert.True(s.Igm.infoPanel!.ActiveSelf);
+        Assert.False(s.Igm.infoButton!.ActiveSelf);
         Assert.Equal((0f, false), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled));
         s.Igm.HideInstructions();
         Assert.True(s.Igm.infoButton.ActiveSelf);
@@ -302,7 +302,7 @@ public class LevelFlowTests
 
         s.Igm.ShowRateUsPopUp();
         s.Run(0.95f);
-        Assert.False(s.Igm.rateusPanel.ActiveSelf);
+        Assert.False(s.Igm.rateusPanel!.ActiveSelf);
         s.Run(0.1f);
         Assert.True(s.Igm.rateusPanel.ActiveSelf);
         Assert.Equal((0f, false), (s.Engine.Time.TimeScale, s.JoystickCanvas.Enabled));
@@ -330,7 +330,7 @@ public class LevelFlowTests
         s.Igm.PauseMenu();
         s.Igm.ShowRateUsPopUp();
         s.Run(3f);
-        Assert.False(s.Igm.rateusPanel.ActiveSelf);
+        Assert.False(s.Igm.rateusPanel!.ActiveSelf);
         s.Igm.Resume();
         s.Run(1.1f);
         Assert.True(s.Igm.rateusPanel.ActiveSelf);

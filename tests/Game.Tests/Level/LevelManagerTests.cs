@@ -27,7 +27,7 @@ public class LevelManagerTests
 
         s.Player.Transform.Position = new Vector3(40, 0, 40); // the opening may move the dog about
         s.Run(2.9f);
-        Assert.False(s.Igm.startPanel.ActiveSelf);
+        Assert.False(s.Igm.startPanel!.ActiveSelf);
         s.Run(0.15f);
         Assert.True(s.Igm.startPanel.ActiveSelf);
         Assert.False(s.Step(1, 0).ActiveSelf);
@@ -62,10 +62,10 @@ public class LevelManagerTests
 
         s.Tick();
         Assert.False(s.Level.useTime);
-        Assert.True(s.Level.levelFailCutScene.ActiveSelf);
+        Assert.True(s.Level.levelFailCutScene!.ActiveSelf);
         s.Run(5f);
         Assert.Single(s.Analytics.Events, "City_Mode_Level_1_Fail");
-        Assert.True(s.Igm.failedPanel.ActiveSelf);
+        Assert.True(s.Igm.failedPanel!.ActiveSelf);
         Assert.Equal("0:00", TimeText(s));
     }
 
@@ -83,8 +83,8 @@ public class LevelManagerTests
         s.Run(6f);
         Assert.Equal(ending == "lost" ? 1 : 0, s.Analytics.Events.Count(e => e == "City_Mode_Level_1_Fail"));
         Assert.Equal(ending == "lost" ? 1 : 0, s.Engine.Prefs.GetInt("failOrSkip"));
-        Assert.False(s.Igm.skipPanel.ActiveSelf);
-        Assert.Equal(ending == "lost", s.Igm.failedPanel.ActiveSelf);
+        Assert.False(s.Igm.skipPanel!.ActiveSelf);
+        Assert.Equal(ending == "lost", s.Igm.failedPanel!.ActiveSelf);
     }
 
     [Theory]
@@ -126,7 +126,7 @@ public class LevelManagerTests
         var s = new LevelScene(useTime: true, time: 150f,
             prefs: x => { if (helpAlreadySeen) x.Engine.Prefs.SetInt("OnBoardingTutorial", 1); });
         s.Run(3.05f); // the opening, in running game time
-        Assert.True(s.Igm.startPanel.ActiveSelf);
+        Assert.True(s.Igm.startPanel!.ActiveSelf);
         Assert.Equal(150f, s.Level.time);
         Assert.Equal("2:30", TimeText(s));
         s.Igm.ConfirmStart();
@@ -146,12 +146,12 @@ public class LevelManagerTests
     public void RunningOutOfTimeNamesTheReasonOnTheFailedPanelAndPutsTheCaptionAway()
     {
         var s = Timed(2f);
-        var reason = s.Engine.CreateObject("Reason", s.Igm.failedPanel.Transform.GetChild(0));
+        var reason = s.Engine.CreateObject("Reason", s.Igm.failedPanel!.Transform.GetChild(0));
         s.Igm.failReasonText = reason.AddComponent<Text>();
         reason.SetActive(false);
         s.StartPlaying();
         s.Run(2.5f);
-        Assert.True(s.Level.levelFailCutScene.ActiveSelf); // the caption plays before the panel
+        Assert.True(s.Level.levelFailCutScene!.ActiveSelf); // the caption plays before the panel
         s.Run(3f);
         Assert.True(s.Igm.failedPanel.ActiveSelf);
         Assert.False(s.Level.levelFailCutScene.ActiveSelf);
@@ -162,7 +162,7 @@ public class LevelManagerTests
         foreach (var given in new[] { "The rival reached the finish first", "" })
         {
             var t = new LevelScene(prefs: x => x.Engine.Prefs.SetInt("OnBoardingTutorial", 1));
-            var line = t.Engine.CreateObject("Reason", t.Igm.failedPanel.Transform.GetChild(0));
+            var line = t.Engine.CreateObject("Reason", t.Igm.failedPanel!.Transform.GetChild(0));
             t.Igm.failReasonText = line.AddComponent<Text>();
             t.StartPlaying();
             t.Level.failReason = given;
@@ -179,7 +179,7 @@ public class LevelManagerTests
         foreach (var timed in new[] { true, false })
         {
             var s = new LevelScene(useTime: timed);
-            s.Igm.pauseText = s.Igm.pausePanel.GetComponentInChildren<RichText>(true);
+            s.Igm.pauseText = s.Igm.pausePanel!.GetComponentInChildren<RichText>(true);
             s.StartPlaying();
             s.Igm.PauseMenu();
             Assert.Equal(timed ? InteractionGameManager.PauseWithClock : InteractionGameManager.PauseWithoutClock, s.Igm.pauseText!.text);
@@ -253,7 +253,7 @@ public class LevelManagerTests
             case "DoneNew": s.Level.DoneNew(); break;
             default: s.Igm.TaskDone(); break;
         }
-        Assert.True(s.Igm.successPanel.ActiveSelf);
+        Assert.True(s.Igm.successPanel!.ActiveSelf);
         Assert.True(s.Igm.success);
         Assert.False(s.JoystickCanvas.Enabled);
         Assert.Equal(report is "Done" or "DoneNew", s.Logs.Contains("Here it is"));
@@ -265,7 +265,7 @@ public class LevelManagerTests
         var s = new LevelScene(stepsPerLevel: 4, useTime: true);
         s.StartPlaying();
         s.Level.DoneNew();
-        Assert.True(s.Igm.successPanel.ActiveSelf);
+        Assert.True(s.Igm.successPanel!.ActiveSelf);
         Assert.False(s.Level.useTime);
         s.Run(3f);
         Assert.All(s.Levels[0].actionPrefabs.Skip(1), e => Assert.False(e.prefab.ActiveSelf));
@@ -302,10 +302,10 @@ public class LevelManagerTests
                 });
             s.Tick();
             var levelOne = stored == 0;
-            Assert.Equal(levelOne, ext.camera.ActiveSelf);
-            Assert.Equal(levelOne, ext.factoryCanvas.ActiveSelf);
+            Assert.Equal(levelOne, ext.camera!.ActiveSelf);
+            Assert.Equal(levelOne, ext.factoryCanvas!.ActiveSelf);
             Assert.Equal(levelOne, ext.factoryCanvas.Transform.GetChild(0).SceneObject.ActiveSelf);
-            Assert.Equal(levelOne, ext.hoodtrigger.ActiveSelf);
+            Assert.Equal(levelOne, ext.hoodtrigger!.ActiveSelf);
             Assert.Equal(!levelOne, s.Player.ActiveSelf);
             Assert.Equal(!levelOne, s.Camera.ActiveSelf);
             if (levelOne)

@@ -166,7 +166,7 @@ internal sealed class LevelScene
     public void StartPlaying()
     {
         Run(3.05f);
-        Assert.True(Igm.startPanel.ActiveSelf, "the start panel should be open after the opening");
+        Assert.True(Igm.startPanel!.ActiveSelf, "the start panel should be open after the opening");
         Igm.ConfirmStart();
         Tick();
     }

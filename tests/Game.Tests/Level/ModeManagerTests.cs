@@ -53,11 +53,11 @@ public class ModeManagerTests
         s.Tick();
         Assert.True(s.Igm.SceneObject.ActiveSelf); // "Mode" absent: mode 0
         Assert.False(relay.modes[1].ActiveSelf);
-        Assert.False(relay.Navigation.Enabled);
+        Assert.False(relay.Navigation!.Enabled);
         Assert.True(relay.players[2].ActiveSelf);
         Assert.False(relay.players[0].ActiveSelf);
         Assert.Equal("coat2", relay.playerMaterial[2].MainTexture!.Name);
-        Assert.Equal("hound", relay.animator.avatar);
+        Assert.Equal("hound", relay.animator!.avatar);
         Assert.True(relay.GetComponent<AudioSource>()!.Enabled);
         Assert.Equal(1, s.Igm.currentLevel);
     }
@@ -89,18 +89,18 @@ public class ModeManagerTests
         s.Run(3.05f);
         relay.StartOk();
         Assert.Contains("Done StartOk", s.Logs);
-        Assert.True(relay.Navigation.Enabled);
-        Assert.False(relay.cutSceneBg.ActiveSelf);
-        Assert.False(s.Igm.startPanel.ActiveSelf);
+        Assert.True(relay.Navigation!.Enabled);
+        Assert.False(relay.cutSceneBg!.ActiveSelf);
+        Assert.False(s.Igm.startPanel!.ActiveSelf);
         relay.Tutorial_ok();
         Assert.True(s.JoystickCanvas.Enabled);
 
         relay.Pause();
-        Assert.True(s.Igm.pausePanel.ActiveSelf);
+        Assert.True(s.Igm.pausePanel!.ActiveSelf);
         relay.Resume();
         Assert.False(s.Igm.pausePanel.ActiveSelf);
         relay.Info();
-        Assert.True(s.Igm.infoPanel.ActiveSelf);
+        Assert.True(s.Igm.infoPanel!.ActiveSelf);
         relay.cutSceneBg.SetActive(true);
         relay.InfoOk();
         Assert.False(s.Igm.infoPanel.ActiveSelf);
@@ -111,7 +111,7 @@ public class ModeManagerTests
 
         relay.ShowRateUs();
         s.Run(1.1f);
-        Assert.True(s.Igm.rateusPanel.ActiveSelf);
+        Assert.True(s.Igm.rateusPanel!.ActiveSelf);
         relay.LaterRateUs();
         Assert.False(s.Igm.rateusPanel.ActiveSelf);
 

@@ -26,14 +26,14 @@ public class PlayFeedbackTests
             overlay.SetActive(true);
         });
         var seconds = 0f;
-        while (s.Igm.fader.ActiveSelf && seconds < 10f)
+        while (s.Igm.fader!.ActiveSelf && seconds < 10f)
         {
             s.Engine.Tick(1f / fps);
             seconds += 1f / fps;
         }
         Assert.False(s.Igm.fader.ActiveSelf);
         Assert.InRange(seconds, 0.75f, 1.05f);
-        Assert.False(s.Igm.startPanel.ActiveSelf); // gone before the panel opens at 3 s
+        Assert.False(s.Igm.startPanel!.ActiveSelf); // gone before the panel opens at 3 s
 
         // The fade of play's first moment, after the start panel, too.
         while (!s.Igm.startPanel.ActiveSelf) s.Engine.Tick(1f / fps);
@@ -58,7 +58,7 @@ public class PlayFeedbackTests
         s.StartPlaying();
         s.Level.levelFailed();
         s.Run(3.1f);
-        Assert.True(s.Igm.skipPanel.ActiveSelf);
+        Assert.True(s.Igm.skipPanel!.ActiveSelf);
         return s;
     }
 
@@ -83,7 +83,7 @@ public class PlayFeedbackTests
         VideoReward.Grant(s.Engine); // the video was watched to the end
 
         Assert.Equal(index + 1, s.Engine.Prefs.GetInt(Saved));
-        Assert.False(s.Igm.skipPanel.ActiveSelf);
+        Assert.False(s.Igm.skipPanel!.ActiveSelf);
         Assert.Equal(InteractionGameManager.LevelSkippedLine, s.Igm.notice!.Showing);
         s.Run(1f);
         Assert.Equal("MainScene", s.Scene); // the line is read first
@@ -103,7 +103,7 @@ public class PlayFeedbackTests
         s.Igm.SkipYesButton();
         VideoReward.Ended(failedToShow: true);
         Assert.Equal(InteractionGameManager.NoVideoLine, s.Igm.notice!.Showing);
-        Assert.True(s.Igm.skipPanel.ActiveSelf);
+        Assert.True(s.Igm.skipPanel!.ActiveSelf);
 
         s.Igm.SkipYesButton();
         VideoReward.Ended(failedToShow: false);

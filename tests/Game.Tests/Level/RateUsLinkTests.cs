@@ -32,6 +32,6 @@ public class RateUsLinkTests
         s.Igm.Rateus();
         Assert.Equal(new[] { "market://details?id=org.example.dog" }, opener.Opened);
         Assert.Equal(1f, s.Engine.Time.TimeScale);
-        Assert.False(s.Igm.rateusPanel.ActiveSelf);
+        Assert.False(s.Igm.rateusPanel!.ActiveSelf);
     }
 }

@@ -59,7 +59,7 @@ public class DialogTests
         {
             for (var t = 0f; t < limit && Controller.SceneObject.ActiveSelf; t += 1f / 60f)
             {
-                if (Controller.m_TalkButton.ActiveSelf) PlayerTalk.Talk();
+                if (Controller.m_TalkButton!.ActiveSelf) PlayerTalk.Talk();
                 Run(1f / 60f);
             }
         }
@@ -129,8 +129,8 @@ public class DialogTests
     {
         var t = Build(lines, delay);
         Assert.True(t.Controller.posss);
-        Assert.True(t.Controller.m_TalkButton.ActiveSelf);
-        Assert.False(t.S.Game.playerJoyStick.Enabled);
+        Assert.True(t.Controller.m_TalkButton!.ActiveSelf);
+        Assert.False(t.S.Game.playerJoyStick!.Enabled);
         Assert.False(t.S.Game.pausebtn?.ActiveSelf ?? false);
         Assert.Equal(new System.Numerics.Vector3(3f, 0f, 4f), t.S.Player.Transform.Position);
 
@@ -142,7 +142,7 @@ public class DialogTests
         Assert.False(t.Controller.SceneObject.ActiveSelf);
         Assert.False(t.Controller.m_TalkPanel.ActiveSelf);
         Assert.False(t.Controller.m_TalkButton.ActiveSelf);
-        Assert.True(t.Controller.next_taskobj_on.ActiveSelf);
+        Assert.True(t.Controller.next_taskobj_on!.ActiveSelf);
         Assert.True(t.S.Game.playerJoyStick.Enabled);
 
         t.Controller.dialogs.CloseDialog();
@@ -157,7 +157,7 @@ public class DialogTests
         var t = Build(2, delay);
         t.PlayerTalk.Talk();
         Assert.False(t.Controller.posss);
-        Assert.False(t.Controller.m_TalkButton.ActiveSelf);
+        Assert.False(t.Controller.m_TalkButton!.ActiveSelf);
         t.Run(closesAfter - 0.05f);
         Assert.True(t.Controller.SceneObject.ActiveSelf);
         Assert.Equal(0, t.S.StepsDone);
@@ -181,7 +181,7 @@ public class DialogTests
     {
         var t = Build(4, DialogController.TalkDelay.NORMAL_PAUSE, trigger: DialogController.TalkTriggerMethod.ON_TRIGGER_ENTER);
         var volume = t.Controller.SceneObject.GetComponent<SphereCollider>()!;
-        Assert.False(t.Controller.m_TalkButton.ActiveSelf);
+        Assert.False(t.Controller.m_TalkButton!.ActiveSelf);
 
         t.S.Touch(t.S.Volume("Cat", "Animal"), volume);
         Assert.False(t.Controller.posss);
@@ -205,7 +205,7 @@ public class DialogTests
         var t = Build(2, DialogController.TalkDelay.NORMAL_PAUSE, trigger: DialogController.TalkTriggerMethod.ON_TRIGGER_ENTER);
         t.Controller.m_TalkPanel = null!;
         t.S.Touch(t.Controller.SceneObject.GetComponent<SphereCollider>()!);
-        Assert.False(t.Controller.m_TalkButton.ActiveSelf);
+        Assert.False(t.Controller.m_TalkButton!.ActiveSelf);
         Assert.Contains(t.S.Screen.LogSink.Entries, e => e.Level == Houndabout.Platform.Logging.LogLevel.Error && e.Text.Contains("dialog panel"));
     }
 
@@ -255,7 +255,7 @@ public class DialogTests
         var t = Build(4, DialogController.TalkDelay.NORMAL_PAUSE);
         var keys = new Keys();
         t.S.Engine.GetOrAddSystem<Houndabout.Platform.Input.InputSystem>().Source = keys;
-        var talkButton = t.Controller.m_TalkButton.AddComponent<Button>();
+        var talkButton = t.Controller.m_TalkButton!.AddComponent<Button>();
         talkButton.AddListener(t.PlayerTalk.Talk);
         var controls = t.S.Engine.CreateObject("Controls");
         controls.AddComponent<ContextActions>().talkButton = talkButton;

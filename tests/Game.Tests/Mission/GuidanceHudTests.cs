@@ -210,8 +210,8 @@ public class GuidanceHudTests
             s.Frame();
             s.Frame();
             Assert.True(edge.Showing, where);
-            var parts = new List<SceneObject> { edge.label.SceneObject.Transform.Parent!.SceneObject };
-            if (edge.arrow.SceneObject.ActiveSelf) parts.Add(edge.arrow.SceneObject);
+            var parts = new List<SceneObject> { edge.label!.SceneObject.Transform.Parent!.SceneObject };
+            if (edge.arrow!.SceneObject.ActiveSelf) parts.Add(edge.arrow.SceneObject);
             foreach (var part in parts)
             {
                 var r = ui.ReferenceRectOf(part);
@@ -219,7 +219,7 @@ public class GuidanceHudTests
                 foreach (var h in hud)
                     Assert.True(r.Intersect(h).Width * r.Intersect(h).Height == 0f, $"{layout}, {where}: {part.Name} at {r} covers {h}");
             }
-            var centre = ui.ReferenceRectOf(edge.marker.SceneObject).Center;
+            var centre = ui.ReferenceRectOf(edge.marker!.SceneObject).Center;
             if (where.Contains("left")) Assert.True(centre.X < 640f, $"{layout}, {where}: x {centre.X}");
             if (where.Contains("right")) Assert.True(centre.X > 640f, $"{layout}, {where}: x {centre.X}");
             if (where.StartsWith("behind the element", StringComparison.Ordinal))
@@ -265,8 +265,8 @@ public class GuidanceHudTests
         var pointerMark = Mark("PointerMark", GuidanceBeacon.Source.Pointer, gold, floating: false);
         var arrowMark = Mark("ArrowMark", GuidanceBeacon.Source.Arrow, green, floating: true);
         s.Frame();
-        Assert.False(pointerMark.visual.ActiveSelf);
-        Assert.False(arrowMark.visual.ActiveSelf);
+        Assert.False(pointerMark.visual!.ActiveSelf);
+        Assert.False(arrowMark.visual!.ActiveSelf);
 
         // The two arrows point at different things: each thing wears its own arrow's mark.
         var gate = s.Engine.CreateObject("Gate");
@@ -286,10 +286,10 @@ public class GuidanceHudTests
         Assert.Same(tiger.Transform, arrowMark.Standing);
         Assert.Equal(gate.Transform.Position, pointerMark.visual.Transform.Position);
         Assert.Equal(tiger.Transform.Position, arrowMark.visual.Transform.Position);
-        Assert.Equal(gold, pointerMark.ring.color);
-        Assert.Equal(green, arrowMark.ring.color);
+        Assert.Equal(gold, pointerMark.ring!.color);
+        Assert.Equal(green, arrowMark.ring!.color);
         // The head arrow's copy points down at the tiger from just over its back.
-        var down = arrowMark.pointer;
+        var down = arrowMark.pointer!;
         Assert.True(down.Forward.Y < -0.99f, $"the mark points {down.Forward}");
         var over = down.Position.Y - tiger.Transform.Position.Y;
         Assert.True(over > 1.2f + 0.3f && over < 1.2f + 1.2f, $"the mark floats {over} m over the tiger");
@@ -299,7 +299,7 @@ public class GuidanceHudTests
         var (edge, _, _) = (MarkerSceneOnly(s, cam), cam, pointer);
         s.Frame();
         Assert.Same(tiger.Transform, Guidance.CurrentTarget());
-        Assert.Equal(edge.arrowColor, edge.arrow.color);
+        Assert.Equal(edge.arrowColor, edge.arrow!.color);
         pointer.point = tiger.Transform;
         s.Frame();
         pointer.point = gate.Transform;

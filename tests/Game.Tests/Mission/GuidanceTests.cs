@@ -65,7 +65,7 @@ public class GuidanceTests
         var target = s.Engine.CreateObject("Kiosk");
         target.Transform.Position = new Vector3(-5f, 0f, 5f);
         s.Frame();
-        Assert.False(pointer.visual.ActiveSelf); // nothing to point at yet
+        Assert.False(pointer!.visual!.ActiveSelf); // nothing to point at yet
 
         pointer.point = target.Transform;
         s.Frame();

@@ -33,7 +33,7 @@ internal sealed class MissionScene
         Screen = new LevelScene(levelCount: 1, stepsPerLevel: steps, setup: s =>
         {
             s.Player.Tag = "Player";
-            s.Igm.PlayerAnimator.controller = AnimatorController.Parse(Controller, "dog.yaml");
+            s.Igm.PlayerAnimator!.controller = AnimatorController.Parse(Controller, "dog.yaml");
         });
         PlayerBody = Player.AddComponent<SphereCollider>();
         Screen.StartPlaying();
@@ -47,7 +47,7 @@ internal sealed class MissionScene
 
     public SphereCollider PlayerBody { get; }
 
-    public Animator Animator => Screen.Igm.PlayerAnimator;
+    public Animator Animator => Screen.Igm.PlayerAnimator!;
 
     public InteractionGameManager Game => Screen.Igm;
 
@@ -69,7 +69,7 @@ internal sealed class MissionScene
     public float Speed => Animator.GetFloat("Speed");
 
     /// <summary>The step hint on the info panel.</summary>
-    public string Hint => Game.infoPanel.Transform.GetChild(0).SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.text;
+    public string Hint => Game.infoPanel!.Transform.GetChild(0).SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.text;
 
     /// <summary>An object with a trigger volume, under the level unless a parent is given.</summary>
     public SphereCollider Volume(string name, string tag = SceneObject.Untagged, int layer = 0, Transform? parent = null)

@@ -205,7 +205,7 @@ public class OnTriggerTests
             s.Frame();
             Assert.True(rig.Anim.GetBool("sniffing"));
             Assert.Equal("Sniff", rig.Anim.GetCurrentStateInfo(0).Name);
-            Assert.False(s.Game.playerJoyStick.SceneObject.ActiveSelf);
+            Assert.False(s.Game.playerJoyStick!.SceneObject.ActiveSelf);
             s.Run(4.9f);
             Assert.True(rig.Anim.GetBool("sniffing"));
             s.Run(0.2f);
@@ -224,6 +224,6 @@ public class OnTriggerTests
         Assert.Equal(2, rig.Dog.snifing);
         Assert.Equal(["sounds/sniff", "sounds/sniff", "sounds/sniff"], s.SoundsFrom(s.Player));
         // The last sniff keeps the joystick hidden; a trail inside the finished step hands it back.
-        Assert.Equal(trailInStep, s.Game.playerJoyStick.SceneObject.ActiveSelf);
+        Assert.Equal(trailInStep, s.Game.playerJoyStick!.SceneObject.ActiveSelf);
     }
 }

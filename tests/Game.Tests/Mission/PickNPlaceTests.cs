@@ -50,8 +50,8 @@ public class PickNPlaceTests
         Assert.True(c.Pick.SceneObject.ActiveSelf);
         Assert.Same(c.Pick.Transform, c.Arrow!.point);
         Assert.Equal("Fetch the newspaper", s.Hint);
-        Assert.Same(c.Step.item, c.Step.pickUpItem.item);
-        Assert.Same(c.Step.item, c.Step.dropItem.item);
+        Assert.Same(c.Step.item, c.Step.pickUpItem!.item);
+        Assert.Same(c.Step.item, c.Step.dropItem!.item);
         Assert.Equal(PickItem.CarryAnims.BOTH_HANDED, c.Step.dropItem.carryAnimations);
 
         s.Touch(c.Pick);
@@ -97,7 +97,7 @@ public class PickNPlaceTests
         var cat = s.Volume("Cat", "Animal");
 
         s.Touch(cat, c.Pick);
-        Assert.False(c.Step.pickUpItem.showPickButton);
+        Assert.False(c.Step.pickUpItem!.showPickButton);
         Assert.False(c.Step.playerButtonPressWait);
 
         s.Touch(c.Pick);

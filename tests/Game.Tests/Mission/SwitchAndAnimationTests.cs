@@ -37,7 +37,7 @@ public class SwitchAndAnimationTests
         s.Frame();
 
         Assert.Same(marker.SceneObject.GetComponent<PickItem>(), step.pickUpItem);
-        Assert.Same(step.item, step.pickUpItem.item);
+        Assert.Same(step.item, step.pickUpItem!.item);
         Assert.True(arrow.SceneObject.ActiveSelf);
         Assert.Same(marker.Transform, arrow.point);
         Assert.Equal("Open the tap", s.Hint);
@@ -96,8 +96,8 @@ public class SwitchAndAnimationTests
 
         s.Touch(volume);
         Assert.Equal("Bow", s.Animator.GetCurrentStateInfo(0).Name);
-        Assert.False(s.Game.playerJoyStick.Enabled);
-        Assert.False(step.pickDropButton.ActiveSelf);
+        Assert.False(s.Game.playerJoyStick!.Enabled);
+        Assert.False(step.pickDropButton!.ActiveSelf);
         s.Run(2.95f);
         Assert.Equal(0, s.StepsDone);
         s.Run(0.1f);
@@ -113,7 +113,7 @@ public class SwitchAndAnimationTests
         var cat = s.Volume("Cat", "Animal");
 
         s.Touch(cat, volume);
-        Assert.False(step.pickDropButton.ActiveSelf);
+        Assert.False(step.pickDropButton!.ActiveSelf);
         s.Touch(volume);
         Assert.True(step.pickDropButton.ActiveSelf);
         s.Engine.SendTriggerExit(volume.SceneObject, cat);
