@@ -21,7 +21,7 @@ public static class FrontendSprites
         assets.AddResolver((name, type) => Resolve(assets, name, type));
     }
 
-    private static IAsset? Resolve(AssetRegistry assets, string name, Type type)
+    private static Sprite? Resolve(AssetRegistry assets, string name, Type type)
     {
         if (!name.StartsWith(Prefix, StringComparison.Ordinal) || !type.IsAssignableFrom(typeof(Sprite))) return null;
         var parts = name[Prefix.Length..].Split('_', 2);
