@@ -13,16 +13,16 @@ public sealed class AllocationTypeSampler : EventListener
     private readonly Dictionary<string, int> _counts = new();
     private readonly object _gate = new();
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, GcKeyword);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
-        var i = e.PayloadNames.IndexOf("TypeName");
-        if (i < 0 || e.Payload?[i] is not string type) return;
+        if (eventData.EventName is null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.PayloadNames is null) return;
+        var i = eventData.PayloadNames.IndexOf("TypeName");
+        if (i < 0 || eventData.Payload?[i] is not string type) return;
         lock (_gate) _counts[type] = _counts.GetValueOrDefault(type) + 1;
     }
 

@@ -42,7 +42,8 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var repo = FindRepo();
-game ??= new[] { "Release", "Debug" }.Select(c => Path.Combine(repo, "src", "App", "bin", c, "net10.0", "houndabout.dll")).FirstOrDefault(File.Exists)
+string[] configurations = ["Release", "Debug"];
+game ??= configurations.Select(c => Path.Combine(repo, "src", "App", "bin", c, "net10.0", "houndabout.dll")).FirstOrDefault(File.Exists)
     ?? throw new FileNotFoundException("build src/App first, or pass --game PATH");
 var work = from ?? Directory.CreateTempSubdirectory("houndabout-sheet-").FullName;
 var modes = new[] { ("city", 0, "ModeOneLevel"), ("training", 1, "ModeTwoLevel"), ("hero", 2, "ModeThreeLevel") };

@@ -34,7 +34,7 @@ public sealed record FuzzOptions
     public double HangSeconds { get; init; } = 10;
 
     /// <summary>--run READER FILE: only that input.</summary>
-    public (string Reader, string File)? Single { get; init; }
+    public (string Reader, string File)? Only { get; init; }
 
     public double SlowSeconds { get; init; } = 2;
 
@@ -61,7 +61,7 @@ public sealed record FuzzOptions
                     case "--content": options = options with { ContentDirectory = Next() }; break;
                     case "--hang": options = options with { HangSeconds = Seconds(Next()) }; break;
                     case "--slow": options = options with { SlowSeconds = Seconds(Next()) }; break;
-                    case "--run": options = options with { Single = (Next(), Next()) }; break;
+                    case "--run": options = options with { Only = (Next(), Next()) }; break;
                     case "-h" or "--help": error.WriteLine(Usage); return null;
                     default: throw new FormatException($"unknown argument '{args[i]}'");
                 }
@@ -73,13 +73,13 @@ public sealed record FuzzOptions
                 return null;
             }
         }
-        if (options.Single is { } single) readers.Add(single.Reader);
+        if (options.Only is { } single) readers.Add(single.Reader);
         var unknown = readers.Where(r => !FuzzRun.ReaderNames.Contains(r)).ToArray();
         if (unknown.Length > 0)
         {
             error.WriteLine($"Fuzz: unknown reader(s) {string.Join(", ", unknown)} (readers: {string.Join(", ", FuzzRun.ReaderNames)})");
             return null;
         }
-        return options.Single is null ? options with { Readers = readers } : options;
+        return options.Only is null ? options with { Readers = readers } : options;
     }
 }

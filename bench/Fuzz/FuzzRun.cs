@@ -159,7 +159,7 @@ public static partial class FuzzRun
         }
     }
 
-    private static IReadOnlyList<byte[]> ScriptSeeds()
+    private static List<byte[]> ScriptSeeds()
     {
         var seeds = new List<byte[]>
         {
@@ -172,7 +172,7 @@ public static partial class FuzzRun
         return seeds;
     }
 
-    private static IReadOnlyList<byte[]> RichSeeds(string content)
+    private static byte[][] RichSeeds(string content)
     {
         var texts = new HashSet<string>(StringComparer.Ordinal)
         {

@@ -4,7 +4,7 @@ using Houndabout.Bench.Fuzz;
 // data, in this process: each input must end as read, or as that reader's own error, within the limits.
 var options = FuzzOptions.Parse(args, Console.Error);
 if (options is null) return 2;
-if (options.Single is { } single)
+if (options.Only is { } single)
 {
     Console.Out.WriteLine(FuzzRun.RunSaved(single.Reader, single.File, options));
     return 0;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Houndabout.Bench.Fuzz;
 
@@ -7,6 +8,7 @@ namespace Houndabout.Bench.Fuzz;
 /// gives up waiting after the hang limit. A thread that never comes back is left behind (nothing can stop
 /// it) and the next input gets a new one.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "A lost worker's thread may still wait on the semaphores: they live as long as the process.")]
 internal sealed class Worker
 {
     private const int StackBytes = 1 << 20;

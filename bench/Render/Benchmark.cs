@@ -47,7 +47,12 @@ internal static unsafe class Benchmark
             // One cut for everything, nothing left out or drawn from a far copy: the very meshes the bare program draws.
             var sameMeshes = GraphicsPreset.High with
             {
-                Detail = [RoundDetail.Full], DetailDistances = [], PartPixels = [], TinyPixels = 0f, SmallestPixels = 0f, StaticFarDistance = float.MaxValue,
+                Detail = [RoundDetail.Full],
+                DetailDistances = [],
+                PartPixels = [],
+                TinyPixels = 0f,
+                SmallestPixels = 0f,
+                StaticFarDistance = float.MaxValue,
             };
             using var renderer = new SceneRenderer(log) { Preset = sameMeshes };
             using var staticRenderer = new SceneRenderer(log) { Preset = sameMeshes };

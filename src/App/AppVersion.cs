@@ -56,8 +56,7 @@ public static partial class AppVersion
     private static string Version(string tag, int height, string commit)
     {
         if (height == 0) return $"{tag}+{commit}";
-        var dash = tag.IndexOf('-', StringComparison.Ordinal);
-        if (dash >= 0) return $"{tag}.dev.{height}+{commit}";
+        if (tag.Contains('-', StringComparison.Ordinal)) return $"{tag}.dev.{height}+{commit}";
         var numbers = tag.Split('.');
         var patch = int.Parse(numbers[2], System.Globalization.CultureInfo.InvariantCulture) + 1;
         return $"{numbers[0]}.{numbers[1]}.{patch}-dev.{height}+{commit}";

@@ -1,11 +1,11 @@
 using Houndabout.Game.Level;
 using Houndabout.Game.State;
 using Houndabout.Platform.Audio;
+using Houndabout.Platform.Characters;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Diagnostics;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Logging;
-using Houndabout.Platform.Characters;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.Services;
 using Houndabout.Platform.Settings;

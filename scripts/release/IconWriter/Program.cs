@@ -23,7 +23,8 @@ byte[] Png(int size)
 
 foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
     File.WriteAllBytes(Path.Combine(dir, "png", $"{size}.png"), Png(size));
-File.WriteAllBytes(Path.Combine(dir, "houndabout.ico"), IconFiles.Ico([.. new[] { 16, 24, 32, 48, 64, 128, 256 }.Select(s => (s, Png(s)))]));
+int[] icoSizes = [16, 24, 32, 48, 64, 128, 256];
+File.WriteAllBytes(Path.Combine(dir, "houndabout.ico"), IconFiles.Ico([.. icoSizes.Select(s => (s, Png(s)))]));
 // icp4/icp5/icp6 and ic07-ic10 are 16 to 1024 px; ic11-ic14 the double-density 16, 32, 128 and 256.
 (string, int)[] icns = [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024), ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512)];
 File.WriteAllBytes(Path.Combine(dir, "houndabout.icns"), IconFiles.Icns([.. icns.Select(e => (e.Item1, Png(e.Item2)))]));

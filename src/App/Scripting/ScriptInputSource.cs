@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Houndabout.Platform.Input;
 
@@ -19,6 +20,7 @@ public sealed class ScriptInputSource : IInputSource
     public IInputSource? Inner { get; }
 
     /// <summary>While set, the pointer is here (window pixels) with this button state.</summary>
+    [SuppressMessage("Naming", "CA1720", Justification = "The mouse or a touch, as the input device of that name.")]
     public (Vector2 Position, bool Down)? Pointer { get; set; }
 
     /// <summary>While set, the gamepad's left stick holds this vector.</summary>

@@ -145,10 +145,11 @@ public sealed class ScriptRunner
             case "click":
                 return Click(a[0], c.Quoted[0]);
             case "key":
-                KeyNames.TryParse(a[0], out var key);
+                // The script was checked when it was read; an unknown name cannot get here.
+                if (!KeyNames.TryParse(a[0], out var key)) throw Fail($"unknown key '{a[0]}'");
                 return PressKey(key, a.Count > 1 ? Script.Number(a[1]) : null);
             case "pad":
-                PadNames.TryParse(a[0], out var pad);
+                if (!PadNames.TryParse(a[0], out var pad)) throw Fail($"unknown gamepad button '{a[0]}'");
                 return PressPad(pad, a.Count > 1 ? Script.Number(a[1]) : null);
             case "move":
                 return HoldStick(v => Input.Stick = v, new Vector2(Script.Number(a[0]), Script.Number(a[1])), Script.Number(a[2]));
@@ -330,7 +331,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>A point of the button's visible rectangle where a hit reaches it: the centre if free, else the first free point of a grid.</summary>
-    private Vector2 ClickPoint(UiSystem ui, Button button)
+    private static Vector2 ClickPoint(UiSystem ui, Button button)
     {
         var item = ui.ItemOf(button)!.Value;
         var r = item.Rect.Intersect(item.Clip);

@@ -1,9 +1,9 @@
+using System.Numerics;
 using Houndabout.Platform.Characters;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Input;
 using Houndabout.Platform.Scene;
 using Houndabout.Platform.UI;
-using System.Numerics;
 
 namespace Houndabout.Game.Actors;
 

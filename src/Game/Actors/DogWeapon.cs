@@ -50,7 +50,7 @@ public sealed class DogWeapon : Behaviour
     public int Chosen => weapons.Length == 0 ? 0 : Math.Clamp(InAppPurchase.weaponCount, 0, weapons.Length - 1);
 
     /// <summary>True while the level lets the dog shoot (its fire button is showing).</summary>
-    public bool Armed => InputUI.instance is { IsDestroyed: false, fireBtn: { IsDestroyed: false } btn } && btn.ActiveInHierarchy;
+    public static bool Armed => InputUI.instance is { IsDestroyed: false, fireBtn: { IsDestroyed: false } btn } && btn.ActiveInHierarchy;
 
     protected override void OnFrame()
     {

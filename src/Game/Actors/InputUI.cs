@@ -8,7 +8,13 @@ namespace Houndabout.Game.Actors;
 /// <summary>The level's control layer: the extra buttons, the head arrow and the red hurt flash.</summary>
 public sealed class InputUI : Behaviour
 {
-    public static InputUI? instance;
+    private static InputUI? _instance;
+
+    public static InputUI? instance
+    {
+        get => _instance;
+        internal set => _instance = value;
+    }
 
     public SceneObject? flyBtn;
     public SceneObject? flyUpdateBtn;
@@ -22,14 +28,14 @@ public sealed class InputUI : Behaviour
     public AudioSource? audio;
     public AudioClip flyStartSound = null!;
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => _instance = null;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => _instance = this;
 
     // A destroyed level or screen must not answer for the next one.
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     public void FlyMode()

@@ -21,7 +21,7 @@ public static class FrontendSprites
         assets.AddResolver((name, type) => Resolve(assets, name, type));
     }
 
-    private static IAsset? Resolve(AssetRegistry assets, string name, Type type)
+    private static Sprite? Resolve(AssetRegistry assets, string name, Type type)
     {
         if (!name.StartsWith(Prefix, StringComparison.Ordinal) || !type.IsAssignableFrom(typeof(Sprite))) return null;
         var parts = name[Prefix.Length..].Split('_', 2);
@@ -43,33 +43,33 @@ public static class FrontendSprites
         var light = ColorRgba.Lerp(color, ColorRgba.White, 0.18f);
         var dark = ColorRgba.Lerp(color, ColorRgba.Black, 0.22f);
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            // Rounded square, lighter at the top, with a darker rim for depth.
-            var d = RoundedBox(x + 0.5f, y + 0.5f, Size, Radius);
-            var coverage = Math.Clamp(0.5f - d, 0f, 1f);
-            if (coverage <= 0f) continue;
-            var c = ColorRgba.Lerp(light, color, y / (float)Size);
-            if (d > -5f) c = dark;
-            pixels[y * Size + x] = c.WithAlpha(coverage);
-        }
+            for (var x = 0; x < Size; x++)
+            {
+                // Rounded square, lighter at the top, with a darker rim for depth.
+                var d = RoundedBox(x + 0.5f, y + 0.5f, Size, Radius);
+                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage <= 0f) continue;
+                var c = ColorRgba.Lerp(light, color, y / (float)Size);
+                if (d > -5f) c = dark;
+                pixels[y * Size + x] = c.WithAlpha(coverage);
+            }
         if (icon?.Pixels is { } src)
         {
             // The icon over the middle of the tile, at 60 % of its size.
             var box = (int)(Size * 0.6f);
             var offset = (Size - box) / 2;
             for (var y = 0; y < box; y++)
-            for (var x = 0; x < box; x++)
-            {
-                var s = src[(y * icon.Height / box) * icon.Width + x * icon.Width / box];
-                if (s.A == 0) continue;
-                var i = (y + offset) * Size + x + offset;
-                var a = s.Alpha;
-                var under = pixels[i];
-                pixels[i] = new ColorRgba(
-                    (byte)(s.R * a + under.R * (1 - a)), (byte)(s.G * a + under.G * (1 - a)), (byte)(s.B * a + under.B * (1 - a)),
-                    Math.Max(under.A, s.A));
-            }
+                for (var x = 0; x < box; x++)
+                {
+                    var s = src[(y * icon.Height / box) * icon.Width + x * icon.Width / box];
+                    if (s.A == 0) continue;
+                    var i = (y + offset) * Size + x + offset;
+                    var a = s.Alpha;
+                    var under = pixels[i];
+                    pixels[i] = new ColorRgba(
+                        (byte)(s.R * a + under.R * (1 - a)), (byte)(s.G * a + under.G * (1 - a)), (byte)(s.B * a + under.B * (1 - a)),
+                        Math.Max(under.A, s.A));
+                }
         }
         return pixels;
     }

@@ -19,20 +19,50 @@ public class InAppPurchase : Behaviour
     public const float ClickVolume = 0.7f;
     public const string PricePrefix = "Price: ";
 
+    private static InAppPurchase? _instance;
+
     /// <summary>The controller of the current or most recent visit to the selection screen; empty at launch.</summary>
-    public static InAppPurchase? Instance;
+    public static InAppPurchase? Instance
+    {
+        get => _instance;
+        internal set => _instance = value;
+    }
+
+    private static bool _startCrazyLevel;
 
     /// <summary>The selection screen opens directly on its level panel.</summary>
-    public static bool startCrazyLevel;
+    public static bool startCrazyLevel
+    {
+        get => _startCrazyLevel;
+        set => _startCrazyLevel = value;
+    }
+
+    private static int _playerCount;
 
     /// <summary>Index of the chosen character, always an owned one.</summary>
-    public static int playerCount;
+    public static int playerCount
+    {
+        get => _playerCount;
+        internal set => _playerCount = value;
+    }
+
+    private static int _count;
 
     /// <summary>Index of the character or weapon on view.</summary>
-    public static int count;
+    public static int count
+    {
+        get => _count;
+        internal set => _count = value;
+    }
+
+    private static int _weaponCount;
 
     /// <summary>Index of the chosen weapon, always an owned one.</summary>
-    public static int weaponCount;
+    public static int weaponCount
+    {
+        get => _weaponCount;
+        internal set => _weaponCount = value;
+    }
 
     // ---- mode panel and scene flow ----------------------------------------------------------
 
@@ -104,25 +134,25 @@ public class InAppPurchase : Behaviour
 
     internal static void ResetStatics()
     {
-        Instance = null;
+        _instance = null;
         visitedMode = null;
-        startCrazyLevel = false;
-        playerCount = 0;
-        count = 0;
-        weaponCount = 0;
+        _startCrazyLevel = false;
+        _playerCount = 0;
+        _count = 0;
+        _weaponCount = 0;
     }
 
     // The screen is gone with its scene; what the level scene needs of the visit is its mode.
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(Instance, this)) return;
+        if (!ReferenceEquals(_instance, this)) return;
         visitedMode = mode;
-        Instance = null;
+        _instance = null;
     }
 
     protected override void OnStart()
     {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
+        if (_instance is null || _instance.IsDestroyed) _instance = this;
 
         var storedMode = Engine.Prefs.GetInt(StoredKeys.Mode);
         foreach (var h in modeSelected) h.Enabled = false;
@@ -139,7 +169,7 @@ public class InAppPurchase : Behaviour
             Engine.Log.Error($"{SceneObject.Path} has no PurchaseManager beside the shop; one is added so ownership still loads.");
             purchaseManager = SceneObject.AddComponent<PurchaseManager>();
         }
-        levelSelectionPanel.SetActive(startCrazyLevel);
+        levelSelectionPanel.SetActive(_startCrazyLevel);
         SceneMusic.Follow(GetComponent<AudioSource>(), Engine.Prefs);
         initialSetting();
     }
@@ -173,7 +203,7 @@ public class InAppPurchase : Behaviour
         levelSelectionPanel.SetActive(true);
         inAppPurchasePanel.SetActive(false);
         Engine.Time.TimeScale = 1f;
-        switch (playerCount)
+        switch (_playerCount)
         {
             case 0: GameAnalytics.LogEvent(Engine, "Selected_Player_1"); break;
             case 1: GameAnalytics.LogEvent(Engine, "Selected_Player_2"); break;
@@ -192,15 +222,15 @@ public class InAppPurchase : Behaviour
     public void initialSetting()
     {
         Engine.Time.TimeScale = 1f;
-        if (!startCrazyLevel) count = 0;
+        if (!_startCrazyLevel) _count = 0;
         audio = GetComponent<AudioSource>();
         scorecount = Coins.Balance(Engine.Prefs);
         purchaseManager.InitializePlayers(players);
         purchaseManager.InitializeItems(items);
         UpdatePlayers();
-        if (At(playerToggle, playerCount) is { } toggle) toggle.Enabled = true;
-        if (At(players, playerCount) is { } chosen) CurrentItemSetting(chosen);
-        SetPlayer(playerCount);
+        if (At(playerToggle, _playerCount) is { } toggle) toggle.Enabled = true;
+        if (At(players, _playerCount) is { } chosen) CurrentItemSetting(chosen);
+        SetPlayer(_playerCount);
         foreach (var t in scoreTxt) t.text = Number(scorecount);
         buy.SetActive(false);
     }
@@ -248,7 +278,7 @@ public class InAppPurchase : Behaviour
         for (var i = 0; i < playerLock.Length && i < players.Length; i++)
             playerLock[i].SetActive(players[i].GetComponent<ItemEntity>()?.status == ItemEntity.NotOwned);
         foreach (var t in playerToggle) t.Enabled = false;
-        if (At(playerToggle, count) is { } toggle) toggle.Enabled = true;
+        if (At(playerToggle, _count) is { } toggle) toggle.Enabled = true;
         congratsToBuyPanel.SetActive(false);
     }
 
@@ -263,13 +293,13 @@ public class InAppPurchase : Behaviour
         ShowPicture(item);
         itemPriceText.text = PricePrefix + Number(item.price);
         itemDescription.text = item.description;
-        count = player;
+        _count = player;
         if (item.IsOwned)
         {
             foreach (var t in playerToggle) t.Enabled = false;
-            playerCount = player;
+            _playerCount = player;
             ShowPrice(false);
-            if (At(playerToggle, playerCount) is { } toggle) toggle.Enabled = true;
+            if (At(playerToggle, _playerCount) is { } toggle) toggle.Enabled = true;
             play.SetActive(true);
             buy.SetActive(false);
         }
@@ -288,12 +318,12 @@ public class InAppPurchase : Behaviour
         ShowPicture(entity);
         itemPriceText.text = PricePrefix + Number(entity.price);
         itemDescription.text = entity.description;
-        count = item;
+        _count = item;
         foreach (var o in items) o.SetActive(false);
         chosen.SetActive(true);
         if (entity.IsOwned)
         {
-            weaponCount = item;
+            _weaponCount = item;
             foreach (var t in itemToggle) t.Enabled = false;
             ShowPrice(false);
             if (At(itemToggle, item) is { } toggle) toggle.Enabled = true;
@@ -317,11 +347,11 @@ public class InAppPurchase : Behaviour
 
     public void UpdateItems()
     {
-        if (At(items, count) is not { } current || current.GetComponent<ItemEntity>() is not { } item) return;
+        if (At(items, _count) is not { } current || current.GetComponent<ItemEntity>() is not { } item) return;
         if (item.IsOwned)
         {
             foreach (var t in itemToggle) t.Enabled = false;
-            if (At(itemToggle, count) is { } toggle) toggle.Enabled = true;
+            if (At(itemToggle, _count) is { } toggle) toggle.Enabled = true;
             play.SetActive(true);
             buy.SetActive(false);
             foreach (var o in items) o.SetActive(false);
@@ -341,7 +371,7 @@ public class InAppPurchase : Behaviour
         if (a < 0 || a >= items.Length) return;
         // A weapon is on view now, so Buy must buy the weapon.
         isPlayer = false;
-        count = a;
+        _count = a;
         CurrentItemSetting(items[a]);
         ShowOnlyWeapon(a);
     }
@@ -353,7 +383,7 @@ public class InAppPurchase : Behaviour
         isPlayer = false;
         q = p;
         p++;
-        count = p;
+        _count = p;
         CurrentItemSetting(items[p]);
         items[p].SetActive(true);
         items[q].SetActive(false);
@@ -366,7 +396,7 @@ public class InAppPurchase : Behaviour
         isPlayer = false;
         q = p;
         p--;
-        count = p;
+        _count = p;
         CurrentItemSetting(items[p]);
         items[p].SetActive(true);
         items[q].SetActive(false);
@@ -382,8 +412,8 @@ public class InAppPurchase : Behaviour
     public void IsBuy()
     {
         var bought = isPlayer
-            ? At(players, count) is { } player && purchaseManager.PurchasePlayer(player)
-            : At(items, count) is { } weapon && purchaseManager.PurchaseItem(weapon);
+            ? At(players, _count) is { } player && purchaseManager.PurchasePlayer(player)
+            : At(items, _count) is { } weapon && purchaseManager.PurchaseItem(weapon);
         Engine.Log.Info("Unlocked Player");
         congratsToBuyPanel.SetActive(bought);
         play.SetActive(bought);
@@ -393,7 +423,7 @@ public class InAppPurchase : Behaviour
 
     public void BuyItem()
     {
-        if (At(items, count) is { } weapon && purchaseManager.PurchaseItem(weapon)) UpdateItems();
+        if (At(items, _count) is { } weapon && purchaseManager.PurchaseItem(weapon)) UpdateItems();
         else UnlockingFailed("Not enough coins. You can purchase this Gun.");
     }
 
@@ -415,16 +445,16 @@ public class InAppPurchase : Behaviour
     {
         if (isPlayer)
         {
-            if (playerMaterial is not null && At(playerSkins, playerCount) is { } skin) playerMaterial.MainTexture = skin;
+            if (playerMaterial is not null && At(playerSkins, _playerCount) is { } skin) playerMaterial.MainTexture = skin;
             foreach (var t in playerToggle) t.Enabled = false;
-            if (At(playerToggle, playerCount) is { } toggle) toggle.Enabled = true;
+            if (At(playerToggle, _playerCount) is { } toggle) toggle.Enabled = true;
             UpdatePlayers();
         }
         else
         {
-            if (At(items, weaponCount)?.GetComponent<ItemEntity>() is { } weapon) ShowPicture(weapon);
+            if (At(items, _weaponCount)?.GetComponent<ItemEntity>() is { } weapon) ShowPicture(weapon);
             foreach (var t in itemToggle) t.Enabled = false;
-            if (At(itemToggle, weaponCount) is { } toggle) toggle.Enabled = true;
+            if (At(itemToggle, _weaponCount) is { } toggle) toggle.Enabled = true;
             UpdateItems();
         }
         showAdsPanel.SetActive(false);
@@ -476,7 +506,7 @@ public class InAppPurchase : Behaviour
 
     public void UnlockItem()
     {
-        if (At(items, count) is { } weapon) purchaseManager.UnlockItem(weapon);
+        if (At(items, _count) is { } weapon) purchaseManager.UnlockItem(weapon);
         UpdateItems();
     }
 

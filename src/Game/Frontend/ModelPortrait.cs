@@ -82,45 +82,45 @@ public static class ModelPortrait
         var rgb = new Vector3[size * size];
         var alpha = new float[size * size];
         for (var py = 0; py < size; py++)
-        for (var px = 0; px < size; px++)
-        {
-            var sum = Vector3.Zero;
-            var hits = 0;
-            for (var sy = 0; sy < Samples; sy++)
-            for (var sx = 0; sx < Samples; sx++)
+            for (var px = 0; px < size; px++)
             {
-                var x = centre.X + ((px + (sx + 0.5f) / Samples) / size - 0.5f) * span;
-                var y = centre.Y - ((py + (sy + 0.5f) / Samples) / size - 0.5f) * span;
-                if (Trace(shapes, new Vector3(x, y, front), out var normal, out var color))
-                {
-                    var diffuse = MathF.Max(0f, Vector3.Dot(normal, light));
-                    var rim = MathF.Pow(1f - MathF.Max(0f, normal.Z), 3f) * 0.12f;
-                    var half = Vector3.Normalize(light + Vector3.UnitZ);
-                    var shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, half)), 24f) * 0.18f;
-                    sum += color * (0.45f + 0.62f * diffuse) + new Vector3(rim + shine);
-                    hits++;
-                }
+                var sum = Vector3.Zero;
+                var hits = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var x = centre.X + ((px + (sx + 0.5f) / Samples) / size - 0.5f) * span;
+                        var y = centre.Y - ((py + (sy + 0.5f) / Samples) / size - 0.5f) * span;
+                        if (Trace(shapes, new Vector3(x, y, front), out var normal, out var color))
+                        {
+                            var diffuse = MathF.Max(0f, Vector3.Dot(normal, light));
+                            var rim = MathF.Pow(1f - MathF.Max(0f, normal.Z), 3f) * 0.12f;
+                            var half = Vector3.Normalize(light + Vector3.UnitZ);
+                            var shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, half)), 24f) * 0.18f;
+                            sum += color * (0.45f + 0.62f * diffuse) + new Vector3(rim + shine);
+                            hits++;
+                        }
+                    }
+                var i = py * size + px;
+                if (hits > 0) rgb[i] = sum / hits;
+                alpha[i] = (float)hits / (Samples * Samples);
             }
-            var i = py * size + px;
-            if (hits > 0) rgb[i] = sum / hits;
-            alpha[i] = (float)hits / (Samples * Samples);
-        }
 
         var pixels = new ColorRgba[size * size];
         var shadowOffset = Math.Max(1, size / 48);
         for (var py = 0; py < size; py++)
-        for (var px = 0; px < size; px++)
-        {
-            var i = py * size + px;
-            var sx = px - shadowOffset;
-            var sy = py - shadowOffset;
-            var shadow = sx >= 0 && sy >= 0 ? alpha[sy * size + sx] * 0.35f : 0f;
-            var a = alpha[i];
-            var outA = a + shadow * (1f - a);
-            if (outA <= 0f) { pixels[i] = ColorRgba.Clear; continue; }
-            var c = Vector3.Clamp(rgb[i], Vector3.Zero, Vector3.One) * (a / outA);
-            pixels[i] = ColorRgba.FromFloats(c.X, c.Y, c.Z, outA);
-        }
+            for (var px = 0; px < size; px++)
+            {
+                var i = py * size + px;
+                var sx = px - shadowOffset;
+                var sy = py - shadowOffset;
+                var shadow = sx >= 0 && sy >= 0 ? alpha[sy * size + sx] * 0.35f : 0f;
+                var a = alpha[i];
+                var outA = a + shadow * (1f - a);
+                if (outA <= 0f) { pixels[i] = ColorRgba.Clear; continue; }
+                var c = Vector3.Clamp(rgb[i], Vector3.Zero, Vector3.One) * (a / outA);
+                pixels[i] = ColorRgba.FromFloats(c.X, c.Y, c.Z, outA);
+            }
         return pixels;
     }
 

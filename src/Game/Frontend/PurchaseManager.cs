@@ -38,9 +38,9 @@ public class PurchaseManager : Behaviour
         return copy;
     }
 
-    public string GetItemStatus(SceneObject item) => item.GetComponent<ItemEntity>()?.status ?? "";
+    public static string GetItemStatus(SceneObject item) => item.GetComponent<ItemEntity>()?.status ?? "";
 
-    public float GetItemPower(SceneObject item) => item.GetComponent<ItemEntity>()?.power ?? 0f;
+    public static float GetItemPower(SceneObject item) => item.GetComponent<ItemEntity>()?.power ?? 0f;
 
     public bool PurchasePlayer(SceneObject player) => Purchase(player, UnlockPlayer);
 

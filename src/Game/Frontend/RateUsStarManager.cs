@@ -56,7 +56,7 @@ public class RateUsStarManager : Behaviour
 
     public void test() => StartRoutine(showFullstars());
 
-    public void SetColorAlpha(SceneObject obj, float alpha)
+    public static void SetColorAlpha(SceneObject obj, float alpha)
     {
         if (obj.GetComponent<Image>() is not { } image) return;
         image.color = image.color.WithAlpha(alpha);

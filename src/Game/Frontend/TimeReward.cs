@@ -14,12 +14,14 @@ public class TimeReward : Behaviour
     public const int Coins = 30;
     public const string ClaimText = "Claim It";
 
-    public static TimeReward? instance;
+    private static TimeReward? _instance;
+
+    public static TimeReward? instance => _instance;
 
     [Transient] public DateTime targetTime;
     [Transient] public TimeSpan remainingTime;
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => _instance = null;
 
     private DateTime Now => Engine.Time.Clock.Now;
 
@@ -42,13 +44,13 @@ public class TimeReward : Behaviour
 
     private static TimeScripit? Panel => TimeScripit.instance is { IsDestroyed: false } p ? p : null;
 
-    protected override void OnCreate() => SceneSingleton.Claim(this, ref instance);
+    protected override void OnCreate() => SceneSingleton.Claim(this, ref _instance);
 
-    protected override void OnDestroyed() => SceneSingleton.Release(this, ref instance);
+    protected override void OnDestroyed() => SceneSingleton.Release(this, ref _instance);
 
     protected override void OnStart()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!ReferenceEquals(_instance, this)) return;
         if (Panel is not { } panel)
         {
             Engine.Log.Error("The timed reward started without its panel: the first reward is due at once.");
@@ -60,7 +62,7 @@ public class TimeReward : Behaviour
 
     protected override void OnFrame()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!ReferenceEquals(_instance, this)) return;
         var panel = Panel;
         if (targetTime > Now)
         {

@@ -6,7 +6,9 @@ namespace Houndabout.Game.Frontend;
 /// <summary>The main menu's panel of the timed reward: its interval, countdown text, claim button and confirmation.</summary>
 public class TimeScripit : Behaviour
 {
-    public static TimeScripit? instance;
+    private static TimeScripit? _instance;
+
+    public static TimeScripit? instance => _instance;
 
     /// <summary>Minutes between two rewards; the scene sets it.</summary>
     public int timeInMinutes;
@@ -19,18 +21,18 @@ public class TimeScripit : Behaviour
     /// <summary>Whether a claim is allowed now; the countdown keeps it up to date every frame.</summary>
     public bool timeCheck;
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => _instance = null;
 
     protected override void OnCreate()
     {
-        instance = this;
+        _instance = this;
         timeCheck = true;
     }
 
     // A destroyed screen must not answer for the next one.
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     public void GetReward()

@@ -16,15 +16,19 @@ public class mainmenu : Behaviour
     public const string MusicOffLabel = "MUSIC OFF";
     public const float ClickVolume = 0.7f;
 
-    public static mainmenu? Instance;
+    private static mainmenu? _instance;
+
+    public static mainmenu? Instance => _instance;
 
     public SceneObject exitPanel = null!;
     public SceneObject OnboardingPanel = null!;
     public AudioClip sound_touch = null!;
     public Sound sound = new();
 
+    private static bool _soundOn = true;
+
     /// <summary>True exactly when the music plays (after start-up); kept for the whole run.</summary>
-    public static bool soundOn = true;
+    public static bool soundOn => _soundOn;
 
     public AudioSource BgSound = null!;
     public Text scoreCoins = null!;
@@ -47,17 +51,17 @@ public class mainmenu : Behaviour
 
     internal static void ResetStatics()
     {
-        Instance = null;
-        soundOn = true;
+        _instance = null;
+        _soundOn = true;
     }
 
     protected override void OnStart()
     {
-        Instance = this;
+        _instance = this;
         // A level or an ad may have left the game paused.
         Engine.Time.TimeScale = 1f;
         // Inverted on purpose: the toggle below lands on the stored state and applies it everywhere.
-        soundOn = Engine.Prefs.GetInt(StoredKeys.BgSound) == 1;
+        _soundOn = Engine.Prefs.GetInt(StoredKeys.BgSound) == 1;
         if (!Engine.Prefs.HasKey(StoredKeys.MenuOnboarding))
         {
             OnboardingPanel.SetActive(true);
@@ -70,7 +74,7 @@ public class mainmenu : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     public void Play_ButtonClickSound() => audio.PlayOneShot(sound_touch, ClickVolume);
@@ -82,11 +86,11 @@ public class mainmenu : Behaviour
     {
         if (isplayaudio) Play_ButtonClickSound();
         isplayaudio = true;
-        if (soundOn)
+        if (_soundOn)
         {
             BgSound.Enabled = false;
             Engine.Prefs.SetInt(StoredKeys.BgSound, 1);
-            soundOn = false;
+            _soundOn = false;
             sound.soundTxt.text = MusicOffLabel;
             sound.soundBtn.sprite = sound.soundOff;
         }
@@ -94,7 +98,7 @@ public class mainmenu : Behaviour
         {
             BgSound.Enabled = true;
             Engine.Prefs.DeleteKey(StoredKeys.BgSound);
-            soundOn = true;
+            _soundOn = true;
             sound.soundTxt.text = MusicOnLabel;
             sound.soundBtn.sprite = sound.soundOn;
         }

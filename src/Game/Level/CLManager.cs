@@ -77,7 +77,7 @@ public class CLManager : Behaviour
     /// The grid holds a button for every level a mode may get; only the levels the level scene lists
     /// are shown, each row centred again.
     /// </summary>
-    private void ShowOnlyExistingLevels(IReadOnlyList<Transform> buttons)
+    private void ShowOnlyExistingLevels(ListView<Transform> buttons)
     {
         if (LevelCatalog.For(Engine) is not { } catalog || catalog.LevelsOf(mode) is null) return;
         // Button i plays level number i + 1.

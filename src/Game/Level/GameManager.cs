@@ -52,16 +52,18 @@ public sealed class GameManager : Behaviour
     /// <summary>The episode being played.</summary>
     [Transient] public int citylevelid;
 
-    public static GameManager? inst;
+    private static GameManager? _inst;
+
+    public static GameManager? inst => _inst;
 
     [Transient] private bool _won;
 
-    internal static void ResetStatics() => inst = null;
+    internal static void ResetStatics() => _inst = null;
 
     protected override void OnStart()
     {
         citylevelid = ChooseEpisode();
-        inst = this;
+        _inst = this;
         setlevel();
     }
 

@@ -41,8 +41,14 @@ public sealed partial class InteractionGameManager : Behaviour
 
     public SceneObject? Joystick;
 
+    private static InteractionGameManager? _instance;
+
     /// <summary>The controller now running.</summary>
-    public static InteractionGameManager? instance;
+    public static InteractionGameManager? instance
+    {
+        get => _instance;
+        internal set => _instance = value;
+    }
 
     public SceneObject? successPanel;
     public SceneObject pausebtn = null!;

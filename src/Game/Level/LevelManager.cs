@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Houndabout.Platform.Content;
 using Houndabout.Platform.Routines;
@@ -22,8 +23,10 @@ public sealed class LevelManager : Behaviour
     /// </summary>
     public const string TimeUpReason = "Time's up!";
 
+    private static LevelManager? _instance;
+
     /// <summary>The sequencer of the level now running; the last one created wins.</summary>
-    public static LevelManager? instance;
+    public static LevelManager? instance => _instance;
 
     /// <summary>The level's steps; position 0 is the opening step.</summary>
     public List<ActionPrefabContainer> actionPrefabs = new();
@@ -60,12 +63,12 @@ public sealed class LevelManager : Behaviour
 
     public string failReason = "";
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => _instance = this;
 
     // A destroyed level or screen must not answer for the next one.
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
         if (_options is not null) _options.Changed -= OnOptionsChanged;
     }
 
@@ -227,6 +230,7 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>The level is won now, whatever steps remain.</summary>
+    [SuppressMessage("Naming", "CA1711", Justification = "Scenes bind this name.")]
     public void DoneNew()
     {
         InteractionGameManager.instance?.PlayerAnimator?.SetFloat("Speed", 0f);
@@ -319,5 +323,5 @@ public sealed class LevelManager : Behaviour
         if (frame.GetComponentInChildren<RichText>(includeInactive: true) is { } widget) widget.text = text;
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => _instance = null;
 }

@@ -6,7 +6,9 @@ namespace Houndabout.Game.Mission;
 /// <summary>The second guidance arrow, with one target for the whole level.</summary>
 public sealed class Arrow : Behaviour, IGuideArrow
 {
-    public static Arrow? instance;
+    private static Arrow? _instance;
+
+    public static Arrow? instance => _instance;
 
     public Transform? target;
 
@@ -16,7 +18,7 @@ public sealed class Arrow : Behaviour, IGuideArrow
     [Transient] private Transform? seenTarget;
     [Transient] private long targetStamp = -1;
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => _instance = null;
 
     public Transform? LiveTarget
     {
@@ -39,12 +41,12 @@ public sealed class Arrow : Behaviour, IGuideArrow
 
     public void setTarget(Transform tgt) => target = tgt;
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => _instance = this;
 
     // A destroyed level or screen must not answer for the next one.
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     protected override void OnLateFrame()

@@ -59,7 +59,10 @@ public sealed class ContextActions : Behaviour
 
         if (KeyInput() is not { } input) return;
         if (talkButton is { } talk && KeyMap.Pressed(input, GameAction.Talk) && talk.Press()) return;
-        if (KeyMap.Pressed(input, GameAction.Action)) keyButtons.FirstOrDefault(b => b is not null && b.Press());
+        if (!KeyMap.Pressed(input, GameAction.Action)) return;
+        // The first button that takes the press has it.
+        foreach (var b in keyButtons)
+            if (b is not null && b.Press()) break;
     }
 
     /// <summary>The Pick / Drop button: the pick movement, then the next sub-task of the running carry step.</summary>

@@ -6,7 +6,9 @@ namespace Houndabout.Game.Mission;
 /// <summary>The direction arrow under the player: it turns towards the current target, <see cref="point"/>.</summary>
 public sealed class Pointer : Behaviour, IGuideArrow
 {
-    public static Pointer? instance;
+    private static Pointer? _instance;
+
+    public static Pointer? instance => _instance;
 
     /// <summary>The current target; steps write it directly.</summary>
     public Transform? point;
@@ -17,7 +19,7 @@ public sealed class Pointer : Behaviour, IGuideArrow
     [Transient] private Transform? seenPoint;
     [Transient] private long pointStamp = -1;
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The target while it is active in the scene; null when none is set or it left play.</summary>
     public Transform? LiveTarget
@@ -39,12 +41,12 @@ public sealed class Pointer : Behaviour, IGuideArrow
         }
     }
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart() => _instance = this;
 
     // A destroyed level or screen must not answer for the next one.
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     protected override void OnLateFrame()

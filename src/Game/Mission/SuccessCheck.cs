@@ -8,11 +8,13 @@ namespace Houndabout.Game.Mission;
 /// <summary>Stops the player where it stands when it walks in; reports nothing to the level.</summary>
 public sealed class SuccessCheck : Behaviour
 {
-    public static SuccessCheck? inst;
+    private static SuccessCheck? _inst;
 
-    internal static void ResetStatics() => inst = null;
+    public static SuccessCheck? inst => _inst;
 
-    protected override void OnStart() => inst = this;
+    internal static void ResetStatics() => _inst = null;
+
+    protected override void OnStart() => _inst = this;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -13,17 +13,19 @@ public class ManageConsent : Behaviour
 {
     public const string MainMenuScene = "MainMenu";
 
-    public static ManageConsent? instance;
+    private static ManageConsent? _instance;
+
+    public static ManageConsent? instance => _instance;
 
     [Transient] public IConsentForm? _consentForm;
 
     [Transient] private bool _adsStarted;
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => _instance = null;
 
-    protected override void OnCreate() => SceneSingleton.Claim(this, ref instance);
+    protected override void OnCreate() => SceneSingleton.Claim(this, ref _instance);
 
-    protected override void OnDestroyed() => SceneSingleton.Release(this, ref instance);
+    protected override void OnDestroyed() => SceneSingleton.Release(this, ref _instance);
 
     private IConsentProvider? Provider()
     {

@@ -25,7 +25,13 @@ public class MediationManager : Behaviour
     public string interstitial_Id_2 = "";
     public string rewardedVideo_Id = "";
 
-    public static MediationManager? Instance;
+    private static MediationManager? _instance;
+
+    public static MediationManager? Instance
+    {
+        get => _instance;
+        internal set => _instance = value;
+    }
 
     [Transient] public IBannerView? bannerView0;
     [Transient] public IBannerView? bannerView1;
@@ -43,16 +49,16 @@ public class MediationManager : Behaviour
     /// <summary>True once the consent flow has started the ads.</summary>
     public bool IsInitialized => _initialized;
 
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics() => _instance = null;
 
     protected override void OnCreate()
     {
         // Kept before the check: a second copy leaves its scene too before it goes.
-        if (!SceneSingleton.Claim(this, ref Instance, keepBeforeCheck: true)) return;
+        if (!SceneSingleton.Claim(this, ref _instance, keepBeforeCheck: true)) return;
         FillIdsFromSettings();
     }
 
-    protected override void OnDestroyed() => SceneSingleton.Release(this, ref Instance);
+    protected override void OnDestroyed() => SceneSingleton.Release(this, ref _instance);
 
     private void FillIdsFromSettings()
     {
@@ -114,7 +120,7 @@ public class MediationManager : Behaviour
         RequestNativeBanner2();
     }
 
-    public AdRequest CreateAdRequest() => new();
+    public static AdRequest CreateAdRequest() => new();
 
     // ---- top banners ------------------------------------------------------------------------
 

@@ -20,22 +20,28 @@ public class SecondaryAdsManager : Behaviour, ISecondaryInitializationListener, 
     [Transient] public string _gameId = "";
     public bool _testMode = true;
 
-    /// <summary>The newest manager; the ad mediation manager calls it from every scene.</summary>
-    public static SecondaryAdsManager? instance;
+    private static SecondaryAdsManager? _instance;
 
-    internal static void ResetStatics() => instance = null;
+    /// <summary>The newest manager; the ad mediation manager calls it from every scene.</summary>
+    public static SecondaryAdsManager? instance
+    {
+        get => _instance;
+        internal set => _instance = value;
+    }
+
+    internal static void ResetStatics() => _instance = null;
 
     protected override void OnCreate()
     {
         // A manager on an object that is already being thrown away (a duplicate of the persistent
         // ad object) must not take over, or the live one would be lost.
         if (SceneObject.IsDestroyed || IsDuplicateAdObject()) return;
-        if (instance is not null && !ReferenceEquals(instance, this) && !instance.IsDestroyed)
+        if (_instance is not null && !ReferenceEquals(_instance, this) && !_instance.IsDestroyed)
         {
             // Only the older component goes: it may share its object with managers that stay.
-            Engine.Destroy(instance);
+            Engine.Destroy(_instance);
         }
-        instance = this;
+        _instance = this;
         if (Engine.Services.TryGet<AdsSettings>() is { } s)
         {
             if (_androidGameId.Length == 0) _androidGameId = s.AndroidGameId;
@@ -48,7 +54,7 @@ public class SecondaryAdsManager : Behaviour, ISecondaryInitializationListener, 
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     private ISecondaryAdNetwork? Network()

@@ -5,6 +5,8 @@ namespace Houndabout.Game.State;
 /// <summary>
 /// The game's class-wide fields start fresh at every launch: each class that has any declares
 /// <c>internal static void ResetStatics()</c>, and this calls all of them (at boot, and before every game test).
+/// A class-wide value other classes see is a property over a private field rather than an
+/// auto-property, so the reset tests still find the field and check that it is put back.
 /// </summary>
 public static class GameStatics
 {

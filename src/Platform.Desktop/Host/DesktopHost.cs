@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Houndabout.Platform.Audio;
 using Houndabout.Platform.Desktop.Audio;
 using Houndabout.Platform.Desktop.Input;
@@ -120,6 +121,7 @@ public sealed class DesktopHost : IDisposable, IGraphicsControl
     public GraphicsPreset Active { get; private set; } = GraphicsPreset.Medium;
 
     /// <summary>The player closed the window.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The window's state, read through the host that owns it.")]
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public bool SetQuality(GraphicsQuality quality)

@@ -19,8 +19,9 @@ internal static partial class NativeHeap
         try
         {
             // Blocks up to 32 MB (glibc's ceiling) come from the heap, which keeps 256 MB before trimming.
-            mallopt(MmapThreshold, 32 * 1024 * 1024);
-            mallopt(TrimThreshold, 256 * 1024 * 1024);
+            // A refused setting only leaves glibc's default: nothing to report.
+            _ = mallopt(MmapThreshold, 32 * 1024 * 1024);
+            _ = mallopt(TrimThreshold, 256 * 1024 * 1024);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -50,7 +50,7 @@ internal sealed unsafe partial class X11PointerTaps : IDisposable
             }
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 reason = "the X server has no input extension";
                 return null;
             }
@@ -58,7 +58,7 @@ internal sealed unsafe partial class X11PointerTaps : IDisposable
             int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 reason = "the X input extension is older than 2.1";
                 return null;
             }
@@ -68,8 +68,9 @@ internal sealed unsafe partial class X11PointerTaps : IDisposable
             mask[XiRawTouchBegin >> 3] |= 1 << (XiRawTouchBegin & 7);
             mask[XiRawTouchEnd >> 3] |= 1 << (XiRawTouchEnd & 7);
             var em = new XIEventMask { deviceid = XiAllMasterDevices, mask_len = 4, mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
-            XFlush(display);
+            // Should the selection fail, no tap arrives: as on a server without the extension.
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &em, 1);
+            _ = XFlush(display);
             return new X11PointerTaps(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -90,7 +91,7 @@ internal sealed unsafe partial class X11PointerTaps : IDisposable
         XEvent ev;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, &ev);
+            _ = XNextEvent(_display, &ev);
             var cookie = (XGenericEventCookie*)&ev;
             if (cookie->type != GenericEvent || cookie->extension != _opcode) continue;
             if (XGetEventData(_display, cookie) == 0) continue;
@@ -126,7 +127,7 @@ internal sealed unsafe partial class X11PointerTaps : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

@@ -228,7 +228,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>The piece of a group being merged that takes <paramref name="vertices"/> more, a new one when the last is full.</summary>
-    private MeshData PieceFor(StaticGroup group, int vertices)
+    private static MeshData PieceFor(StaticGroup group, int vertices)
     {
         var pieces = group.Pieces;
         if (pieces.Count > 0 && pieces[^1].VertexCount + vertices <= GpuMesh.MaxVertices) return pieces[^1];
@@ -249,7 +249,7 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Puts a merged group's pieces into its batches, reusing their buffers; an emptied group goes.</summary>
-    private void Upload(StaticGroup group)
+    private static void Upload(StaticGroup group)
     {
         var pieces = group.Pieces;
         var farPieces = group.FarPieces;

@@ -280,7 +280,7 @@ public sealed unsafe partial class SceneRenderer : IPreparingPass, IDisposable
         Stats.StaticTriangles += mesh.IndexCount / 3;
     }
 
-    private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor)
+    private static void Clear(Camera camera, Matrix4x4 view, Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor)
     {
         switch (camera.clearMode)
         {
@@ -325,7 +325,7 @@ public sealed unsafe partial class SceneRenderer : IPreparingPass, IDisposable
         Stats.DrawCalls++;
     }
 
-    private void SetFrameUniforms(ShaderProgram p, Matrix4x4 viewProj, Vector3 camPos, Vector3 lightDir, Vector3 lightColor, RenderSettings s)
+    private static void SetFrameUniforms(ShaderProgram p, Matrix4x4 viewProj, Vector3 camPos, Vector3 lightDir, Vector3 lightColor, RenderSettings s)
     {
         p.Set("uViewProj", viewProj);
         p.Set("uCameraPos", camPos);

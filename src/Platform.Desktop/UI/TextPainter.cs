@@ -260,5 +260,4 @@ public sealed unsafe class TextPainter
         }
     }
 
-    public static TextRun[] Single(string text, bool bold, ColorRgba color, int size) => new[] { new TextRun(text, bold, color, size) };
 }

@@ -28,14 +28,14 @@ public sealed class AnimatorController : IAsset
                 throw new ArgumentException($"controller '{name}' has two parameters named '{parameters[i].Name}'", nameof(parameters));
 
         foreach (var layer in layers)
-        foreach (var t in layer.Transitions)
-        foreach (var c in t.Conditions)
-        {
-            var p = FindParameter(c.Parameter)
-                ?? throw new ArgumentException($"layer '{layer.Name}': transition to '{t.To}' tests unknown parameter '{c.Parameter}'", nameof(layers));
-            if (CheckMode(p.Type, c.Mode) is { } problem)
-                throw new ArgumentException($"layer '{layer.Name}': transition to '{t.To}': {problem}", nameof(layers));
-        }
+            foreach (var t in layer.Transitions)
+                foreach (var c in t.Conditions)
+                {
+                    var p = FindParameter(c.Parameter)
+                        ?? throw new ArgumentException($"layer '{layer.Name}': transition to '{t.To}' tests unknown parameter '{c.Parameter}'", nameof(layers));
+                    if (CheckMode(p.Type, c.Mode) is { } problem)
+                        throw new ArgumentException($"layer '{layer.Name}': transition to '{t.To}': {problem}", nameof(layers));
+                }
     }
 
     public string Name { get; }

@@ -1,5 +1,5 @@
-using Houndabout.Platform.Content;
 using System.Globalization;
+using Houndabout.Platform.Content;
 using YamlDotNet.RepresentationModel;
 
 namespace Houndabout.Platform.Animation;

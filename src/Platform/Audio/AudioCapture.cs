@@ -85,7 +85,7 @@ public sealed class AudioCapture : IAudioOutput, IDisposable
 
     public string Path { get; }
 
-    public int SampleRate => Synth.SampleRate;
+    public static int SampleRate => Synth.SampleRate;
 
     /// <summary>Sample frames written so far.</summary>
     public long Frames { get; private set; }

@@ -23,7 +23,7 @@ public sealed class AudioClip : IAsset
 
     public int SampleRate { get; }
 
-    public int Channels => 1;
+    public static int Channels => 1;
 
     public int FrameCount => Samples.Length;
 

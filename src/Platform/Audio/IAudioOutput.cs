@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Houndabout.Platform.Audio;
 
 /// <summary>
@@ -9,12 +11,14 @@ public interface IAudioOutput
     /// <summary>False when there is no device: the game runs silent.</summary>
     bool IsAvailable { get; }
 
+    [SuppressMessage("Naming", "CA1716", Justification = "Only C# implements this; Visual Basic keywords do not matter.")]
     void Start(int voice, AudioClip clip, float volume, float pitch, bool loop);
 
     void SetVolume(int voice, float volume);
 
     void SetPitch(int voice, float pitch);
 
+    [SuppressMessage("Naming", "CA1716", Justification = "Only C# implements this; Visual Basic keywords do not matter.")]
     void Stop(int voice);
 
     /// <summary>Places a voice between the speakers: -1 left, 0 centre, 1 right.</summary>

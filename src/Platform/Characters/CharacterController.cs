@@ -189,7 +189,7 @@ public sealed class CharacterController : Collider
             if (walkable && pass != Pass.Up) flags |= CollisionFlags.Below;
             else if (n.Y < -0.5f) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
-            sys.ReportCharacterTouch(this, hit.Collider, hit.Point, n);
+            PhysicsSystem.ReportCharacterTouch(this, hit.Collider, hit.Point, n);
             if (pushPower > 0f && pass == Pass.Side) Push(hit);
 
             var rest = motion - dir * move;

@@ -319,7 +319,7 @@ internal sealed class ValueBinder
         return new MethodCallPlan(targetPlan, methodName, argPlan);
     }
 
-    private Type? ComponentTypeOf(string path, Context ctx)
+    private static Type? ComponentTypeOf(string path, Context ctx)
     {
         if (!ReferencePath.TryResolve(path, ctx.Holder, ctx.Scope, out var t, out _) || t.Component is null) return null;
         var matches = ReferencePath.Matching(t.Node, t.Component);

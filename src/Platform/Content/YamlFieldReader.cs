@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using YamlDotNet.RepresentationModel;
 
@@ -27,6 +28,7 @@ internal abstract class YamlFieldReader<TError> where TError : Exception
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Read through the reader like its other lookups.")]
     public YamlNode? Optional(YamlMappingNode map, string key) =>
         map.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
 

@@ -46,14 +46,14 @@ public readonly struct NavFootprint
         float minY = float.PositiveInfinity, maxY = float.NegativeInfinity;
         int n = 0;
         for (int sx = -1; sx <= 1; sx += 2)
-        for (int sy = -1; sy <= 1; sy += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            var p = center + Vector3.Transform(new Vector3(sx * halfExtents.X, sy * halfExtents.Y, sz * halfExtents.Z), rotation);
-            corners[n++] = new Vector2(p.X, p.Z);
-            minY = MathF.Min(minY, p.Y);
-            maxY = MathF.Max(maxY, p.Y);
-        }
+            for (int sy = -1; sy <= 1; sy += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    var p = center + Vector3.Transform(new Vector3(sx * halfExtents.X, sy * halfExtents.Y, sz * halfExtents.Z), rotation);
+                    corners[n++] = new Vector2(p.X, p.Z);
+                    minY = MathF.Min(minY, p.Y);
+                    maxY = MathF.Max(maxY, p.Y);
+                }
 
         var hull = ConvexHull(corners);
         return new NavFootprint(NavFootprintShape.Box, new Vector2(center.X, center.Z), 0f, hull, minY, maxY);

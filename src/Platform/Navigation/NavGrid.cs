@@ -92,12 +92,12 @@ public sealed class NavGrid
         int x1 = Math.Min(Width - 1, (int)MathF.Floor((hi.X - Origin.X) / CellSize));
         int z1 = Math.Min(Depth - 1, (int)MathF.Floor((hi.Y - Origin.Z) / CellSize));
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            var c = CellCenter(x, z);
-            if (footprint.DistanceTo(new Vector2(c.X, c.Z)) <= margin)
-                SetWalkable(x, z, false);
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                var c = CellCenter(x, z);
+                if (footprint.DistanceTo(new Vector2(c.X, c.Z)) <= margin)
+                    SetWalkable(x, z, false);
+            }
     }
 
     public bool InBounds(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;

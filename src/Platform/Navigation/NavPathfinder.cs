@@ -200,29 +200,29 @@ public sealed class NavPathfinder
             int cx = current % width, cz = current / width;
             float gCurrent = _g[current];
             for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0)
-                    continue;
-                int nx = cx + dx, nz = cz + dz;
-                if (!_grid.IsWalkable(nx, nz))
-                    continue;
-                bool diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!_grid.IsWalkable(cx + dx, cz) || !_grid.IsWalkable(cx, cz + dz)))
-                    continue;
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0)
+                        continue;
+                    int nx = cx + dx, nz = cz + dz;
+                    if (!_grid.IsWalkable(nx, nz))
+                        continue;
+                    bool diagonal = dx != 0 && dz != 0;
+                    if (diagonal && (!_grid.IsWalkable(cx + dx, cz) || !_grid.IsWalkable(cx, cz + dz)))
+                        continue;
 
-                int n = nz * width + nx;
-                if (_closedStamp[n] == gen)
-                    continue;
-                float g = gCurrent + (diagonal ? Diagonal : 1f);
-                if (_stamp[n] == gen && g >= _g[n])
-                    continue;
-                _g[n] = g;
-                _parent[n] = current;
-                _stamp[n] = gen;
-                float h = Heuristic(nx, nz, ex, ez);
-                Push(n, g + h * TieBreak);
-            }
+                    int n = nz * width + nx;
+                    if (_closedStamp[n] == gen)
+                        continue;
+                    float g = gCurrent + (diagonal ? Diagonal : 1f);
+                    if (_stamp[n] == gen && g >= _g[n])
+                        continue;
+                    _g[n] = g;
+                    _parent[n] = current;
+                    _stamp[n] = gen;
+                    float h = Heuristic(nx, nz, ex, ez);
+                    Push(n, g + h * TieBreak);
+                }
         }
 
         return false;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -5,6 +6,7 @@ using Jitter2.LinearMath;
 namespace Houndabout.Platform.Physics;
 
 /// <summary>Rigid body settings, velocities and forces.</summary>
+[SuppressMessage("Design", "CA1001", Justification = "The world is disposed in Shutdown, when the engine ends the system.")]
 public sealed partial class PhysicsSystem
 {
     private static void ApplySettings(Rigidbody rb, BodyState s)
@@ -87,9 +89,9 @@ public sealed partial class PhysicsSystem
         s.Body.SetActivationState(true);
     }
 
-    internal bool IsSleeping(Rigidbody rb) => rb.State is { } s && !s.Body.IsActive;
+    internal static bool IsSleeping(Rigidbody rb) => rb.State is { } s && !s.Body.IsActive;
 
-    internal void WakeUp(Rigidbody rb) => rb.State?.Body.SetActivationState(true);
+    internal static void WakeUp(Rigidbody rb) => rb.State?.Body.SetActivationState(true);
 
     internal void AddForce(Rigidbody rb, Vector3 force, ForceMode mode)
     {

@@ -138,6 +138,6 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>A character ran into <paramref name="other"/> while moving; reported as a collision at the next step if new.</summary>
-    internal void ReportCharacterTouch(Collider self, Collider other, Vector3 point, Vector3 normal) =>
+    internal static void ReportCharacterTouch(Collider self, Collider other, Vector3 point, Vector3 normal) =>
         self.State?.Touches?.Add((other, point, normal));
 }

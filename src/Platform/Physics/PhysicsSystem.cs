@@ -82,17 +82,17 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ---- the step ---------------------------------------------------------------------------
 
-    protected internal override void PhysicsStep(float dt)
+    protected internal override void PhysicsStep(float fixedDeltaTime)
     {
-        if (dt <= 0f) return;
+        if (fixedDeltaTime <= 0f) return;
         Flush();
-        PushTransforms(dt);
+        PushTransforms(fixedDeltaTime);
         Flush();
         _arbiterBegins.Clear();
         _arbiterSeen.Clear();
         foreach (var m in _movers)
             if (m.State?.Body is { } b) b.StepStart = b.Body.Position;
-        _world.Step(dt, false);
+        _world.Step(fixedDeltaTime, false);
         foreach (var m in _movers)
             if (m.State?.Body is { } b) b.StepTravel = (Vector3)b.Body.Position - b.StepStart;
         PullTransforms();

@@ -44,11 +44,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>True while the body rests and the simulation skips it.</summary>
-    public bool IsSleeping => System?.IsSleeping(this) ?? false;
+    public bool IsSleeping => System is not null && PhysicsSystem.IsSleeping(this);
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => System?.AddForce(this, force, mode);
 
-    public void WakeUp() => System?.WakeUp(this);
+    public void WakeUp()
+    {
+        if (System is not null) PhysicsSystem.WakeUp(this);
+    }
 
     protected internal override void OnActivate() => Engine.GetOrAddSystem<PhysicsSystem>().AddRigidbody(this);
 

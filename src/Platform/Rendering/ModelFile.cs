@@ -1,5 +1,5 @@
-using Houndabout.Platform.Content;
 using System.Numerics;
+using Houndabout.Platform.Content;
 using Houndabout.Platform.Scene;
 using YamlDotNet.RepresentationModel;
 

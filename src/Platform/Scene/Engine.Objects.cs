@@ -160,7 +160,7 @@ public sealed partial class Engine
         c.Destroyed = true;
     }
 
-    private static int IndexOf(IReadOnlyList<Component> list, Component c)
+    private static int IndexOf(ListView<Component> list, Component c)
     {
         for (var i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i], c)) return i;

@@ -11,6 +11,11 @@ namespace Houndabout.Platform.UI;
 /// </summary>
 public sealed class FontMetrics
 {
+    // Dashes, curly quotes, bullet, ellipsis, euro, arrows, star, check, cross and note; declared
+    // before Codepoints, which is built from it when the class initialises.
+    private static readonly int[] Typographic =
+        [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x266A];
+
     /// <summary>The characters the game's fonts are loaded with: ASCII, Latin-1 and a few signs.</summary>
     public static readonly IReadOnlyList<int> Codepoints = BuildCodepoints();
 
@@ -170,7 +175,7 @@ public sealed class FontMetrics
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x266A });
+        list.AddRange(Typographic);
         return list.ToArray();
     }
 }

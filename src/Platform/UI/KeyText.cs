@@ -15,7 +15,7 @@ namespace Houndabout.Platform.UI;
 public static class KeyText
 {
     /// <summary>Whether a text holds anything to fill in (a cheap test for every label).</summary>
-    public static bool HasTokens(string? text) => text is not null && text.Contains("{", StringComparison.Ordinal) && FindToken(text, 0).Start >= 0;
+    public static bool HasTokens(string? text) => text is not null && text.Contains('{') && FindToken(text, 0).Start >= 0;
 
     /// <summary>The text with every known token filled in; unknown ones are left as written.</summary>
     public static string Fill(string text, KeyMap map, InputDevice device)

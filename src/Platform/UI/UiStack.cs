@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Houndabout.Platform.Scene;
 
 namespace Houndabout.Platform.UI;
@@ -12,6 +13,7 @@ namespace Houndabout.Platform.UI;
 /// With <see cref="fitHeight"/> the object is as tall as its rows (a scroll view's content then
 /// scrolls exactly over them).
 /// </summary>
+[SuppressMessage("Naming", "CA1711", Justification = "Scenes name the component by this type name.")]
 public sealed class UiStack : Component
 {
     /// <summary>Room between two rows, in reference units.</summary>

@@ -69,8 +69,8 @@ public class NavPathfinderTests
 
         var blocked = new NavGrid(Vector3.Zero, 0.5f, 4, 4);
         for (int z = 0; z < 4; z++)
-        for (int x = 0; x < 4; x++)
-            blocked.SetWalkable(x, z, false);
+            for (int x = 0; x < 4; x++)
+                blocked.SetWalkable(x, z, false);
         Assert.Equal(NavPathStatus.NoWalkableStart, new NavPathfinder(blocked).FindPath(Vector3.Zero, Vector3.One, path));
     }
 

@@ -8,6 +8,7 @@ namespace Houndabout.Platform.Animation.Poses;
 /// enumerator: poses are read for every posed model every frame, and an
 /// <see cref="IReadOnlyDictionary{TKey, TValue}"/> would box one enumerator per loop.
 /// </summary>
+[SuppressMessage("Naming", "CA1710", Justification = "A view over a dictionary, not one of its own.")]
 public sealed class DictionaryView<TKey, TValue>(Dictionary<TKey, TValue> map) : IReadOnlyDictionary<TKey, TValue>
     where TKey : notnull
 {

@@ -153,8 +153,8 @@ public sealed class ProceduralPose : Behaviour, IPoseSource
         var aim = FromTo(-Vector3.UnitY, Vector3.Normalize(target));
         var rest = _rotations!.TryGetValue(pivot, out var r) ? r : Quaternion.Identity;
         _rotations[pivot] = Quaternion.Slerp(rest, aim, Math.Clamp(g.PositionWeight, 0f, 1f));
-        if (_rotations.ContainsKey(fore))
-            _rotations[fore] = Quaternion.Slerp(_rotations[fore], Quaternion.Identity, Math.Clamp(g.PositionWeight, 0f, 1f));
+        if (_rotations.TryGetValue(fore, out var forearm))
+            _rotations[fore] = Quaternion.Slerp(forearm, Quaternion.Identity, Math.Clamp(g.PositionWeight, 0f, 1f));
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)
