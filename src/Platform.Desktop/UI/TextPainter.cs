@@ -14,8 +14,6 @@ namespace Houndabout.Platform.Desktop.UI;
 /// </summary>
 public sealed unsafe class TextPainter
 {
-    private const float LineFactor = 1.2f;
-
     private readonly FontCache _fonts;
     // Keyed by the label (or the run list) drawn: an entry goes when its label does.
     private readonly ConditionalWeakTable<object, Layout> _layouts = new();
@@ -26,16 +24,14 @@ public sealed unsafe class TextPainter
     public int LayoutsBuilt { get; private set; }
 
     /// <param name="Utf8">Where the word's null-terminated UTF-8 bytes start in its layout's buffer.</param>
-    private readonly record struct Piece(int Run, int Utf8, Font Font, float Size, float Width, bool IsSpace, bool IsBreak);
-
-    private readonly record struct Line(int First, int Count, float Width, float Height, float MaxSize);
+    private readonly record struct Piece(int Run, int Utf8, Font Font, float Size, float Width, bool IsSpace, bool IsBreak) : ITextPiece;
 
     /// <summary>One label's layout and what it was made from.</summary>
     private sealed class Layout
     {
         public readonly List<TextRun> Runs = new();
         public readonly List<Piece> Pieces = new();
-        public readonly List<Line> Lines = new();
+        public readonly List<TextLine> Lines = new();
         // Every word's bytes, one after another: a relayout (a countdown ticking) reuses it instead of allocating.
         public byte[] Utf8 = new byte[64];
         public int Utf8Used;
@@ -194,70 +190,7 @@ public sealed unsafe class TextPainter
         into.Pieces.Add(new Piece(run, at, font, size, width, isSpace, isBreak));
     }
 
-    private static void BuildLines(Layout layout)
-    {
-        var pieces = layout.Pieces;
-        var lines = layout.Lines;
-        lines.Clear();
-        layout.TotalHeight = 0f;
-        if (pieces.Count == 0) return;
-        // Pieces stay in order; a wrapped line's leading space is dropped from the list itself.
-        var first = 0;
-        var width = 0f;
-        var height = 0f;
-        var i = 0;
-        while (i < pieces.Count)
-        {
-            var p = pieces[i];
-            var countSoFar = i - first;
-            if (p.IsBreak)
-            {
-                // The break ends its line and belongs to none.
-                height = MathF.Max(height, p.Size * LineFactor);
-                Close(countSoFar);
-                first++;
-                i++;
-                continue;
-            }
-            if (!p.IsSpace && countSoFar > 0 && width + p.Width > layout.MaxWidth + 0.5f)
-            {
-                Close(countSoFar);
-                continue;
-            }
-            if (p.IsSpace && countSoFar == 0 && lines.Count > 0)
-            {
-                pieces.RemoveAt(i); // no leading space after a wrap
-                continue;
-            }
-            width += p.Width;
-            height = MathF.Max(height, p.Size * LineFactor);
-            i++;
-        }
-        Close(i - first);
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            if (line.Height == 0f) lines[l] = line with { Height = pieces[^1].Size * LineFactor };
-            layout.TotalHeight += lines[l].Height;
-        }
-
-        void Close(int count)
-        {
-            // Trailing spaces take no room at the end of a line.
-            var n = count;
-            var w = width;
-            while (n > 0 && pieces[first + n - 1].IsSpace)
-            {
-                w -= pieces[first + n - 1].Width;
-                n--;
-            }
-            var maxSize = 0f;
-            for (var k = first; k < first + n; k++) maxSize = MathF.Max(maxSize, pieces[k].Size);
-            lines.Add(new Line(first, n, w, height, maxSize));
-            first += count;
-            width = 0f;
-            height = 0f;
-        }
-    }
+    private static void BuildLines(Layout layout) =>
+        layout.TotalHeight = LineBreaker.Break(layout.Pieces, layout.MaxWidth, layout.Lines);
 
 }

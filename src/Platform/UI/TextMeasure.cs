@@ -9,11 +9,11 @@ namespace Houndabout.Platform.UI;
 /// </summary>
 public sealed class TextMeasure
 {
-    public const float LineFactor = 1.2f;
+    public const float LineFactor = LineBreaker.LineFactor;
     public const float SpaceFactor = 0.28f;
 
     /// <summary>Slack for rounding: a text this far past its box still fits.</summary>
-    public const float Slack = 0.5f;
+    public const float Slack = LineBreaker.Slack;
 
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
@@ -38,14 +38,11 @@ public sealed class TextMeasure
         return new TextMeasure(r, File.Exists(bold) ? FontMetrics.Load(bold) : r);
     }
 
-    /// <summary>One laid-out line: its width, its height (1.2 times its largest size) and that size, in pixels.</summary>
-    public readonly record struct Line(float Width, float Height, float MaxSize);
-
     /// <summary>
     /// A layout: its lines, how tall they are together, and how far the glyphs reach (the lines
     /// without the leading above the first and below the last).
     /// </summary>
-    public sealed record Laid(IReadOnlyList<Line> Lines, float Height)
+    public sealed record Laid(IReadOnlyList<TextLine> Lines, float Height)
     {
         public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
 
@@ -78,7 +75,7 @@ public sealed class TextMeasure
         }
     }
 
-    private readonly record struct Piece(float Size, float Width, bool IsSpace, bool IsBreak);
+    private readonly record struct Piece(float Size, float Width, bool IsSpace, bool IsBreak) : ITextPiece;
 
     /// <summary>The pixel size a run of reference size <paramref name="size"/> is drawn at.</summary>
     public static int PixelSize(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
@@ -147,62 +144,8 @@ public sealed class TextMeasure
 
     private static Laid BuildLines(List<Piece> pieces, float maxWidth)
     {
-        var lines = new List<Line>();
-        if (pieces.Count == 0) return new Laid(lines, 0f);
-        var first = 0;
-        var width = 0f;
-        var height = 0f;
-        var i = 0;
-        while (i < pieces.Count)
-        {
-            var p = pieces[i];
-            var countSoFar = i - first;
-            if (p.IsBreak)
-            {
-                height = MathF.Max(height, p.Size * LineFactor);
-                Close(countSoFar);
-                first++;
-                i++;
-                continue;
-            }
-            if (!p.IsSpace && countSoFar > 0 && width + p.Width > maxWidth + Slack)
-            {
-                Close(countSoFar);
-                continue;
-            }
-            if (p.IsSpace && countSoFar == 0 && lines.Count > 0)
-            {
-                pieces.RemoveAt(i);
-                continue;
-            }
-            width += p.Width;
-            height = MathF.Max(height, p.Size * LineFactor);
-            i++;
-        }
-        Close(i - first);
-        var total = 0f;
-        for (var l = 0; l < lines.Count; l++)
-        {
-            if (lines[l].Height == 0f) lines[l] = lines[l] with { Height = pieces[^1].Size * LineFactor };
-            total += lines[l].Height;
-        }
-        return new Laid(lines, total);
-
-        void Close(int count)
-        {
-            var n = count;
-            var w = width;
-            while (n > 0 && pieces[first + n - 1].IsSpace)
-            {
-                w -= pieces[first + n - 1].Width;
-                n--;
-            }
-            var maxSize = 0f;
-            for (var k = first; k < first + n; k++) maxSize = MathF.Max(maxSize, pieces[k].Size);
-            lines.Add(new Line(w, height, maxSize));
-            first += count;
-            width = 0f;
-            height = 0f;
-        }
+        var lines = new List<TextLine>();
+        var height = LineBreaker.Break(pieces, maxWidth, lines);
+        return new Laid(lines, height);
     }
 }
