@@ -19,6 +19,14 @@ public sealed class SceneManager
     /// </summary>
     public int? DeterministicLoadFrames { get; set; }
 
+    /// <summary>
+    /// Bytes a background load may allocate with the collector held off (see <see cref="HeldCollections"/>);
+    /// 0 leaves it alone. The game sets it for a windowed run; it holds the whole process, so tests don't.
+    /// </summary>
+    public long HeldCollectionBytes { get; set; }
+
+    private HeldCollections? _held;
+
     internal SceneManager(Engine engine)
     {
         _engine = engine;
@@ -82,6 +90,7 @@ public sealed class SceneManager
             return op;
         }
         var progress = new Progress(op);
+        if (HeldCollectionBytes > 0 && _held is null) _held = HeldCollections.TryHold(HeldCollectionBytes, _engine.Log);
         op.Task = System.Threading.Tasks.Task.Run(() => source.Prepare(name, progress));
         _async = op;
         return op;
@@ -128,6 +137,9 @@ public sealed class SceneManager
             if (ready)
             {
                 _async = null;
+                // Before the switch: what the reading left is garbage now but for the plan, so the
+                // collection is short, and the build's own allocation is collected as usual.
+                ReleaseCollections();
                 if (op.Task!.IsFaulted)
                 {
                     var error = op.Task.Exception!.InnerException ?? op.Task.Exception;
@@ -170,6 +182,12 @@ public sealed class SceneManager
             return;
         }
         if (TryResolve(plan, out _)) Switch(plan);
+    }
+
+    private void ReleaseCollections()
+    {
+        _held?.Release();
+        _held = null;
     }
 
     private bool TryResolve(ScenePlan plan, out Exception error)
