@@ -90,7 +90,8 @@ public sealed class SceneManager
             return op;
         }
         var progress = new Progress(op);
-        if (HeldCollectionBytes > 0 && _held is null) _held = HeldCollections.TryHold(HeldCollectionBytes, _engine.Log);
+        // A kept plan reads nothing, and holding would cost a collection of the heap as it is now.
+        if (HeldCollectionBytes > 0 && _held is null && !source.IsPrepared(name)) _held = HeldCollections.TryHold(HeldCollectionBytes, _engine.Log);
         op.Task = System.Threading.Tasks.Task.Run(() => source.Prepare(name, progress));
         _async = op;
         return op;
