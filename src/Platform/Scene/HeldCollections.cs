@@ -7,7 +7,8 @@ namespace Houndabout.Platform.Scene;
 /// Holds the garbage collector off while a scene is read in the background. Reading the level scene
 /// allocates tens of megabytes on the worker, and every gen0 collection that set off stopped the main
 /// thread too, for 10-40 ms while most of what it held survived: the loading bar jerked. Held, nothing
-/// is collected until the reading is done, and then once, in the frame that switches to the scene.
+/// is collected until the reading is done, and then once, in the frame that switches to the scene
+/// (which takes a second or more anyway).
 /// </summary>
 internal sealed class HeldCollections
 {
@@ -55,7 +56,10 @@ internal sealed class HeldCollections
             }
         }
         var during = GC.CollectionCount(0) - _collectionsAt;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-        _log.Info($"Background load: {allocated / (1 << 20)} MB allocated, {during} collections while it ran{(held ? "" : " (it outgrew the room held for it)")}.");
+        // Aggressive: the room held was committed whole, and would stay resident (800 MB against 400) for the rest of the run.
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _log.Info($"Background load: {allocated / (1 << 20)} MB allocated, {during} collections while it ran{(held ? "" : " (it outgrew the room held for it)")}, {ms:0} ms to collect after.");
     }
 }
