@@ -8,8 +8,8 @@ using Houndabout.Platform.Storage;
 //   dotnet run -c Release --project bench/Durability -- [KILLS] [--game PATH-TO-houndabout.dll] [--seed N]
 //
 // Two kinds, KILLS each (default 200):
-//  - saves: the main menu's music button clicked over and over (every click is a save), killed at a random
-//    moment. Afterwards the store, opened as the game opens it, must hold every preset value and a music
+//  - saves: the main menu's music button clicked over and over (every click asks for a save, written in the
+//    background), killed at a random moment of a run as long as a first, uncut run took. Afterwards the store, opened as the game opens it, must hold every preset value and a music
 //    setting the game really had (on or off);
 //  - recovery: prefs.json torn with a good backup beside it, the game started and killed at a random moment
 //    of its start. Afterwards the store must hold the backup's values.
@@ -37,15 +37,20 @@ Console.WriteLine($"game {game}, {kills} kills of each kind, seed {seed}, work f
 var presets = new Dictionary<string, int> { ["TotalScore"] = 123456, ["ModeOneLevel"] = 2, ["ModeOneSavedLevel"] = 2, ["Mode"] = 0, ["PrivacyPolicy"] = 1, ["MenuOnboarding"] = 1 };
 var script = Path.Combine(work, "saves.script");
 File.WriteAllText(script, "# start: --scene MainMenu\nwait-until-active /UI/MenuPanel/MusicButton 30\n"
-    + string.Concat(Enumerable.Repeat("click /UI/MenuPanel/MusicButton\n", 3000)));
+    + string.Concat(Enumerable.Repeat("click /UI/MenuPanel/MusicButton\n", 20000)));
 
 var losses = 0;
 var seen = new Dictionary<string, int>();
+// How long the clicking lasts on this machine, so the kills land in it however fast the saves are.
+var presetArgs = presets.SelectMany(p => new[] { "--set-pref", $"{p.Key}={p.Value}" }).ToArray();
+var uncut = Stopwatch.StartNew();
+RunAndKill(["--headless", "--fixed-step", "--profile", Path.Combine(work, "uncut"), "--scene", "MainMenu", .. presetArgs, "--script", script], 120);
+var savesLast = uncut.Elapsed.TotalSeconds;
+Console.WriteLine($"an uncut saves run takes {savesLast:0.00} s");
 for (var k = 0; k < kills; k++)
 {
     var profile = Path.Combine(work, $"saves-{k}");
-    var presetArgs = presets.SelectMany(p => new[] { "--set-pref", $"{p.Key}={p.Value}" });
-    var ran = RunAndKill(["--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", .. presetArgs, "--script", script], random.NextDouble() * 5.0 + 0.3);
+    var ran = RunAndKill(["--headless", "--fixed-step", "--profile", profile, "--scene", "MainMenu", .. presetArgs, "--script", script], 0.2 + random.NextDouble() * savesLast);
     var neverSaved = !File.Exists(Path.Combine(profile, "prefs.json")) && !File.Exists(Path.Combine(profile, "prefs.json.bak"));
     var store = OpenCopy(profile);
     var problem = presets.Where(p => store.GetInt(p.Key) != p.Value).Select(p => $"{p.Key}={store.GetInt(p.Key)}").FirstOrDefault();

@@ -39,6 +39,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Frames a background load takes under --fixed-step (half a second).</summary>
     public const int DeterministicLoadFrames = 30;
 
+    /// <summary>Room for a background load's allocation with the collector held off.</summary>
+    public const long HeldCollectionBytes = 640L << 20;
+
     public HostOptions Options { get; }
 
     public Profile Profile { get; }
@@ -160,6 +163,8 @@ public sealed class GameHost : IDisposable
             engine.Scenes.SetBuildOrder(BuildOrder.Scenes);
             // A fixed-step run repeats frame for frame, so a background load may not depend on the machine's speed.
             if (options.FixedStep) engine.Scenes.DeterministicLoadFrames = DeterministicLoadFrames;
+            // A loading bar on screen moves evenly only if the reading behind it stops nothing (reading the level scene allocates about 515 MB).
+            if (!options.Headless) engine.Scenes.HeldCollectionBytes = HeldCollectionBytes;
 
             foreach (var (key, value) in options.Prefs) engine.Prefs.SetInt(key, value);
 

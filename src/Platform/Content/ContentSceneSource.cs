@@ -24,6 +24,8 @@ public sealed class ContentSceneSource : ISceneSource
 
     public bool Contains(string name) => Folder.HasScene(name);
 
+    public bool IsPrepared(string name) => _plans.ContainsKey(name);
+
     /// <summary>Parses, places prefabs and binds every field; throws a <see cref="ContentException"/> naming every error. No engine call.</summary>
     public ScenePlan Prepare(string name, IProgress<float>? progress = null)
     {

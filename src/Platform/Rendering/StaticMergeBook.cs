@@ -24,9 +24,13 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
     private readonly List<MeshRenderer> _added = new();
     private readonly List<MeshRenderer> _removed = new();
     private readonly List<(MeshRenderer Gone, MeshRenderer Twin)> _swapped = new();
-    // By a hash of the look: a key of our own struct would be compiled on the first swap, in play.
-    private readonly Dictionary<int, List<MeshRenderer>> _goneByLook = new();
-    private readonly Stack<List<MeshRenderer>> _spareLists = new();
+    // By a hash of the look (a key of our own struct would be compiled on the first swap, in play): the
+    // last renderer gone with that hash, by its place in _removed, and for each one gone the one before it
+    // with the same hash, or -1. Chained in lists sized at a full merge, a hand-over allocates nothing:
+    // a list for each look was 150 KB at hero 5's, and with it a collection in that frame.
+    private readonly Dictionary<int, int> _goneByLook = new();
+    private readonly List<int> _goneBefore = new();
+    private readonly List<bool> _goneTaken = new();
     private int _stamp;
     private bool _built;
 
@@ -124,28 +128,27 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
     /// <summary>Hands the entry of each renderer gone to a twin that came, and takes both off the lists of changes.</summary>
     private void PairTwins()
     {
-        foreach (var r in _removed)
+        _goneBefore.Clear();
+        _goneTaken.Clear();
+        for (var i = 0; i < _removed.Count; i++)
         {
-            var look = LookHash(r);
-            if (!_goneByLook.TryGetValue(look, out var list))
-            {
-                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<MeshRenderer>();
-                _goneByLook[look] = list;
-            }
-            list.Add(r);
+            var look = LookHash(_removed[i]);
+            _goneBefore.Add(_goneByLook.TryGetValue(look, out var last) ? last : -1);
+            _goneTaken.Add(false);
+            _goneByLook[look] = i;
         }
         var keptAdded = 0;
         for (var i = 0; i < _added.Count; i++)
         {
             var twin = _added[i];
             var at = -1;
-            if (_goneByLook.TryGetValue(LookHash(twin), out var list))
-                for (var k = list.Count - 1; k >= 0 && at < 0; k--)
-                    if (SameLook(list[k], twin)) at = k;
+            if (_goneByLook.TryGetValue(LookHash(twin), out var k))
+                for (; k >= 0 && at < 0; k = _goneBefore[k])
+                    if (!_goneTaken[k] && SameLook(_removed[k], twin)) at = k;
             if (at >= 0)
             {
-                var gone = list![at];
-                list.RemoveAt(at);
+                _goneTaken[at] = true;
+                var gone = _removed[at];
                 var e = _entries[gone];
                 _entries.Remove(gone);
                 e.Seen = _stamp;
@@ -158,13 +161,10 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
             }
         }
         _added.RemoveRange(keptAdded, _added.Count - keptAdded);
-        _removed.Clear();
-        foreach (var list in _goneByLook.Values)
-        {
-            _removed.AddRange(list);
-            list.Clear();
-            _spareLists.Push(list);
-        }
+        var keptRemoved = 0;
+        for (var i = 0; i < _removed.Count; i++)
+            if (!_goneTaken[i]) _removed[keptRemoved++] = _removed[i];
+        _removed.RemoveRange(keptRemoved, _removed.Count - keptRemoved);
         _goneByLook.Clear();
     }
 
@@ -188,6 +188,13 @@ public sealed class StaticMergeBook<TGroup> where TGroup : notnull
             _added.Add(r);
             MarkDirty(Enter(r));
         }
+        // Room for every renderer to go or be handed over at once, made here at the load, not in play.
+        var n = Math.Max(_entries.Count, renderers.Count);
+        _removed.EnsureCapacity(n);
+        _swapped.EnsureCapacity(n);
+        _goneBefore.EnsureCapacity(n);
+        _goneTaken.EnsureCapacity(n);
+        _goneByLook.EnsureCapacity(n);
         Full = true;
         _built = true;
     }

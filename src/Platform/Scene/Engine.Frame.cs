@@ -100,7 +100,8 @@ public sealed partial class Engine
         Scenes.ApplyPendingChange();
 
         for (var si = 0; si < _systems.Count; si++) _systems[si].EndOfFrame();
-        if (Prefs.IsDirty) Prefs.Flush();
+        // Off the frame: a write and its fsync at every game event was a hitch.
+        Prefs.SaveInBackground();
     }
 
     /// <summary>Saves what must be saved and tells the systems the engine stops.</summary>

@@ -7,4 +7,7 @@ public interface ISceneSource
 
     /// <summary>Reads and checks a scene. Must not touch the engine: it may run on a worker thread.</summary>
     ScenePlan Prepare(string name, IProgress<float>? progress = null);
+
+    /// <summary>True when <see cref="Prepare"/> would hand back a plan it keeps, reading nothing.</summary>
+    bool IsPrepared(string name) => false;
 }

@@ -19,6 +19,14 @@ public sealed class SceneManager
     /// </summary>
     public int? DeterministicLoadFrames { get; set; }
 
+    /// <summary>
+    /// Bytes a background load may allocate with the collector held off (see <see cref="HeldCollections"/>);
+    /// 0 leaves it alone. The game sets it for a windowed run; it holds the whole process, so tests don't.
+    /// </summary>
+    public long HeldCollectionBytes { get; set; }
+
+    private HeldCollections? _held;
+
     internal SceneManager(Engine engine)
     {
         _engine = engine;
@@ -82,6 +90,8 @@ public sealed class SceneManager
             return op;
         }
         var progress = new Progress(op);
+        // A kept plan reads nothing, and holding would cost a collection of the heap as it is now.
+        if (HeldCollectionBytes > 0 && _held is null && !source.IsPrepared(name)) _held = HeldCollections.TryHold(HeldCollectionBytes, _engine.Log);
         op.Task = System.Threading.Tasks.Task.Run(() => source.Prepare(name, progress));
         _async = op;
         return op;
@@ -128,6 +138,9 @@ public sealed class SceneManager
             if (ready)
             {
                 _async = null;
+                // Before the switch: what the reading left is garbage now but for the plan, so the
+                // collection is short, and the build's own allocation is collected as usual.
+                ReleaseCollections();
                 if (op.Task!.IsFaulted)
                 {
                     var error = op.Task.Exception!.InnerException ?? op.Task.Exception;
@@ -170,6 +183,12 @@ public sealed class SceneManager
             return;
         }
         if (TryResolve(plan, out _)) Switch(plan);
+    }
+
+    private void ReleaseCollections()
+    {
+        _held?.Release();
+        _held = null;
     }
 
     private bool TryResolve(ScenePlan plan, out Exception error)

@@ -6,10 +6,12 @@ namespace Houndabout.Platform.Storage;
 
 /// <summary>
 /// The key-value preference store: 32-bit integers under string keys, an absent key reading as 0.
-/// Changes stay in memory until <see cref="Flush"/>, which the engine calls at the end of a frame that
-/// changed something and at exit. On disk it is prefs.json in the profile folder, replaced atomically
-/// (temp file, fsync, rename) with the previous good file kept as prefs.json.bak, so a crash at any
-/// point leaves either the old or the new state, never a torn file.
+/// Changes stay in memory until a save: <see cref="SaveInBackground"/> at the end of a frame that changed
+/// something (the write and its fsync took 5-30 ms, a hitch at every game event), and <see cref="Flush"/>
+/// at exit, which first waits for a save in flight. On disk it is prefs.json in the profile folder, replaced
+/// atomically (temp file, fsync, rename) with the previous good file kept as prefs.json.bak, so a crash at
+/// any point leaves either the old or the new state, never a torn file. Saves never overlap, and each one
+/// takes the values as they are when it starts, so the last value always reaches the disk.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,6 +23,18 @@ public sealed class PreferenceStore
     private readonly Lock gate = new();
     private readonly TimeProvider time;
     private bool dirty;
+
+    // Counts changes, so a save knows whether the values moved on while it wrote.
+    private long version;
+
+    // A background writer is running; it saves again before it stops if the values changed meanwhile.
+    private bool writing;
+
+    // After a failed background save, the next is not tried before this tick (the disk stays full for a while).
+    private long retryAt;
+
+    // Held for the whole of a save: one write to disk at a time, and the fields below belong to it.
+    private readonly Lock saveGate = new();
     private bool saveFailing;
 
     // What prefs.json holds on disk now (null until the first save), written as the backup by the next save.
@@ -184,6 +198,7 @@ public sealed class PreferenceStore
             }
 
             values[key] = value;
+            version++;
             dirty = true;
             tooLarge = false;
         }
@@ -219,6 +234,7 @@ public sealed class PreferenceStore
         {
             if (values.Remove(key))
             {
+                version++;
                 dirty = true;
                 tooLarge = false;
             }
@@ -226,83 +242,172 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the store if it changed since the last save. A save that fails (disk full, no permission)
-    /// leaves the previous file untouched, keeps <see cref="IsDirty"/> set so the next call retries, and
-    /// logs one error per run of failures instead of one per frame. Values too many for a file under
-    /// <see cref="MaxFileBytes"/> are not written (it would not be read back): tried again once one changes.
+    /// Writes the store if it changed since the last save, on the calling thread, after any save in flight.
+    /// A save that fails (disk full, no permission) leaves the previous file untouched, keeps
+    /// <see cref="IsDirty"/> set so the next call retries, and logs one error per run of failures instead of
+    /// one per frame. Values too many for a file under <see cref="MaxFileBytes"/> are not written (it would
+    /// not be read back): tried again once one changes.
     /// </summary>
     public void Flush()
     {
+        lock (saveGate)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// Starts a save on a writer thread of its own if the store changed, and returns at once; while one
+    /// runs, a change is picked up by it before it stops. The thread is a foreground one, so a save in
+    /// flight when the game ends is finished before the process goes (and <see cref="Flush"/> at exit waits
+    /// for it anyway). After a failed save the next background try waits a second.
+    /// </summary>
+    public void SaveInBackground()
+    {
         lock (gate)
         {
-            if (!dirty)
-            {
-                return;
-            }
-
+            if (!dirty || tooLarge || writing) return;
             if (path is null)
             {
                 dirty = false;
                 return;
             }
 
+            if (retryAt != 0 && Environment.TickCount64 < retryAt) return;
+            writing = true;
+        }
+
+        new Thread(WriteWhileChanged) { IsBackground = false, Name = "Preferences writer" }.Start();
+    }
+
+    private void WriteWhileChanged()
+    {
+        var failed = false;
+        try
+        {
+            while (true)
+            {
+                lock (saveGate)
+                {
+                    failed = !Save();
+                }
+
+                lock (gate)
+                {
+                    if (failed || !dirty || tooLarge) return;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            // Off the frame nothing would catch it: the values stay dirty and the exit's save tries again.
+            failed = true;
+            log.Error($"Saving preferences to {path} stopped: {e.Message}", e);
+        }
+        finally
+        {
+            lock (gate)
+            {
+                writing = false;
+                retryAt = failed ? Environment.TickCount64 + 1000 : 0;
+            }
+        }
+    }
+
+    /// <summary>One save of the values as they are now; false if it failed. The caller holds <see cref="saveGate"/>.</summary>
+    private bool Save()
+    {
+        Dictionary<string, int> snapshot;
+        long at;
+        lock (gate)
+        {
+            if (!dirty)
+            {
+                return true;
+            }
+
+            if (path is null)
+            {
+                dirty = false;
+                return true;
+            }
+
             if (tooLarge)
             {
                 // Nothing changed since the values were found too many to save.
-                return;
+                return false;
             }
 
-            var temp = TempPath(path);
-            var backup = BackupPath(path);
+            // A copy, so the main thread goes on changing values while this one writes them.
+            snapshot = new Dictionary<string, int>(values, StringComparer.Ordinal);
+            at = version;
+        }
+
+        var temp = TempPath(path);
+        var backup = BackupPath(path);
+        var wasTooLarge = false;
+        try
+        {
+            byte[] bytes;
             try
             {
-                byte[] bytes;
-                try
-                {
-                    bytes = PreferenceFile.Serialize(values, MaxFileBytes);
-                }
-                catch (IOException)
-                {
-                    tooLarge = true;
-                    throw;
-                }
-
-                ClearTempPath(temp);
-                WriteSynced(temp, bytes);
-                BeforeCommit?.Invoke(temp);
-                if (savedBytes is not null && !keepBackup)
-                {
-                    // The backup is replaced whole by a rename too, so at every instant prefs.json and
-                    // prefs.json.bak are each a complete save: the new or the last one, the last or the one before.
-                    ClearTempPath(TempPath(backup));
-                    WriteSynced(TempPath(backup), savedBytes);
-                    AtStep?.Invoke("backup-written");
-                    File.Move(TempPath(backup), backup, overwrite: true);
-                    AtStep?.Invoke("backup-renamed");
-                }
-
-                File.Move(temp, path, overwrite: true);
-                savedBytes = bytes;
-                keepBackup = false;
-                dirty = false;
-                if (saveFailing)
-                {
-                    saveFailing = false;
-                    log.Info($"Preferences saved to {path} again.");
-                }
+                bytes = PreferenceFile.Serialize(snapshot, MaxFileBytes);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileAccessException)
+            catch (IOException)
             {
-                TryDelete(temp);
-                TryDelete(TempPath(backup));
-                if (!saveFailing)
+                wasTooLarge = true;
+                lock (gate)
                 {
-                    saveFailing = true;
-                    log.Error(tooLarge
-                        ? $"Could not save preferences to {path}: {e.Message}. The previous file is kept; the save is tried again when a value changes."
-                        : $"Could not save preferences to {path}; keeping the previous file and retrying: {e.Message}", e);
+                    // Only these values were too many: a change since may fit.
+                    if (version == at) tooLarge = true;
                 }
+
+                throw;
             }
+
+            ClearTempPath(temp);
+            WriteSynced(temp, bytes);
+            BeforeCommit?.Invoke(temp);
+            if (savedBytes is not null && !keepBackup)
+            {
+                // The backup is replaced whole by a rename too, so at every instant prefs.json and
+                // prefs.json.bak are each a complete save: the new or the last one, the last or the one before.
+                ClearTempPath(TempPath(backup));
+                WriteSynced(TempPath(backup), savedBytes);
+                AtStep?.Invoke("backup-written");
+                File.Move(TempPath(backup), backup, overwrite: true);
+                AtStep?.Invoke("backup-renamed");
+            }
+
+            File.Move(temp, path, overwrite: true);
+            savedBytes = bytes;
+            keepBackup = false;
+            lock (gate)
+            {
+                if (version == at) dirty = false;
+            }
+
+            if (saveFailing)
+            {
+                saveFailing = false;
+                log.Info($"Preferences saved to {path} again.");
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileAccessException)
+        {
+            TryDelete(temp);
+            TryDelete(TempPath(backup));
+            if (!saveFailing)
+            {
+                saveFailing = true;
+                log.Error(wasTooLarge
+                    ? $"Could not save preferences to {path}: {e.Message}. The previous file is kept; the save is tried again when a value changes."
+                    : $"Could not save preferences to {path}; keeping the previous file and retrying: {e.Message}", e);
+            }
+
+            return false;
         }
     }
 

@@ -140,4 +140,26 @@ public class StaticMergeBookTests
         Assert.Equal([level[1]], book.Removed);
         Assert.Single(book.Dirty);
     }
+
+    [Fact]
+    public void AHandOverOfAWholePlaceAllocatesNothing()
+    {
+        // A level's worth of walls, its copy waiting switched off: the hand-over happens in play.
+        var opening = Enumerable.Range(0, 300).Select(i => Wall(i % 20 * 20f + 10f, i / 20 * 5f)).ToList();
+        var level = Enumerable.Range(0, 300).Select(i => Wall(i % 20 * 20f + 10f, i / 20 * 5f)).ToList();
+        foreach (var w in level) w.SceneObject.SetActive(false);
+        var book = Book();
+        book.Sync(World.StaticRenderers);
+        Assert.True(book.Full);
+
+        foreach (var w in opening) w.SceneObject.SetActive(false);
+        foreach (var w in level) w.SceneObject.SetActive(true);
+        var renderers = World.StaticRenderers;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        book.Sync(renderers);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(300, book.Swapped.Count);
+        Assert.Empty(book.Dirty);
+        Assert.Equal(0, allocated);
+    }
 }

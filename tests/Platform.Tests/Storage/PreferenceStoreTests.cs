@@ -321,6 +321,73 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ABackgroundSaveLeavesTheFrameAndTheLastValueWins()
+    {
+        var store = Open();
+        store.SetInt("Coins", 1);
+        store.Flush();
+
+        // The writer is held just before its rename: the frame goes on changing values meanwhile.
+        using var inFlight = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        store.BeforeCommit = _ =>
+        {
+            inFlight.Set();
+            Assert.True(release.Wait(TimeSpan.FromSeconds(30)));
+        };
+        store.SetInt("Coins", 2);
+        store.SaveInBackground();
+        Assert.True(inFlight.Wait(TimeSpan.FromSeconds(30)));
+        for (var coins = 3; coins <= 9; coins++)
+        {
+            store.SetInt("Coins", coins);
+            store.SaveInBackground(); // the one in flight takes them up when it is done
+        }
+
+        Assert.Contains("\"Coins\": 1", File.ReadAllText(PrefsPath)); // (opening it would discard the temp file in flight)
+        Assert.True(store.IsDirty);
+
+        // The save at exit waits for the one in flight, then writes what is newer.
+        var exit = new Thread(store.Flush);
+        exit.Start();
+        Assert.False(exit.Join(TimeSpan.FromMilliseconds(200)));
+        store.BeforeCommit = null;
+        release.Set();
+        Assert.True(exit.Join(TimeSpan.FromSeconds(30)));
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(9, PreferenceStore.Open(dir.Path, Log.Null()).GetInt("Coins"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.DoesNotContain(sink.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void AFailedBackgroundSaveKeepsTheValuesForTheSaveAtExit()
+    {
+        var store = Open();
+        store.SetInt("Coins", 1);
+        store.Flush();
+
+        using var failed = new ManualResetEventSlim();
+        store.BeforeCommit = _ =>
+        {
+            failed.Set();
+            throw new IOException("No space left on device");
+        };
+        store.SetInt("Coins", 2);
+        store.SaveInBackground();
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(30)));
+        store.SaveInBackground(); // within the second after a failure: not tried again yet
+
+        store.BeforeCommit = null;
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, PreferenceStore.Open(dir.Path, Log.Null()).GetInt("Coins"));
+        Assert.Contains("\"Coins\": 1", File.ReadAllText(PrefsPath + ".bak"));
+        Assert.Equal(1, sink.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
     public void SaveKilledBetweenTempWriteAndRenameLosesNothing()
     {
         var store = Open();
