@@ -257,10 +257,10 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Starts a save on a writer thread of its own if the store changed, and returns at once; while one
-    /// runs, a change is picked up by it before it stops. The thread is a foreground one, so a save in
-    /// flight when the game ends is finished before the process goes (and <see cref="Flush"/> at exit waits
-    /// for it anyway). After a failed save the next background try waits a second.
+    /// Starts a save on a pool thread if the store changed, and returns at once; while one runs, a change
+    /// is picked up by it before it stops. <see cref="Flush"/> at exit waits for a save in flight and then
+    /// writes anything newer, so nothing is left to the pool when the game ends. After a failed save the
+    /// next background try waits a second.
     /// </summary>
     public void SaveInBackground()
     {
@@ -277,7 +277,15 @@ public sealed class PreferenceStore
             writing = true;
         }
 
-        new Thread(WriteWhileChanged) { IsBackground = false, Name = "Preferences writer" }.Start();
+        // A pool thread and a work item made once: starting a save allocates nothing on the frame.
+        ThreadPool.UnsafeQueueUserWorkItem(writer ??= new Writer(this), preferLocal: false);
+    }
+
+    private Writer? writer;
+
+    private sealed class Writer(PreferenceStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WriteWhileChanged();
     }
 
     private void WriteWhileChanged()
