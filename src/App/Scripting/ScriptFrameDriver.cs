@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Houndabout.Platform.Desktop.Host;
 
 namespace Houndabout.App.Scripting;
@@ -43,7 +44,9 @@ public sealed class ScriptFrameDriver : IFrameDriver
             var recording = SessionRecording.Start(host);
             for (var frame = 0L; ; frame++)
             {
+                var scriptStarted = Stopwatch.GetTimestamp();
                 runner.BeforeFrame();
+                window?.Times.Exclude(Stopwatch.GetElapsedTime(scriptStarted).TotalMilliseconds);
                 if (runner.Finished) break;
                 if (host.Engine.QuitRequested) { runner.Abort("the game quit"); break; }
                 if (window is { CloseRequested: true }) { runner.Abort("the window was closed"); break; }
@@ -51,7 +54,9 @@ public sealed class ScriptFrameDriver : IFrameDriver
                 var delta = clock.Next();
                 if (window is not null) window.Frame(delta);
                 else host.Engine.Tick(delta);
+                scriptStarted = Stopwatch.GetTimestamp();
                 runner.AfterFrame();
+                window?.Times.Exclude(Stopwatch.GetElapsedTime(scriptStarted).TotalMilliseconds);
             }
             recording?.Finish();
             if (window is not null && options.Frames is not null) FrameReport.Log(host, window);

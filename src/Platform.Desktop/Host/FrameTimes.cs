@@ -24,6 +24,9 @@ public sealed class FrameTimes
     private FrameRecord _pending;
     private double _lastStartClock;
 
+    // Time inside the current interval that belongs to an automation script, not to the game.
+    private double _excluded;
+
     /// <summary>What one counted frame did, for the trace.</summary>
     public record struct FrameRecord(double Ms, double DrawMs, double PresentMs, long Bytes, int DrawCalls, long Triangles, int Collections, double StartSeconds = 0);
 
@@ -44,7 +47,7 @@ public sealed class FrameTimes
         var now = _clock.Elapsed.TotalMilliseconds;
         if (_lastStart >= 0)
         {
-            Last = now - _lastStart;
+            Last = Math.Max(0, now - _lastStart - _excluded);
             Smoothed = Smoothed <= 0 ? Last : Smoothed + (Last - Smoothed) * 0.1;
             if (_lastStart >= _settledAt)
             {
@@ -54,7 +57,14 @@ public sealed class FrameTimes
         }
         _lastStart = now;
         _lastStartClock = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        _excluded = 0;
     }
+
+    /// <summary>
+    /// Leaves <paramref name="ms"/> of the frame under way out of its time: what an automation script did
+    /// between frames (finding objects by name, reading the log) is the measuring tool's work, not the game's.
+    /// </summary>
+    public void Exclude(double ms) => _excluded += Math.Max(0, ms);
 
     /// <summary>A scene was made ready (loaded, its resources made): the figures start a second after.</summary>
     public void SceneReady() => _settledAt = Math.Max(_settledAt, _clock.Elapsed.TotalMilliseconds + SettleSeconds * 1000.0);
