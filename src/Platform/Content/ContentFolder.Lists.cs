@@ -21,7 +21,7 @@ public sealed partial class ContentFolder
         return found;
     }
 
-    private static void Collect(ObjectSpec obj, string parentPath, Type component, string field, List<SceneListField> found)
+    private static void Collect(ObjectEntry obj, string parentPath, Type component, string field, List<SceneListField> found)
     {
         if (obj.Prefab is not null || obj.Name is null) return;
         var path = parentPath + "/" + obj.Name;

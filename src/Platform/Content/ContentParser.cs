@@ -7,7 +7,7 @@ using YamlDotNet.RepresentationModel;
 namespace Houndabout.Platform.Content;
 
 /// <summary>
-/// Reads a scene or prefab file into object specs. Shapes, names, component types and field
+/// Reads a scene or prefab file into object entries. Shapes, names, component types and field
 /// names are checked here; field values are checked when the placed tree is bound, since
 /// references need the whole tree. See <see cref="ContentFolder"/> for the format.
 /// </summary>
@@ -83,19 +83,19 @@ internal sealed partial class ContentParser
             return;
         }
         foreach (var item in list)
-            if (ParseObject(item) is { } objectSpec) _result.Roots.Add(objectSpec);
+            if (ParseObject(item) is { } objectEntry) _result.Roots.Add(objectEntry);
         if (isPrefab && list.Children.Count != 1)
             Error(objects, $"a prefab has exactly one root object (this one has {list.Children.Count})");
     }
 
-    private ObjectSpec? ParseObject(YamlNode node)
+    private ObjectEntry? ParseObject(YamlNode node)
     {
         if (node is not YamlMappingNode map)
         {
             Error(node, $"expected an object (a map with 'name', 'components', 'children'...), got '{Scalars.Show(node)}'");
             return null;
         }
-        var objectSpec = new ObjectSpec { File = _file, Line = ErrorList.LineOf(node) };
+        var objectEntry = new ObjectEntry { File = _file, Line = ErrorList.LineOf(node) };
         CheckKeys(map, ObjectKeys, "an object");
         YamlNode? overridesNode = null;
         foreach (var (k, v) in map.Children)
@@ -103,54 +103,54 @@ internal sealed partial class ContentParser
             switch (Text(k))
             {
                 case "name":
-                    objectSpec.Name = ObjectName(v);
+                    objectEntry.Name = ObjectName(v);
                     break;
                 case "tag":
-                    objectSpec.Tag = NonEmpty(v, "tag");
+                    objectEntry.Tag = NonEmpty(v, "tag");
                     break;
                 case "layer":
-                    objectSpec.Layer = Layer(v);
+                    objectEntry.Layer = Layer(v);
                     break;
                 case "active":
-                    objectSpec.Active = Bool(v, "active");
+                    objectEntry.Active = Bool(v, "active");
                     break;
                 case "position":
-                    objectSpec.Position = Vec3(v, "position", allowScalar: false);
+                    objectEntry.Position = Vec3(v, "position", allowScalar: false);
                     break;
                 case "rotation":
-                    objectSpec.Rotation = Vec3(v, "rotation", allowScalar: false);
+                    objectEntry.Rotation = Vec3(v, "rotation", allowScalar: false);
                     break;
                 case "scale":
-                    objectSpec.Scale = Vec3(v, "scale", allowScalar: true);
+                    objectEntry.Scale = Vec3(v, "scale", allowScalar: true);
                     break;
                 case "components":
                     foreach (var c in Sequence(v, "components"))
-                        if (ParseComponent(c) is { } cs) objectSpec.Components.Add(cs);
+                        if (ParseComponent(c) is { } cs) objectEntry.Components.Add(cs);
                     break;
                 case "children":
                     foreach (var c in Sequence(v, "children"))
-                        if (ParseObject(c) is { } child) objectSpec.Children.Add(child);
+                        if (ParseObject(c) is { } child) objectEntry.Children.Add(child);
                     break;
                 case "prefab":
-                    objectSpec.Prefab = NonEmpty(v, "prefab");
-                    objectSpec.PrefabLine = ErrorList.LineOf(v);
+                    objectEntry.Prefab = NonEmpty(v, "prefab");
+                    objectEntry.PrefabLine = ErrorList.LineOf(v);
                     break;
                 case "overrides":
                     overridesNode = v;
                     break;
             }
         }
-        if (objectSpec.Prefab is null && objectSpec.Name is null && Get(map, "name") is null)
+        if (objectEntry.Prefab is null && objectEntry.Name is null && Get(map, "name") is null)
             Error(node, "an object needs a 'name'");
         if (overridesNode is not null)
         {
-            if (objectSpec.Prefab is null) Error(overridesNode, "'overrides' belong to a prefab placement (an object with 'prefab:')");
-            else ParseOverrides(overridesNode, objectSpec);
+            if (objectEntry.Prefab is null) Error(overridesNode, "'overrides' belong to a prefab placement (an object with 'prefab:')");
+            else ParseOverrides(overridesNode, objectEntry);
         }
-        return objectSpec;
+        return objectEntry;
     }
 
-    private ComponentSpec? ParseComponent(YamlNode node)
+    private ComponentEntry? ParseComponent(YamlNode node)
     {
         string? typeName;
         YamlNode? fieldsNode = null;
@@ -185,25 +185,25 @@ internal sealed partial class ContentParser
             Error(typeNode, $"component type '{typeName}' has no constructor without parameters");
             return null;
         }
-        var objectSpec = new ComponentSpec { Type = type, File = _file, Line = ErrorList.LineOf(typeNode) };
-        if (fieldsNode is null || Scalars.IsNull(fieldsNode)) return objectSpec;
+        var component = new ComponentEntry { Type = type, File = _file, Line = ErrorList.LineOf(typeNode) };
+        if (fieldsNode is null || Scalars.IsNull(fieldsNode)) return component;
         if (fieldsNode is not YamlMappingNode fields)
         {
             Error(fieldsNode, $"the fields of {type.Name} must be a map of field: value");
-            return objectSpec;
+            return component;
         }
         foreach (var (fk, fv) in fields.Children)
         {
             var name = Text(fk) ?? "";
             if (name == EnabledKey && !_fields.All(type).ContainsKey(EnabledKey))
             {
-                objectSpec.Enabled = EnabledFlag(type, fv);
+                component.Enabled = EnabledFlag(type, fv);
                 continue;
             }
-            if (_fields.TryGet(type, name, out var field, out var fieldProblem)) objectSpec.Fields.Add(new FieldSpec(field, fv, _file));
+            if (_fields.TryGet(type, name, out var field, out var fieldProblem)) component.Fields.Add(new FieldEntry(field, fv, _file));
             else Error(fk, fieldProblem);
         }
-        return objectSpec;
+        return component;
     }
 
     /// <summary>Key that switches a behaviour off in a file, named after the property it sets.</summary>
@@ -219,7 +219,7 @@ internal sealed partial class ContentParser
         return Bool(value, EnabledKey);
     }
 
-    private void ParseOverrides(YamlNode node, ObjectSpec placement)
+    private void ParseOverrides(YamlNode node, ObjectEntry placement)
     {
         if (node is not YamlMappingNode map)
         {
@@ -234,7 +234,7 @@ internal sealed partial class ContentParser
                 Error(k, $"'{path}' is not a path inside the prefab (write Child/Grandchild, or '.' for its root)");
                 continue;
             }
-            var ov = new OverrideSpec { Path = path, File = _file, Line = ErrorList.LineOf(k) };
+            var ov = new OverrideEntry { Path = path, File = _file, Line = ErrorList.LineOf(k) };
             placement.Overrides.Add(ov);
             if (Scalars.IsNull(v)) continue;
             if (v is not YamlMappingNode changes)
@@ -259,7 +259,7 @@ internal sealed partial class ContentParser
         }
     }
 
-    private void ParseComponentOverrides(YamlNode node, OverrideSpec ov)
+    private void ParseComponentOverrides(YamlNode node, OverrideEntry ov)
     {
         if (node is not YamlMappingNode map)
         {
@@ -275,7 +275,7 @@ internal sealed partial class ContentParser
                 Error(k, $"'{selector}' does not name a component (write TypeName or TypeName[index])");
                 continue;
             }
-            var co = new ComponentOverrideSpec
+            var co = new ComponentOverrideEntry
             {
                 TypeName = m.Groups[1].Value,
                 Index = m.Groups[2].Success ? int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) : 0,

@@ -43,10 +43,10 @@ public static class ContentValidator
     private static HashSet<string> PlacedPrefabs(ContentFolder folder)
     {
         var placed = new HashSet<string>(StringComparer.Ordinal);
-        void Walk(ObjectSpec spec)
+        void Walk(ObjectEntry entry)
         {
-            if (spec.Prefab is { } name) placed.Add(name);
-            foreach (var child in spec.Children) Walk(child);
+            if (entry.Prefab is { } name) placed.Add(name);
+            foreach (var child in entry.Children) Walk(child);
         }
         var files = folder.SceneNames().Select(folder.LoadSceneFile)
             .Concat(folder.PrefabNames().Where(ContentFolder.IsValidPrefabName).Select(folder.LoadPrefabFile));

@@ -25,9 +25,9 @@ internal sealed class PrefabExpander
         _errors.AddRange(file.Errors);
         var scope = new ContentScope(file.Path);
         var roots = new List<InstanceNode>();
-        foreach (var objectSpec in file.Roots)
+        foreach (var objectEntry in file.Roots)
         {
-            var node = Expand(objectSpec, scope, null);
+            var node = Expand(objectEntry, scope, null);
             if (node is null) continue;
             roots.Add(node);
             scope.Roots.Add((node.Name, node));
@@ -48,37 +48,37 @@ internal sealed class PrefabExpander
         return node;
     }
 
-    private InstanceNode? Expand(ObjectSpec objectSpec, ContentScope scope, InstanceNode? parent) =>
-        objectSpec.Prefab is null ? ExpandPlain(objectSpec, scope, parent) : ExpandPlacement(objectSpec, scope, parent);
+    private InstanceNode? Expand(ObjectEntry objectEntry, ContentScope scope, InstanceNode? parent) =>
+        objectEntry.Prefab is null ? ExpandPlain(objectEntry, scope, parent) : ExpandPlacement(objectEntry, scope, parent);
 
-    private InstanceNode ExpandPlain(ObjectSpec objectSpec, ContentScope scope, InstanceNode? parent)
+    private InstanceNode ExpandPlain(ObjectEntry objectEntry, ContentScope scope, InstanceNode? parent)
     {
-        var node = new InstanceNode { Name = objectSpec.Name ?? "(unnamed)", Parent = parent };
-        ApplyProperties(node, objectSpec.Tag, objectSpec.Layer, objectSpec.Active, objectSpec.Position, objectSpec.Rotation, objectSpec.Scale);
-        AddComponents(node, objectSpec.Components, scope);
-        foreach (var child in objectSpec.Children)
+        var node = new InstanceNode { Name = objectEntry.Name ?? "(unnamed)", Parent = parent };
+        ApplyProperties(node, objectEntry.Tag, objectEntry.Layer, objectEntry.Active, objectEntry.Position, objectEntry.Rotation, objectEntry.Scale);
+        AddComponents(node, objectEntry.Components, scope);
+        foreach (var child in objectEntry.Children)
             if (Expand(child, scope, node) is { } c) node.Children.Add(c);
         return node;
     }
 
-    private InstanceNode? ExpandPlacement(ObjectSpec objectSpec, ContentScope scope, InstanceNode? parent)
+    private InstanceNode? ExpandPlacement(ObjectEntry objectEntry, ContentScope scope, InstanceNode? parent)
     {
-        var name = objectSpec.Prefab!;
+        var name = objectEntry.Prefab!;
         if (!ContentFolder.IsValidPrefabName(name))
         {
-            _errors.Add(objectSpec.File, objectSpec.PrefabLine, $"'{name}' is not a prefab name (a path under the content folder without '.prefab.yaml', such as levels/city/Level1)");
+            _errors.Add(objectEntry.File, objectEntry.PrefabLine, $"'{name}' is not a prefab name (a path under the content folder without '.prefab.yaml', such as levels/city/Level1)");
             return null;
         }
         if (_chain.Contains(name))
         {
             var cycle = string.Join(" -> ", _chain.SkipWhile(n => n != name).Append(name));
-            _errors.Add(objectSpec.File, objectSpec.PrefabLine, $"prefab cycle: {cycle}");
+            _errors.Add(objectEntry.File, objectEntry.PrefabLine, $"prefab cycle: {cycle}");
             return null;
         }
         var file = _folder.LoadPrefabFile(name);
         if (file is null)
         {
-            _errors.Add(objectSpec.File, objectSpec.PrefabLine, $"unknown prefab '{name}' (no {name}{ContentFolder.PrefabExtension} in the content folder)");
+            _errors.Add(objectEntry.File, objectEntry.PrefabLine, $"unknown prefab '{name}' (no {name}{ContentFolder.PrefabExtension} in the content folder)");
             return null;
         }
         _errors.AddRange(file.Errors);
@@ -91,12 +91,12 @@ internal sealed class PrefabExpander
         if (node is null) return null;
         prefabScope.Roots.Add((node.Name, node));
 
-        if (objectSpec.Name is not null) node.Name = objectSpec.Name;
-        ApplyProperties(node, objectSpec.Tag, objectSpec.Layer, objectSpec.Active, objectSpec.Position, objectSpec.Rotation, objectSpec.Scale);
-        AddComponents(node, objectSpec.Components, scope);
-        foreach (var child in objectSpec.Children)
+        if (objectEntry.Name is not null) node.Name = objectEntry.Name;
+        ApplyProperties(node, objectEntry.Tag, objectEntry.Layer, objectEntry.Active, objectEntry.Position, objectEntry.Rotation, objectEntry.Scale);
+        AddComponents(node, objectEntry.Components, scope);
+        foreach (var child in objectEntry.Children)
             if (Expand(child, scope, node) is { } c) node.Children.Add(c);
-        foreach (var ov in objectSpec.Overrides) ApplyOverride(node, name, ov, scope);
+        foreach (var ov in objectEntry.Overrides) ApplyOverride(node, name, ov, scope);
         return node;
     }
 
@@ -111,9 +111,9 @@ internal sealed class PrefabExpander
         if (scale is { } s) node.Scale = s;
     }
 
-    private static void AddComponents(InstanceNode node, List<ComponentSpec> specs, ContentScope scope)
+    private static void AddComponents(InstanceNode node, List<ComponentEntry> entries, ContentScope scope)
     {
-        foreach (var cs in specs)
+        foreach (var cs in entries)
         {
             var ic = new InstanceComponent { Type = cs.Type, Owner = node, Enabled = cs.Enabled, File = cs.File, Line = cs.Line };
             foreach (var f in cs.Fields) ic.Set(new FieldAssignment(f.Field, f.Value, f.File, scope));
@@ -121,7 +121,7 @@ internal sealed class PrefabExpander
         }
     }
 
-    private void ApplyOverride(InstanceNode placed, string prefab, OverrideSpec ov, ContentScope scope)
+    private void ApplyOverride(InstanceNode placed, string prefab, OverrideEntry ov, ContentScope scope)
     {
         var target = FindInside(placed, ov.Path, out var problem);
         if (target is null)

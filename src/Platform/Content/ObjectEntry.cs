@@ -5,7 +5,7 @@ using YamlDotNet.RepresentationModel;
 namespace Houndabout.Platform.Content;
 
 /// <summary>An object as one file writes it: either a plain object or a prefab placement.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectEntry
 {
     public required string File { get; init; }
     public required int Line { get; init; }
@@ -16,30 +16,30 @@ internal sealed class ObjectSpec
     public Vector3? Position;
     public Vector3? Rotation;
     public Vector3? Scale;
-    public readonly List<ComponentSpec> Components = new();
-    public readonly List<ObjectSpec> Children = new();
+    public readonly List<ComponentEntry> Components = new();
+    public readonly List<ObjectEntry> Children = new();
 
     /// <summary>Set for a placement: the prefab's name (its path under content, without extension).</summary>
     public string? Prefab;
     public int PrefabLine;
-    public readonly List<OverrideSpec> Overrides = new();
+    public readonly List<OverrideEntry> Overrides = new();
 }
 
 /// <summary>A component and the fields a file writes for it.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentEntry
 {
     public required Type Type { get; init; }
     public required string File { get; init; }
     public required int Line { get; init; }
     public bool? Enabled;
-    public readonly List<FieldSpec> Fields = new();
+    public readonly List<FieldEntry> Fields = new();
 }
 
 /// <summary>One written field: the field, its value node and where it was written.</summary>
-internal sealed record FieldSpec(FieldInfo Field, YamlNode Value, string File);
+internal sealed record FieldEntry(FieldInfo Field, YamlNode Value, string File);
 
 /// <summary>Changes a placement makes to one object inside the placed prefab.</summary>
-internal sealed class OverrideSpec
+internal sealed class OverrideEntry
 {
     public required string Path { get; init; }
     public required string File { get; init; }
@@ -50,11 +50,11 @@ internal sealed class OverrideSpec
     public Vector3? Position;
     public Vector3? Rotation;
     public Vector3? Scale;
-    public readonly List<ComponentOverrideSpec> Components = new();
+    public readonly List<ComponentOverrideEntry> Components = new();
 }
 
 /// <summary>Fields set on one component of an overridden object, picked by type name and index (<c>AudioSource[1]</c>).</summary>
-internal sealed class ComponentOverrideSpec
+internal sealed class ComponentOverrideEntry
 {
     public required string TypeName { get; init; }
     public required int Index { get; init; }
@@ -69,6 +69,6 @@ internal sealed class ComponentOverrideSpec
 internal sealed class ContentFile
 {
     public required string Path { get; init; }
-    public readonly List<ObjectSpec> Roots = new();
+    public readonly List<ObjectEntry> Roots = new();
     public readonly List<ContentError> Errors = new();
 }
